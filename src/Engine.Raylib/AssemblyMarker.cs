@@ -1,0 +1,3 @@
+namespace Cobbleton.Engine.Raylib;
+/// <summary>Marker for the window backend assembly.</summary>
+internal static class AssemblyMarker;

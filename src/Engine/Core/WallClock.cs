@@ -1,0 +1,30 @@
+namespace Cobbleton.Engine;
+
+/// <summary>Calendar time for game logic. Tests pin or move it; otherwise it follows the system clock.</summary>
+public static class WallClock
+{
+    private static DateTime? pinnedUtc;
+    private static TimeSpan offset;
+
+    public static DateTime UtcNow => pinnedUtc ?? DateTime.UtcNow + offset;
+
+    public static DateTime Now => UtcNow.ToLocalTime();
+
+    /// <summary>Pins the clock to a UTC instant (null follows the system clock again).</summary>
+    public static void Set(DateTime? utc)
+    {
+        pinnedUtc = utc?.ToUniversalTime();
+        offset = TimeSpan.Zero;
+    }
+
+    /// <summary>Moves the clock forward (or back) by <paramref name="by"/>.</summary>
+    public static void Advance(TimeSpan by)
+    {
+        if (pinnedUtc != null)
+            pinnedUtc = pinnedUtc.Value + by;
+        else
+            offset += by;
+    }
+
+    internal static void Reset() => Set(null);
+}

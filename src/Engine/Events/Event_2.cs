@@ -1,0 +1,22 @@
+namespace Cobbleton.Engine.Events;
+
+/// <summary>An event with 2 arguments; argument-less base listeners run in their place among the others.</summary>
+public sealed class Event<T0, T1> : EventBase
+{
+    public void AddListener(Action<T0, T1> listener) => AddDelegate(listener);
+
+    public void RemoveListener(Action<T0, T1> listener) => RemoveDelegate(listener);
+
+    public void Invoke(T0 arg0, T1 arg1)
+    {
+        var list = Listeners;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var d = list[i];
+            if (d is Action<T0, T1> typed)
+                typed(arg0, arg1);
+            else
+                ((Action)d)();
+        }
+    }
+}

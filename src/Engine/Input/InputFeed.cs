@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Cobbleton.Engine;
+
+/// <summary>
+/// How a host tells the engine what the player did. Call <see cref="BeginFrame"/>, then set the current state
+/// of every finger and key; phases (began, moved, ended) and key edges are derived from the previous frame.
+/// </summary>
+public static class InputFeed
+{
+    private static readonly Vector2?[] fingerNow = new Vector2?[Input.MaxFingers];
+    private static readonly Vector2?[] fingerPrev = new Vector2?[Input.MaxFingers];
+    private static readonly bool[] keyNow = new bool[(int)Key.Count];
+
+    /// <summary>Sets where a finger is; null means lifted.</summary>
+    public static void SetFinger(int fingerId, Vector2? position)
+    {
+        if ((uint)fingerId < Input.MaxFingers)
+            fingerNow[fingerId] = position;
+    }
+
+    public static void SetKey(Key key, bool isHeld) => keyNow[(int)key] = isHeld;
+
+    public static void SetPointerPosition(Vector2 position) => Input.PointerPosition = position;
+
+    public static void AddPinch(float delta) => pinch += delta;
+
+    public static void AddTypedText(string text) => typed += text;
+
+    public static void SetAcceleration(Vector3 g) => Input.Acceleration = g;
+
+    private static float pinch;
+    private static string typed = "";
+
+    /// <summary>Turns the fed state into this frame's touches and key edges; called once per frame by the loop.</summary>
+    internal static void Commit()
+    {
+        int n = 0;
+        for (int f = 0; f < Input.MaxFingers; f++)
+        {
+            var now = fingerNow[f];
+            var prev = fingerPrev[f];
+            if (now is { } p)
+            {
+                if (prev is { } q)
+                    Input.touches[n++] = new Touch(f, p, p - q, p == q ? TouchPhase.Stationary : TouchPhase.Moved);
+                else
+                    Input.touches[n++] = new Touch(f, p, Vector2.Zero, TouchPhase.Began);
+            }
+            else if (prev is { } q)
+                Input.touches[n++] = new Touch(f, q, Vector2.Zero, TouchPhase.Ended);
+            fingerPrev[f] = now;
+        }
+        Input.touchCount = n;
+        for (int k = 0; k < keyNow.Length; k++)
+        {
+            bool was = Input.held[k];
+            Input.held[k] = keyNow[k];
+            Input.down[k] = keyNow[k] && !was;
+            Input.up[k] = !keyNow[k] && was;
+        }
+        Input.PinchDelta = pinch;
+        pinch = 0;
+        Input.TypedText = typed;
+        typed = "";
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(fingerNow);
+        Array.Clear(fingerPrev);
+        Array.Clear(keyNow);
+        Array.Clear(Input.held);
+        Array.Clear(Input.down);
+        Array.Clear(Input.up);
+        Input.touchCount = 0;
+        pinch = 0;
+        typed = "";
+        Input.PinchDelta = 0;
+        Input.Acceleration = Vector3.Zero;
+    }
+}

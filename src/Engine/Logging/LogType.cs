@@ -1,0 +1,10 @@
+namespace Cobbleton.Engine;
+
+public enum LogType
+{
+    Error,
+    Assert,
+    Warning,
+    Log,
+    Exception,
+}

@@ -1,0 +1,3 @@
+namespace Cobbleton.Game;
+/// <summary>Marker for the game assembly.</summary>
+internal static class AssemblyMarker;

@@ -1,0 +1,3 @@
+namespace Pellucan;
+/// <summary>Marker for the toolkit assembly.</summary>
+internal static class AssemblyMarker;
