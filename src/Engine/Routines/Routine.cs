@@ -1,0 +1,7 @@
+namespace Cobbleton.Engine.Routines;
+
+/// <summary>Handle of a running coroutine.</summary>
+public sealed class Routine
+{
+    public bool IsRunning { get; internal set; }
+}
