@@ -97,7 +97,7 @@ public sealed class WebRequest
         catch (Exception e)
         {
             // Nothing may escape to the caller's thread; an unforeseen failure is one more network error.
-            Log.Warning($"Web request to '{Url}' failed: {e.GetType().Name}: {e.Message}");
+            Log.Warning($"Web request failed: {e.GetType().Name}: {e.Message}");
             outcome = WebResponse.Failure(WebResult.NetworkError, e.Message);
         }
         response = outcome;
@@ -107,7 +107,7 @@ public sealed class WebRequest
     private async Task<WebResponse> ExchangeAsync()
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return WebResponse.Failure(WebResult.InvalidUrl, $"Invalid URL '{Url}'");
+            return WebResponse.Failure(WebResult.InvalidUrl, "Invalid URL: only absolute http and https addresses are requested");
 
         using var timeout = new CancellationTokenSource();
         if (Timeout > TimeSpan.Zero)
