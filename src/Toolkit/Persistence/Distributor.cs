@@ -1,5 +1,6 @@
 using Cobbleton.Engine;
-using Pellucan.Helpers.Utils;
+using Cobbleton.Engine.Platform;
+using Cobbleton.Engine.Threading;
 
 namespace Pellucan.Persistence;
 
@@ -95,11 +96,29 @@ public abstract class Distributor
 
     public void Warn(string message) => Cobbleton.Engine.Log.Warning(string.Format("{0}: {1}", GetType().Name, message));
 
-    /// <summary>Writes every dirty slot now, when the state is writable (the application pauses or quits).</summary>
+    /// <summary>Stops the loop for good: no more saves, also none when the application pauses or quits.</summary>
+    public void Stop()
+    {
+        cancellation?.Cancel();
+        if (hooked)
+        {
+            hooked = false;
+            Application.Paused -= OnApplicationPaused;
+            Application.Quitting -= SaveNow;
+        }
+    }
+
+    /// <summary>Writes every dirty slot now, when the state is writable, so nothing of the last period is lost.</summary>
     protected void SaveNow()
     {
-        if (isWritable && State != null)
+        if (isWritable && State != null && IsLooping)
             Save(wait: true);
+    }
+
+    private void OnApplicationPaused(bool paused)
+    {
+        if (paused)
+            SaveNow();
     }
 
     private void Run(bool resume, bool pauseFirst)
@@ -111,15 +130,14 @@ public abstract class Distributor
         }
         if (!hooked)
         {
+            // A pause may be the last the process sees, and a quit (the window closes) is the last.
             hooked = true;
-            HookApplicationEvents();
+            Application.Paused += OnApplicationPaused;
+            Application.Quitting += SaveNow;
         }
         cancellation = new CancellationTokenSource();
         LoopTask = LoopAsync(cancellation.Token, resume, pauseFirst);
     }
-
-    /// <summary>Subscribes to the application's pause and quit; the base does nothing.</summary>
-    protected virtual void HookApplicationEvents() { }
 
     private async Task LoopAsync(CancellationToken token, bool resume, bool pauseFirst)
     {
@@ -128,7 +146,7 @@ public abstract class Distributor
             Log("loop is started");
             // After a failure: a moment's pause, so a failure that repeats does not spin.
             if (pauseFirst)
-                await MainThreadWait.RealTime(SavePeriod, token);
+                await Frames.Delay((float)SavePeriod.TotalSeconds, realTime: true, token);
             // Once handed over, the live slots are the newest data: they are never loaded over again.
             if (!resume)
             {
@@ -137,7 +155,7 @@ public abstract class Distributor
                 while (OnStateLoaded == null)
                 {
                     token.ThrowIfCancellationRequested();
-                    await MainThreadWait.NextFrame(token);
+                    await Frames.NextFrame();
                 }
                 isWritable = false;
                 handedOver = true;
@@ -147,7 +165,7 @@ public abstract class Distributor
             {
                 if (isWritable)
                     await SaveAsync();
-                await MainThreadWait.RealTime(SavePeriod, token);
+                await Frames.Delay((float)SavePeriod.TotalSeconds, realTime: true, token);
             }
         }
         catch (OperationCanceledException e)

@@ -19,10 +19,11 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
     public const int MaxDistributors = 8;
 
     [JsonProperty("version")]
-    private int version;
+    private int version = 0;
 
     // The asset's stored key replaces this one; a key made anew on every run could not read earlier saves.
     [JsonProperty("securityKey")]
+    [Helpers.Attributes.ReadOnly]
     private string securityKey = Guid.NewGuid().ToString();
 
     /// <summary>The 16-byte initialisation vector of encrypted saves, as 32 hexadecimal digits.</summary>

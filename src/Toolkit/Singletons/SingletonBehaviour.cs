@@ -7,7 +7,7 @@ namespace Pellucan.Helpers.Singletons;
 /// A scene component with one process-wide instance: found in the loaded scenes, else copied from the template
 /// at <see cref="AssetPath"/>, else created; it survives scene loads unless <see cref="Destroyable"/>.
 /// </summary>
-public abstract class SingletonBehaviour<T> : Component where T : SingletonBehaviour<T>
+public abstract class SingletonBehaviour<T> : Component where T : SingletonBehaviour<T>, new()
 {
     private static T? instance;
     private static int checkedAtFrame = -1;

@@ -74,9 +74,9 @@ public abstract class RemoteData : SettingsAsset
         FetchData();
     }
 
-    protected virtual void OnData(string text) => LogError("Override OnData to interpret received data");
+    public virtual void OnData(string text) => LogError("Override OnData to interpret received data");
 
-    protected virtual void OnData(string[][] table) => LogError("Override OnData to interpret received table");
+    public virtual void OnData(string[][] table) => LogError("Override OnData to interpret received table");
 
     protected void MarkReady(bool flag)
     {
