@@ -79,3 +79,15 @@ public sealed class BrokenSlot : Slot
 
     public bool Fail { get; set; } = true;
 }
+
+/// <summary>A slot with no members of its own.</summary>
+public sealed class PlainSlot : Slot;
+
+/// <summary>A slot that resets itself in place.</summary>
+public sealed class ResettableSlot : Slot, IResettable
+{
+    [JsonProperty("value")]
+    public int Value;
+
+    public void Reset(DataPriority priority) => Value = -1;
+}
