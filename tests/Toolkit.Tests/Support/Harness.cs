@@ -50,6 +50,17 @@ internal sealed class Harness : IDisposable
         return new Harness(host, storage, local, files);
     }
 
+    /// <summary>Starts a storage with the slots <paramref name="slots"/> registers, on <paramref name="folder"/>.</summary>
+    public static Harness StartWith(string folder, Func<Storage.Initializer, Storage.Initializer> slots, bool secure = false, float period = 1f)
+    {
+        var host = new HeadlessHost();
+        var files = new FileStore();
+        var storage = CreateStorage(secure);
+        var local = new LocalDistributor(period, ".slot", folder, files);
+        slots(storage.InitBegin()).AddDistributor(local).InitEnd();
+        return new Harness(host, storage, local, files);
+    }
+
     /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
     public void Run(float seconds) => Host.StepSeconds(seconds);
 
