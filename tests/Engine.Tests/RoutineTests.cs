@@ -129,6 +129,35 @@ public class RoutineTests
         Assert.Equal(0, Scheduler.RunningCount);
     }
 
+    private sealed class StartsInAwake : Component
+    {
+        public int Ticks;
+
+        protected internal override void Awake()
+        {
+            StartRoutine(Tick());
+            Enabled = false;
+        }
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_in_Awake_stops_when_the_component_turns_itself_off()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("a").AddComponent<StartsInAwake>();
+        host.Step(3);
+        Assert.Equal(1, c.Ticks);
+    }
+
     [Fact]
     public void A_routine_can_stop_itself_and_a_throwing_one_is_logged()
     {
