@@ -35,6 +35,22 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Fixed_steps_follow_scaled_time()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.01f);
+        Time.FixedDeltaTime = 0.02f;
+        var marks = new List<int>();
+        var owner = NewOwner();
+        owner.StartRoutine(WaitThenMark(Wait.FixedStep, marks));
+        host.Step(2);
+        Assert.Equal([2], marks);
+        Time.TimeScale = 0;
+        owner.StartRoutine(WaitThenMark(Wait.FixedStep, marks));
+        host.Step(10);
+        Assert.Equal([2], marks);
+    }
+
+    [Fact]
     public void Yield_null_resumes_next_frame_and_end_of_frame_in_the_same_frame()
     {
         using var host = new HeadlessHost();
