@@ -13,8 +13,8 @@ public sealed class AudioSourceTests : IDisposable
     public AudioSourceTests()
     {
         AudioSettings.Reset();
-        AudioSystem.Reset();
         AudioSettings.Backend = backend;
+        AudioSystem.Install();
         Directory.CreateDirectory(Path.Combine(content, "Sounds"));
         File.WriteAllBytes(Path.Combine(content, "Sounds", "click.wav"), SoundFiles.Wav(8000, 1, 0.5));
         File.WriteAllBytes(Path.Combine(content, "Sounds", "theme.ogg"), SoundFiles.OggVorbis(8000, 2, 8000 * 60));
@@ -24,7 +24,6 @@ public sealed class AudioSourceTests : IDisposable
     public void Dispose()
     {
         AudioSettings.Reset();
-        AudioSystem.Reset();
         Resources.ContentRoot = savedRoot;
         Directory.Delete(content, recursive: true);
     }
@@ -32,7 +31,7 @@ public sealed class AudioSourceTests : IDisposable
     private AudioSource Source(string clip)
     {
         var source = new GameObject("Sound_" + clip).AddComponent<AudioSource>();
-        source.Clip = AudioSystem.LoadResource("Sounds/" + clip);
+        source.Clip = Resources.Load<AudioClip>("Sounds/" + clip);
         host.Step();
         return source;
     }
@@ -40,19 +39,21 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void Clips_load_by_resource_path_with_any_known_extension()
     {
-        var click = AudioSystem.LoadResource("Sounds/click");
-        var theme = AudioSystem.LoadResource("Sounds/theme.ogg");
+        var click = Resources.Load<AudioClip>("Sounds/click");
+        var theme = Resources.Load<AudioClip>("Sounds/theme.ogg");
 
         Assert.NotNull(click);
         Assert.Equal(0.5f, click.Length, 0.001f);
         Assert.Equal(60f, theme!.Length, 0.001f);
-        Assert.Same(click, AudioSystem.LoadResource("Sounds/click"));
-        Assert.Null(AudioSystem.LoadResource("Sounds/missing"));
+        Assert.Same(click, Resources.Load<AudioClip>("Sounds/click"));
+        AudioSettings.Backend = new SilentAudioBackend();
+        Assert.NotSame(click, Resources.Load<AudioClip>("Sounds/click"));
+        Assert.Null(Resources.Load<AudioClip>("Sounds/missing"));
         File.WriteAllBytes(Path.Combine(content, "..", "outside.wav"), SoundFiles.Wav(8000, 1, 0.5));
         try
         {
-            Assert.Null(AudioSystem.LoadResource("../outside"));
-            Assert.Null(AudioSystem.LoadResource(Path.Combine(content, "Sounds", "click")));
+            Assert.Null(Resources.Load<AudioClip>("../outside"));
+            Assert.Null(Resources.Load<AudioClip>(Path.Combine(content, "Sounds", "click")));
         }
         finally
         {
