@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cobbleton.Engine.Rendering;
 
 namespace Cobbleton.Engine.UI;
 
@@ -76,7 +77,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The camera that world anchors under this canvas project through (null: the scene's first active camera).</summary>
-    public object? WorldCamera { get; set; }
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>Screen pixels per reference unit, as of the last layout (or computed now for a root canvas).</summary>
     public float ScaleFactor
