@@ -93,6 +93,11 @@ public class DrawListTests
         var round = UiKit.Image(canvas.Transform, "round", 0, 0, 100, 40);
         round.CornerRadius = 30;
         round.OutlineWidth = 1.5f;
+
+        var preview = UiKit.Rect(canvas, "preview", 0, 0, 64, 64).GameObject.AddComponent<RawImage>();
+        var target = new object();
+        preview.SetTexture(target, 128, 128);
+        preview.UvRect = new Rect(0, 0.5f, 1, 0.5f);
         host.Step();
 
         var f = Command(fill);
@@ -108,6 +113,10 @@ public class DrawListTests
         Assert.Equal(new CornerRadii(40), r.Corners); // 60 on screen does not fit 80 high: both fit to 40
         Assert.Equal(3f, r.OutlineWidth);
         Assert.Null(r.Sprite);
+
+        var p = Command(preview);
+        Assert.Same(target, p.Sprite!.Texture);
+        Assert.Equal(new Rect(0, 0.5f, 1, 0.5f), p.Uv);
     }
 
     [Fact]
