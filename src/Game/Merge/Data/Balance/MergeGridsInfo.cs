@@ -26,6 +26,9 @@ public sealed class MergeGridsInfo
     /// <summary>The location templates in sheet order.</summary>
     public IReadOnlyList<MergeGrid> Grids => grids;
 
+    /// <summary>Reads a bundled tab-separated export of the sheet.</summary>
+    public void LoadText(string text) => OnData(text);
+
     /// <summary>Text of the sheet: read only when it is tab-separated.</summary>
     public void OnData(string text)
     {
