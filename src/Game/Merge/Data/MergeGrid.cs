@@ -101,6 +101,11 @@ public sealed class MergeGrid
     public void InitEntitiesAndCells(MergeEntitiesInfo? entitiesInfo, MergeGrid? template = null)
     {
         mergeEntitiesInfo = entitiesInfo;
+        // A damaged save may hold empty entries or a negative size; neither may stop the board from starting.
+        if (Array.IndexOf(entities, null) >= 0)
+            entities = entities.Where(e => e != null).ToArray();
+        width = Math.Max(width, 0);
+        height = Math.Max(height, 0);
         foreach (var entity in entities)
         {
             entity.Init(entitiesInfo);
