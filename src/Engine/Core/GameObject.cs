@@ -6,6 +6,9 @@ public sealed partial class GameObject : Object
     private bool activeSelf = true;
     private bool activeInHierarchy;
     internal readonly List<Component> components = new();
+    /// <summary>Depth of loops over <see cref="components"/> that may call user code; removals wait until it is 0.</summary>
+    internal int iterating;
+    private bool hasDeadComponents;
 
     public Transform Transform { get; }
 
@@ -49,7 +52,7 @@ public sealed partial class GameObject : Object
 
     internal void OnHierarchyActiveMaybeChanged()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || destroying)
             return;
         var parentActive = Transform.Parent?.GameObject.activeInHierarchy ?? (Scene != null);
         bool now = activeSelf && parentActive;
@@ -57,9 +60,48 @@ public sealed partial class GameObject : Object
             return;
         activeInHierarchy = now;
         World.OnActiveChanged(this, now);
+        // A callback may add or remove siblings; the walk starts over when the list changes (the call is idempotent).
         var kids = Transform.children;
-        for (int i = 0; i < kids.Count; i++)
-            kids[i].GameObject.OnHierarchyActiveMaybeChanged();
+        for (int pass = 0; pass < 1000; pass++)
+        {
+            int count = kids.Count;
+            bool changed = false;
+            for (int i = 0; i < kids.Count; i++)
+            {
+                kids[i].GameObject.OnHierarchyActiveMaybeChanged();
+                if (kids.Count != count)
+                {
+                    changed = true;
+                    break;
+                }
+            }
+            if (!changed)
+                break;
+        }
+    }
+
+    /// <summary>Forces the hierarchy flag off without callbacks (the object is being destroyed).</summary>
+    internal void ClearActiveInHierarchy() => activeInHierarchy = false;
+
+    /// <summary>Drops a destroyed component from the list now, or once no loop over the list is running.</summary>
+    internal void RemoveDestroyedComponent(Component c)
+    {
+        if (iterating > 0)
+        {
+            hasDeadComponents = true;
+            return;
+        }
+        components.Remove(c);
+    }
+
+    internal void EndIterating()
+    {
+        if (--iterating > 0 || !hasDeadComponents)
+            return;
+        hasDeadComponents = false;
+        for (int i = components.Count - 1; i >= 0; i--)
+            if (components[i].IsDestroyed)
+                components.RemoveAt(i);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -67,9 +109,16 @@ public sealed partial class GameObject : Object
     /// <summary>Attaches an already constructed component (for components that take constructor arguments).</summary>
     public Component AddComponent(Component component)
     {
+        ArgumentNullException.ThrowIfNull(component);
         if (component.GameObject != null)
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.GameObject.Name}");
         component.GameObject = this;
+        if (IsDestroyed || destroying)
+        {
+            Log.Error($"{Name}: cannot add {component.GetType().Name} to a destroyed object");
+            component.IsDestroyed = true;
+            return component;
+        }
         components.Add(component);
         World.OnComponentAdded(component);
         return component;
@@ -127,7 +176,7 @@ public sealed partial class GameObject : Object
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy)
             return;
@@ -155,6 +204,6 @@ public sealed partial class GameObject : Object
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.FindObjectsOfType<T>(includeInactive);
 
-    /// <summary>Finds an active root or descendant object by name.</summary>
+    /// <summary>Finds an active object by name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => World.FindByName(name);
 }
