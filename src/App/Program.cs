@@ -1,9 +1,25 @@
+using Cobbleton.Engine;
+using Cobbleton.Engine.Raylib;
+
 namespace Cobbleton.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        if (!CommandLine.TryParse(args, Environment.GetEnvironmentVariable, out var options, out var error))
+        {
+            bool help = error.StartsWith("Usage:", StringComparison.Ordinal);
+            (help ? Console.Out : Console.Error).Write(error.EndsWith('\n') ? error : error + "\n");
+            return help ? 0 : 64;
+        }
+        Directory.CreateDirectory(options.DataDir);
+        var host = new WindowHost("Cobbleton")
+        {
+            MaxFrames = options.Frames,
+            ExitScreenshotPath = options.ScreenshotPath,
+            DebugFontPath = Path.Combine(Resources.ContentRoot, "Fonts", "DejaVuSans.ttf"),
+        };
+        return host.Run();
     }
 }

@@ -1,0 +1,196 @@
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Cobbleton.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a desktop window: opens it, feeds the window's input to the engine, runs one engine frame
+/// per window frame at the target rate and draws the world, the UI and the debug GUI. Closing the window quits.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly string title;
+    private readonly int initialWidth, initialHeight;
+    private readonly FramePacer pacer = new();
+    private readonly WindowInput input = new();
+    private DebugGuiRenderer? debugGui;
+    private string? pendingScreenshot;
+    private bool quitRequested;
+    private int width, height;
+    private bool focused = true, minimized;
+
+    public WindowHost(string title, int width = 540, int height = 960)
+    {
+        this.title = title;
+        initialWidth = width;
+        initialHeight = height;
+    }
+
+    /// <summary>Quits after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>Where to write a PNG of the last frame when the host stops, if anywhere.</summary>
+    public string? ExitScreenshotPath { get; set; }
+
+    /// <summary>Frames per second when the engine sets no rate of its own.</summary>
+    public int DefaultFrameRate { get; set; } = 60;
+
+    /// <summary>The bundled TTF used by the debug GUI (Latin and Cyrillic); null keeps the GUI's built-in font.</summary>
+    public string? DebugFontPath { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Raised after the window opened and before the first frame: the place to register loaders and compose scenes.</summary>
+    public event Action? Started;
+
+    /// <summary>Raised once per frame while the debug GUI accepts calls (after the world and the UI are drawn).</summary>
+    public event Action? DebugGui;
+
+    /// <summary>Writes a PNG of the frame being drawn (or the next one, when called between frames) to <paramref name="path"/>.</summary>
+    public void TakeScreenshot(string path) => pendingScreenshot = path;
+
+    /// <summary>Stops the loop after the current frame.</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Opens the window and runs frames until it closes; returns the process exit code.</summary>
+    public int Run()
+    {
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!OpenWindow())
+        {
+            Log.Error("WindowHost: the window could not be opened (no display or no OpenGL 3.3)");
+            return 2;
+        }
+        try
+        {
+            NativeLibraries.Install();
+            debugGui = new DebugGuiRenderer(DebugFontPath);
+            Started?.Invoke();
+            RunLoop();
+            // The final picture is of a real frame: run one more when the loop ended without drawing the capture.
+            if (ExitScreenshotPath != null)
+            {
+                pendingScreenshot = ExitScreenshotPath;
+                RunOneFrame();
+            }
+            Shutdown();
+        }
+        finally
+        {
+            debugGui?.Dispose();
+            debugGui = null;
+            RaylibApi.CloseWindow();
+        }
+        return 0;
+    }
+
+    private bool OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        RaylibApi.SetConfigFlags(flags);
+        RaylibApi.InitWindow(initialWidth, initialHeight, title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            // Some drivers offer no multisampled visual: a window without it is better than none.
+            RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RaylibApi.InitWindow(initialWidth, initialHeight, title);
+            if (!RaylibApi.IsWindowReady())
+                return false;
+        }
+        // Escape belongs to the game, not to the window.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetWindowMinSize(180, 320);
+        UpdateScreenSize(force: true);
+        return true;
+    }
+
+    private void RunLoop()
+    {
+        while (!quitRequested)
+        {
+            if (RaylibApi.WindowShouldClose())
+                break;
+            if (MaxFrames > 0 && FrameCount == MaxFrames - 1 && ExitScreenshotPath != null)
+            {
+                pendingScreenshot = ExitScreenshotPath;
+                ExitScreenshotPath = null;
+            }
+            RunOneFrame();
+            if (MaxFrames > 0 && FrameCount >= MaxFrames)
+                break;
+            pacer.Wait(DefaultFrameRate);
+        }
+    }
+
+    private void RunOneFrame()
+    {
+        double delta = pacer.Tick();
+        UpdateScreenSize(force: false);
+        UpdateFocus();
+        var gui = debugGui!;
+        input.Feed(height, gui.WantsMouse, gui.WantsKeyboard);
+        RaylibApi.BeginDrawing();
+        EngineLoop.RunFrame((float)delta, delta, () => Draw((float)delta));
+        RaylibApi.EndDrawing();
+        FrameCount++;
+    }
+
+    private void Draw(float delta)
+    {
+        RaylibApi.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+        var gui = debugGui!;
+        gui.NewFrame(delta, width, height);
+        foreach (var c in input.Typed)
+            gui.AddTypedCharacter(c);
+        try
+        {
+            DebugGui?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        gui.Render();
+        if (pendingScreenshot != null)
+        {
+            var path = pendingScreenshot;
+            pendingScreenshot = null;
+            Screenshot.Write(path);
+        }
+    }
+
+    private void UpdateScreenSize(bool force)
+    {
+        int w = RaylibApi.GetScreenWidth(), h = RaylibApi.GetScreenHeight();
+        if (!force && w == width && h == height && !RaylibApi.IsWindowResized())
+            return;
+        width = w;
+        height = h;
+        var scale = RaylibApi.GetWindowScaleDPI();
+        Screen.SetSize(w, h, 96f * (scale.X > 0 ? scale.X : 1f));
+    }
+
+    private void UpdateFocus()
+    {
+        bool nowFocused = RaylibApi.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            EngineLoop.SendFocus(focused);
+        }
+        bool nowMinimized = RaylibApi.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            EngineLoop.SendPause(minimized);
+        }
+    }
+
+    /// <summary>Tells the game it is going away, so it writes what it has not saved yet.</summary>
+    private static void Shutdown()
+    {
+        EngineLoop.SendPause(true);
+        EngineLoop.SendQuit();
+    }
+}
