@@ -1,9 +1,10 @@
 namespace Cobbleton.Engine;
 
 /// <summary>
-/// Behaviour attached to a <see cref="GameObject"/>. The engine calls the lifecycle methods:
-/// Awake once when created, OnEnable/OnDisable as it becomes active and enabled in the hierarchy,
-/// Start before its first Update, Update and LateUpdate each frame, OnDestroy once.
+/// Behaviour attached to a <see cref="GameObject"/>. The engine calls the lifecycle methods: Awake once when its
+/// object is first active in the hierarchy, OnEnable/OnDisable each time it becomes (or stops being) active and
+/// enabled, Start once before its first Update, Update and LateUpdate each frame, OnDestroy once. An exception
+/// thrown by one of them is logged and never stops the calls of other components.
 /// </summary>
 public abstract partial class Component : Object
 {
@@ -28,16 +29,26 @@ public abstract partial class Component : Object
             if (enabled == value)
                 return;
             enabled = value;
-            World.OnComponentEnabledChanged(this);
+            if (GameObject != null)
+                World.OnComponentEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled and its object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject != null && GameObject.ActiveInHierarchy;
 
     internal bool awakeCalled;
     internal bool startCalled;
+    internal bool startQueued;
+    /// <summary>OnEnable ran and OnDisable has not yet: the component is live.</summary>
     internal bool enabledCalled;
+    internal bool inUpdaters;
+    internal bool inLateUpdaters;
+    /// <summary>Routines and timed calls the scheduler holds for this component, so stopping can skip idle owners.</summary>
+    internal int scheduledCount;
+
+    /// <summary>True when the subclass overrides Update or LateUpdate; lets the loop skip the others cheaply.</summary>
+    internal bool HasUpdate, HasLateUpdate;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -49,9 +60,6 @@ public abstract partial class Component : Object
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
-
-    /// <summary>True when the subclass overrides Update or LateUpdate; lets the loop skip the others cheaply.</summary>
-    internal bool HasUpdate, HasLateUpdate;
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -6,6 +6,9 @@ public sealed partial class GameObject : Object
     private bool activeSelf = true;
     private bool activeInHierarchy;
     internal readonly List<Component> components = new();
+    /// <summary>Depth of loops over <see cref="components"/> that may call user code; removals wait until it is 0.</summary>
+    internal int iterating;
+    private bool hasDeadComponents;
 
     public Transform Transform { get; }
 
@@ -62,14 +65,45 @@ public sealed partial class GameObject : Object
             kids[i].GameObject.OnHierarchyActiveMaybeChanged();
     }
 
+    /// <summary>Forces the hierarchy flag off without callbacks (the object is being destroyed).</summary>
+    internal void ClearActiveInHierarchy() => activeInHierarchy = false;
+
+    /// <summary>Drops a destroyed component from the list now, or once no loop over the list is running.</summary>
+    internal void RemoveDestroyedComponent(Component c)
+    {
+        if (iterating > 0)
+        {
+            hasDeadComponents = true;
+            return;
+        }
+        components.Remove(c);
+    }
+
+    internal void EndIterating()
+    {
+        if (--iterating > 0 || !hasDeadComponents)
+            return;
+        hasDeadComponents = false;
+        for (int i = components.Count - 1; i >= 0; i--)
+            if (components[i].IsDestroyed)
+                components.RemoveAt(i);
+    }
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Attaches an already constructed component (for components that take constructor arguments).</summary>
     public Component AddComponent(Component component)
     {
+        ArgumentNullException.ThrowIfNull(component);
         if (component.GameObject != null)
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.GameObject.Name}");
         component.GameObject = this;
+        if (IsDestroyed || destroying)
+        {
+            Log.Error($"{Name}: cannot add {component.GetType().Name} to a destroyed object");
+            component.IsDestroyed = true;
+            return component;
+        }
         components.Add(component);
         World.OnComponentAdded(component);
         return component;
@@ -127,7 +161,7 @@ public sealed partial class GameObject : Object
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy)
             return;
@@ -155,6 +189,6 @@ public sealed partial class GameObject : Object
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.FindObjectsOfType<T>(includeInactive);
 
-    /// <summary>Finds an active root or descendant object by name.</summary>
+    /// <summary>Finds an active object by name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => World.FindByName(name);
 }

@@ -14,18 +14,24 @@ public abstract class Object
     /// <summary>True once destroyed (immediately, or at the end of the frame of a delayed destroy).</summary>
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Destroys the object at the end of the current frame (or after <paramref name="delay"/> scaled seconds).</summary>
+    /// <summary>Set while the destroy callbacks run, so a second destroy from inside them is ignored.</summary>
+    internal bool destroying;
+
+    /// <summary>
+    /// Destroys the object at the end of the current frame, or after <paramref name="delay"/> scaled seconds.
+    /// Destroying a scene object destroys its children and components with it.
+    /// </summary>
     public static void Destroy(Object? obj, float delay = 0f)
     {
-        if (obj == null || obj.IsDestroyed)
+        if (obj == null || obj.IsDestroyed || obj.destroying)
             return;
         World.ScheduleDestroy(obj, delay);
     }
 
-    /// <summary>Destroys at once; safe while the scene is iterating (the loop skips destroyed entries).</summary>
+    /// <summary>Destroys at once; safe while the scene is iterating (the loops skip destroyed entries).</summary>
     public static void DestroyImmediate(Object? obj)
     {
-        if (obj == null || obj.IsDestroyed)
+        if (obj == null || obj.IsDestroyed || obj.destroying)
             return;
         World.DestroyNow(obj);
     }

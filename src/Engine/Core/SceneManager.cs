@@ -26,7 +26,13 @@ public static class SceneManager
 
     public static string GetSceneNameByBuildIndex(int index) => index >= 0 && index < buildOrder.Count ? buildOrder[index].Name : "";
 
-    public static int GetBuildIndex(string name) => buildOrder.FindIndex(s => s.Name == name);
+    public static int GetBuildIndex(string name)
+    {
+        for (int i = 0; i < buildOrder.Count; i++)
+            if (buildOrder[i].Name == name)
+                return i;
+        return -1;
+    }
 
     public static void LoadScene(string name, Action? beforeLoad = null)
     {
@@ -55,13 +61,27 @@ public static class SceneManager
         if (pending is not { } p)
             return;
         pending = null;
-        p.BeforeLoad?.Invoke();
+        try
+        {
+            p.BeforeLoad?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         if (ActiveScene != null)
             World.UnloadScene(ActiveScene);
         var (name, compose) = buildOrder[p.Index];
         var scene = new Scene(name, p.Index);
         ActiveScene = scene;
-        compose(scene);
+        try
+        {
+            compose(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         SceneLoaded.Invoke(scene);
     }
 

@@ -46,8 +46,16 @@ public static class Time
         DeltaTime = unscaledDelta * timeScale;
         UnscaledTimeAsDouble += unscaledDelta;
         TimeAsDouble += DeltaTime;
-        RealtimeSinceStartup += realElapsed;
+        if (realElapsed > 0)
+            RealtimeSinceStartup += realElapsed;
         FrameCount++;
+    }
+
+    /// <summary>Moves real time without a frame (the process was suspended, or a frame hitched).</summary>
+    internal static void AddRealTime(double seconds)
+    {
+        if (seconds > 0)
+            RealtimeSinceStartup += seconds;
     }
 
     internal static void Reset()

@@ -35,7 +35,7 @@ public partial class Transform
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = SafeNormalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -80,7 +80,15 @@ public partial class Transform
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
-        set => LocalPosition = parent == null ? value : Vector3.Transform(value, parent.WorldToLocal);
+        set
+        {
+            if (parent == null)
+                LocalPosition = value;
+            else if (Matrix4x4.Invert(parent.LocalToWorld, out var inv))
+                LocalPosition = Vector3.Transform(value, inv);
+            else
+                LocalPosition = value - parent.Position; // a parent scaled to zero has no inverse
+        }
     }
 
     public Quaternion Rotation
@@ -104,6 +112,42 @@ public partial class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Moves by <paramref name="offset"/>, in world axes or (when <paramref name="worldSpace"/> is false) in the object's own.</summary>
+    public void Translate(Vector3 offset, bool worldSpace = false) =>
+        Position += worldSpace ? offset : TransformDirection(offset);
+
+    /// <summary>Turns by Euler degrees about the object's own axes, or the world's when <paramref name="worldSpace"/>.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var q = MathUtil.FromEuler(eulerDegrees);
+        if (worldSpace)
+            Rotation = q * Rotation;
+        else
+            LocalRotation = localRotation * q;
+    }
+
+    /// <summary>Turns the object so that its forward (+Z) axis points at <paramref name="target"/>, its up axis towards <paramref name="worldUp"/>.</summary>
+    public void LookAt(Vector3 target, Vector3? worldUp = null)
+    {
+        var f = target - Position;
+        if (f.LengthSquared() < 1e-12f)
+            return;
+        f = Vector3.Normalize(f);
+        var up = worldUp ?? Vector3.UnitY;
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f)
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0,
+            u.X, u.Y, u.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        Rotation = Quaternion.CreateFromRotationMatrix(m);
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -140,6 +184,12 @@ public partial class Transform
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    private static Quaternion SafeNormalize(Quaternion q)
+    {
+        float len = q.LengthSquared();
+        return len < 1e-12f || float.IsNaN(len) || float.IsInfinity(len) ? Quaternion.Identity : Quaternion.Normalize(q);
+    }
+
     public int GetSiblingIndex()
     {
         var list = parent?.children ?? GameObject.Scene?.roots;
@@ -149,26 +199,43 @@ public partial class Transform
     public void SetSiblingIndex(int index)
     {
         var list = parent?.children ?? GameObject.Scene?.roots;
-        if (list == null || !list.Remove(this))
+        if (list == null)
             return;
+        int current = list.IndexOf(this);
+        if (current < 0)
+            return;
+        list.RemoveAt(current);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    /// <summary>Finds a direct child by name, or a descendant by a "a/b/c" path.</summary>
+    /// <summary>Finds a direct child by name, or a descendant by a "a/b/c" path (inactive ones included).</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (var part in path.Split('/'))
+        if (string.IsNullOrEmpty(path))
+            return null;
+        Transform current = this;
+        int start = 0;
+        while (start <= path.Length)
         {
+            int end = path.IndexOf('/', start);
+            if (end < 0)
+                end = path.Length;
+            var part = path.AsSpan(start, end - start);
             Transform? next = null;
-            foreach (var c in current!.children)
-                if (c.GameObject.Name == part) { next = c; break; }
+            var kids = current.children;
+            for (int i = 0; i < kids.Count; i++)
+                if (part.SequenceEqual(kids[i].GameObject.Name))
+                {
+                    next = kids[i];
+                    break;
+                }
             if (next == null)
                 return null;
             current = next;
+            start = end + 1;
         }
         return current;
     }

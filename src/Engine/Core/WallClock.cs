@@ -1,6 +1,6 @@
 namespace Cobbleton.Engine;
 
-/// <summary>Calendar time for game logic. Tests pin or move it; otherwise it follows the system clock.</summary>
+/// <summary>Calendar time for game logic. Tests pin or move it (a pinned clock stands still between moves); otherwise it follows the system clock.</summary>
 public static class WallClock
 {
     private static DateTime? pinnedUtc;
@@ -25,6 +25,9 @@ public static class WallClock
         else
             offset += by;
     }
+
+    /// <summary>True while the clock is pinned by <see cref="Set"/>.</summary>
+    public static bool IsPinned => pinnedUtc != null;
 
     internal static void Reset() => Set(null);
 }

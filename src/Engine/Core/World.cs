@@ -1,35 +1,52 @@
+using System.Reflection;
+
 namespace Cobbleton.Engine;
 
 /// <summary>
 /// The engine's registry of live objects and the driver of component lifecycles. Everything here runs on the
-/// main thread. Iteration over components is by index over lists that only grow during a frame; removals are
-/// marked and compacted between phases, so destroying or adding objects inside a callback is safe.
+/// main thread. The per-frame lists are walked by index over a length taken at the start and only grow during a
+/// walk; disabled and destroyed entries are flagged and compacted between phases, so adding, disabling or
+/// destroying objects inside a callback is safe. The steady-state frame allocates nothing.
 /// </summary>
 internal static class World
 {
     private static readonly List<Component> updaters = new();
     private static readonly List<Component> lateUpdaters = new();
-    private static readonly List<Component> pendingStart = new();
-    private static readonly List<Component> startBuffer = new();
+    private static List<Component> pendingStart = new();
+    private static List<Component> startBuffer = new();
     private static readonly List<Object> destroyQueue = new();
-    private static readonly List<(Object Obj, float At)> delayedDestroy = new();
+    private static readonly List<DelayedDestroy> delayedDestroy = new();
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> overrideCache = new();
     private static bool updatersDirty;
+
+    private readonly record struct DelayedDestroy(Object Obj, double At);
 
     /// <summary>Kept objects live here across scene loads.</summary>
     public static Scene PersistentScene { get; private set; } = new("DontDestroyOnLoad", -1);
+
+    /// <summary>Counts engine resets, so process-wide helpers can tell that their hidden objects are gone.</summary>
+    public static int Generation { get; private set; }
 
     public static void Reset()
     {
         updaters.Clear();
         lateUpdaters.Clear();
         pendingStart.Clear();
+        startBuffer.Clear();
         destroyQueue.Clear();
         delayedDestroy.Clear();
+        updatersDirty = false;
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
+        Generation++;
     }
 
     public static void Register(GameObject go, Transform? parent)
     {
+        if (parent != null && (parent.GameObject.IsDestroyed || parent.GameObject.destroying))
+        {
+            Log.Warning($"{go.Name}: parent {parent.GameObject.Name} is destroyed; created at the scene root");
+            parent = null;
+        }
         if (parent != null)
         {
             go.Scene = parent.GameObject.Scene;
@@ -60,12 +77,15 @@ internal static class World
     private static void SetSceneRecursive(GameObject go, Scene? scene)
     {
         go.Scene = scene;
-        foreach (var c in go.Transform.children)
-            SetSceneRecursive(c.GameObject, scene);
+        var kids = go.Transform.children;
+        for (int i = 0; i < kids.Count; i++)
+            SetSceneRecursive(kids[i].GameObject, scene);
     }
 
     public static void MakePersistent(GameObject go)
     {
+        if (go.IsDestroyed)
+            return;
         var root = go.Transform;
         while (root.Parent != null)
             root = root.Parent;
@@ -79,43 +99,60 @@ internal static class World
     public static void OnComponentAdded(Component c)
     {
         var type = c.GetType();
-        c.HasUpdate = Overrides(type, nameof(Component.Update));
-        c.HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        if (!overrideCache.TryGetValue(type, out var o))
+        {
+            o = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+            overrideCache[type] = o;
+        }
+        c.HasUpdate = o.Update;
+        c.HasLateUpdate = o.LateUpdate;
         if (c.GameObject.ActiveInHierarchy)
             Activate(c);
     }
 
-    private static readonly Dictionary<(Type, string), bool> overrideCache = new();
-
     private static bool Overrides(Type type, string method)
     {
-        if (overrideCache.TryGetValue((type, method), out var result))
-            return result;
-        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-        result = m != null && m.DeclaringType != typeof(Component);
-        overrideCache[(type, method)] = result;
-        return result;
+        try
+        {
+            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+        }
+        catch (AmbiguousMatchException)
+        {
+            return true;
+        }
     }
 
     /// <summary>The object became active (or inactive) in the hierarchy.</summary>
     public static void OnActiveChanged(GameObject go, bool active)
     {
         var list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        go.iterating++;
+        try
         {
-            var c = list[i];
-            if (c.IsDestroyed)
-                continue;
-            if (active)
-                Activate(c);
-            else
-                Deactivate(c);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsDestroyed)
+                    continue;
+                if (active)
+                    Activate(c);
+                else
+                    Deactivate(c);
+                // A callback may have switched the object back; the nested change already did the work.
+                if (go.ActiveInHierarchy != active)
+                    break;
+            }
+        }
+        finally
+        {
+            go.EndIterating();
         }
     }
 
     public static void OnComponentEnabledChanged(Component c)
     {
-        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        if (c.IsDestroyed || c.destroying || !c.GameObject.ActiveInHierarchy)
             return;
         if (c.Enabled)
             Activate(c);
@@ -128,20 +165,31 @@ internal static class World
         if (!c.awakeCalled)
         {
             c.awakeCalled = true;
-            Safe(c, static x => x.Awake());
-            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+            try { c.Awake(); }
+            catch (Exception e) { Log.Exception(e, c); }
+            if (c.IsDestroyed || c.destroying || !c.GameObject.ActiveInHierarchy)
                 return;
         }
         if (!c.Enabled || c.enabledCalled)
             return;
         c.enabledCalled = true;
-        Safe(c, static x => x.OnEnable());
-        if (!c.startCalled && !pendingStart.Contains(c))
+        if (!c.startCalled && !c.startQueued)
+        {
+            c.startQueued = true;
             pendingStart.Add(c);
-        if (c.HasUpdate)
+        }
+        if (c.HasUpdate && !c.inUpdaters)
+        {
+            c.inUpdaters = true;
             updaters.Add(c);
-        if (c.HasLateUpdate)
+        }
+        if (c.HasLateUpdate && !c.inLateUpdaters)
+        {
+            c.inLateUpdaters = true;
             lateUpdaters.Add(c);
+        }
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Exception(e, c); }
     }
 
     private static void Deactivate(Component c)
@@ -150,22 +198,27 @@ internal static class World
             return;
         c.enabledCalled = false;
         updatersDirty = true;
-        Safe(c, static x => x.OnDisable());
+        if (c.scheduledCount > 0)
+            Routines.Scheduler.StopAll(c);
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Exception(e, c); }
     }
 
-    /// <summary>Calls Start on every component enabled since the last call.</summary>
+    /// <summary>Calls Start on every component enabled since the last call (and on those that they create).</summary>
     public static void RunPendingStarts()
     {
         while (pendingStart.Count > 0)
         {
-            startBuffer.AddRange(pendingStart);
-            pendingStart.Clear();
-            foreach (var c in startBuffer)
+            (startBuffer, pendingStart) = (pendingStart, startBuffer);
+            for (int i = 0; i < startBuffer.Count; i++)
             {
+                var c = startBuffer[i];
+                c.startQueued = false;
                 if (c.startCalled || c.IsDestroyed || !c.enabledCalled)
                     continue;
                 c.startCalled = true;
-                Safe(c, static x => x.Start());
+                try { c.Start(); }
+                catch (Exception e) { Log.Exception(e, c); }
             }
             startBuffer.Clear();
         }
@@ -178,8 +231,10 @@ internal static class World
         for (int i = 0; i < n; i++)
         {
             var c = updaters[i];
-            if (c.enabledCalled && c.startCalled && !c.IsDestroyed)
-                Safe(c, static x => x.Update());
+            if (!c.enabledCalled || !c.startCalled || c.IsDestroyed)
+                continue;
+            try { c.Update(); }
+            catch (Exception e) { Log.Exception(e, c); }
         }
     }
 
@@ -190,8 +245,10 @@ internal static class World
         for (int i = 0; i < n; i++)
         {
             var c = lateUpdaters[i];
-            if (c.enabledCalled && c.startCalled && !c.IsDestroyed)
-                Safe(c, static x => x.LateUpdate());
+            if (!c.enabledCalled || !c.startCalled || c.IsDestroyed)
+                continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Log.Exception(e, c); }
         }
     }
 
@@ -200,8 +257,24 @@ internal static class World
         if (!updatersDirty)
             return;
         updatersDirty = false;
-        updaters.RemoveAll(static c => !c.enabledCalled || c.IsDestroyed);
-        lateUpdaters.RemoveAll(static c => !c.enabledCalled || c.IsDestroyed);
+        Compact(updaters, late: false);
+        Compact(lateUpdaters, late: true);
+    }
+
+    private static void Compact(List<Component> list, bool late)
+    {
+        int keep = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.enabledCalled && !c.IsDestroyed)
+                list[keep++] = c;
+            else if (late)
+                c.inLateUpdaters = false;
+            else
+                c.inUpdaters = false;
+        }
+        list.RemoveRange(keep, list.Count - keep);
     }
 
     /// <summary>Runs a lifecycle call; an exception is logged, never passed on to other components.</summary>
@@ -220,25 +293,37 @@ internal static class World
     public static void ScheduleDestroy(Object obj, float delay)
     {
         if (delay > 0)
-            delayedDestroy.Add((obj, Time.CurrentTime + delay));
+            delayedDestroy.Add(new DelayedDestroy(obj, Time.TimeAsDouble + delay));
         else if (!destroyQueue.Contains(obj))
             destroyQueue.Add(obj);
     }
 
-    /// <summary>Destroys what was scheduled for now; called by the frame loop after the late update.</summary>
+    /// <summary>Destroys what is due; called by the frame loop after the late update and at the end of the frame.</summary>
     public static void ProcessDestroyQueue()
     {
-        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        if (delayedDestroy.Count > 0)
         {
-            if (delayedDestroy[i].At <= Time.CurrentTime)
+            double now = Time.TimeAsDouble;
+            int keep = 0;
+            for (int i = 0; i < delayedDestroy.Count; i++)
             {
-                destroyQueue.Add(delayedDestroy[i].Obj);
-                delayedDestroy.RemoveAt(i);
+                var d = delayedDestroy[i];
+                if (d.Obj.IsDestroyed)
+                    continue;
+                if (d.At <= now)
+                    destroyQueue.Add(d.Obj);
+                else
+                    delayedDestroy[keep++] = d;
             }
+            delayedDestroy.RemoveRange(keep, delayedDestroy.Count - keep);
         }
+        // OnDestroy may queue more; the count is re-read on every pass.
         for (int i = 0; i < destroyQueue.Count; i++)
-            if (!destroyQueue[i].IsDestroyed)
-                DestroyNow(destroyQueue[i]);
+        {
+            var obj = destroyQueue[i];
+            if (!obj.IsDestroyed && !obj.destroying)
+                DestroyNow(obj);
+        }
         destroyQueue.Clear();
     }
 
@@ -250,8 +335,15 @@ internal static class World
                 DestroyGameObject(go);
                 break;
             case Component c:
-                DestroyComponent(c);
-                c.GameObject.components.Remove(c);
+                if (c.GameObject == null)
+                {
+                    c.IsDestroyed = true;
+                    break;
+                }
+                c.destroying = true;
+                Deactivate(c);
+                FinishComponent(c);
+                c.GameObject.RemoveDestroyedComponent(c);
                 break;
             default:
                 obj.IsDestroyed = true;
@@ -259,89 +351,168 @@ internal static class World
         }
     }
 
+    /// <summary>Disables the whole tree first (parent before children), then ends it the same way, then detaches it.</summary>
     private static void DestroyGameObject(GameObject go)
     {
-        if (go.IsDestroyed)
+        if (go.IsDestroyed || go.destroying)
             return;
-        var kids = go.Transform.children;
-        for (int i = kids.Count - 1; i >= 0; i--)
-            DestroyGameObject(kids[i].GameObject);
-        foreach (var c in go.components.ToArray())
-            DestroyComponent(c);
-        go.IsDestroyed = true;
-        var parent = go.Transform.Parent;
+        MarkDestroying(go);
+        DisableTree(go);
+        FinishTree(go);
+        var t = go.Transform;
+        var parent = t.Parent;
         if (parent != null)
-            parent.children.Remove(go.Transform);
+        {
+            if (!parent.GameObject.destroying)
+                parent.children.Remove(t);
+        }
         else
-            go.Scene?.roots.Remove(go.Transform);
+            go.Scene?.roots.Remove(t);
     }
 
-    private static void DestroyComponent(Component c)
+    private static void MarkDestroying(GameObject go)
+    {
+        go.destroying = true;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            comps[i].destroying = true;
+        var kids = go.Transform.children;
+        for (int i = 0; i < kids.Count; i++)
+            MarkDestroying(kids[i].GameObject);
+    }
+
+    private static void DisableTree(GameObject go)
+    {
+        bool wasActive = go.ActiveInHierarchy;
+        go.ClearActiveInHierarchy();
+        if (wasActive)
+        {
+            var comps = go.components;
+            go.iterating++;
+            try
+            {
+                for (int i = 0; i < comps.Count; i++)
+                    Deactivate(comps[i]);
+            }
+            finally
+            {
+                go.EndIterating();
+            }
+        }
+        var kids = go.Transform.children;
+        for (int i = 0; i < kids.Count; i++)
+            DisableTree(kids[i].GameObject);
+    }
+
+    private static void FinishTree(GameObject go)
+    {
+        var comps = go.components;
+        go.iterating++;
+        try
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                // Components added during the teardown were never marked; they end with the rest.
+                comps[i].destroying = true;
+                FinishComponent(comps[i]);
+            }
+        }
+        finally
+        {
+            go.EndIterating();
+        }
+        go.IsDestroyed = true;
+        go.destroying = false;
+        var kids = go.Transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].GameObject;
+            child.destroying = true;
+            FinishTree(child);
+        }
+    }
+
+    private static void FinishComponent(Component c)
     {
         if (c.IsDestroyed)
             return;
         if (c.enabledCalled)
+            Deactivate(c);
+        if (c.awakeCalled)
         {
-            c.enabledCalled = false;
-            Safe(c, static x => x.OnDisable());
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Exception(e, c); }
         }
         c.IsDestroyed = true;
+        c.destroying = false;
         updatersDirty = true;
-        if (c.awakeCalled)
-            Safe(c, static x => x.OnDestroy());
-        Routines.Scheduler.StopAll(c);
+        if (c.scheduledCount > 0)
+            Routines.Scheduler.StopAll(c);
     }
 
     public static void UnloadScene(Scene scene)
     {
         scene.IsLoaded = false;
-        for (int i = scene.roots.Count - 1; i >= 0; i--)
+        // Objects made by OnDestroy callbacks land in this scene too; keep going until it is empty.
+        while (scene.roots.Count > 0)
         {
-            if (i >= scene.roots.Count)
-                continue;
-            DestroyGameObject(scene.roots[i].GameObject);
+            var root = scene.roots[^1].GameObject;
+            if (root.IsDestroyed || root.destroying)
+                scene.roots.RemoveAt(scene.roots.Count - 1);
+            else
+                DestroyGameObject(root);
         }
-        scene.roots.Clear();
-        delayedDestroy.RemoveAll(static d => d.Obj.IsDestroyed);
-    }
-
-    private static IEnumerable<Scene> LoadedScenes()
-    {
-        if (SceneManager.ActiveScene != null)
-            yield return SceneManager.ActiveScene;
-        yield return PersistentScene;
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.roots)
-            {
-                var found = root.GameObject.GetComponentInChildren<T>(includeInactive);
-                if (found != null)
-                    return found;
-            }
+        var active = SceneManager.ActiveScene;
+        return (active == null ? null : FindIn<T>(active, includeInactive)) ?? FindIn<T>(PersistentScene, includeInactive);
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+                return found;
+        }
         return null;
     }
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.roots)
-                list.AddRange(root.GameObject.GetComponentsInChildren<T>(includeInactive));
+        if (SceneManager.ActiveScene is { } active)
+            CollectIn(active, list, includeInactive);
+        CollectIn(PersistentScene, list, includeInactive);
         return list;
+    }
+
+    private static void CollectIn<T>(Scene scene, List<T> list, bool includeInactive) where T : class
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+            roots[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     public static GameObject? FindByName(string name)
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.roots)
-            {
-                var found = FindIn(root, name);
-                if (found != null)
-                    return found;
-            }
+        var active = SceneManager.ActiveScene;
+        return (active == null ? null : FindByName(active, name)) ?? FindByName(PersistentScene, name);
+    }
+
+    private static GameObject? FindByName(Scene scene, string name)
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn(roots[i], name);
+            if (found != null)
+                return found;
+        }
         return null;
     }
 
@@ -351,31 +522,25 @@ internal static class World
             return null;
         if (t.GameObject.Name == name)
             return t.GameObject;
-        foreach (var c in t.children)
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            var f = FindIn(c, name);
+            var f = FindIn(kids[i], name);
             if (f != null)
                 return f;
         }
         return null;
     }
 
-    /// <summary>Sends an application event to every live component.</summary>
+    /// <summary>Sends an application event to every awake component of the active objects of the loaded scenes.</summary>
     public static void Broadcast(Action<Component> call)
     {
-        foreach (var scene in LoadedScenes().ToArray())
-            foreach (var root in scene.roots.ToArray())
-                BroadcastIn(root.GameObject, call);
-    }
-
-    private static void BroadcastIn(GameObject go, Action<Component> call)
-    {
-        if (go.IsDestroyed)
-            return;
-        foreach (var c in go.components.ToArray())
+        var targets = new List<Component>();
+        if (SceneManager.ActiveScene is { } active)
+            CollectIn(active, targets, includeInactive: false);
+        CollectIn(PersistentScene, targets, includeInactive: false);
+        foreach (var c in targets)
             if (c.awakeCalled && !c.IsDestroyed)
                 Safe(c, call);
-        foreach (var child in go.Transform.children.ToArray())
-            BroadcastIn(child.GameObject, call);
     }
 }

@@ -12,8 +12,16 @@ public sealed class Event : EventBase
         var list = Listeners;
         for (int i = 0; i < list.Length; i++)
         {
-            var d = list[i];
-            ((Action)d)();
+            try
+            {
+                ((Action)list[i])();
+            }
+            catch (Exception e)
+            {
+                Report(e);
+            }
         }
     }
+
+    public override Type ListenerType => typeof(Action);
 }

@@ -12,11 +12,19 @@ public sealed class Event<T0, T1, T2, T3> : EventBase
         var list = Listeners;
         for (int i = 0; i < list.Length; i++)
         {
-            var d = list[i];
-            if (d is Action<T0, T1, T2, T3> typed)
-                typed(arg0, arg1, arg2, arg3);
-            else
-                ((Action)d)();
+            try
+            {
+                if (list[i] is Action<T0, T1, T2, T3> typed)
+                    typed(arg0, arg1, arg2, arg3);
+                else
+                    ((Action)list[i])();
+            }
+            catch (Exception e)
+            {
+                Report(e);
+            }
         }
     }
+
+    public override Type ListenerType => typeof(Action<T0, T1, T2, T3>);
 }

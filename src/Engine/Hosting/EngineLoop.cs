@@ -6,43 +6,80 @@ using Cobbleton.Engine.UI;
 namespace Cobbleton.Engine;
 
 /// <summary>
-/// One frame of the engine, in a fixed order: input, time, scene load, starts, update, routines, tweens,
-/// late update, destroys, main-thread work, UI layout, drawing (by the host), end-of-frame routines.
+/// One frame of the engine, in a fixed order: input, time, scene load, starts, UI input, update, routines, tweens,
+/// late update, destroys, main-thread work, starts of what that work made, UI layout, drawing (by the host),
+/// end-of-frame routines, destroys.
 /// </summary>
 public static class EngineLoop
 {
-    /// <summary>Runs one frame. <paramref name="draw"/> is the host's renderer (null when headless).</summary>
+    private static bool inFrame;
+
+    /// <summary>True while a frame runs.</summary>
+    public static bool IsRunningFrame => inFrame;
+
+    /// <summary>
+    /// Runs one frame. <paramref name="unscaledDelta"/> is the frame's real step (capped by
+    /// <see cref="Time.MaximumDeltaTime"/>), <paramref name="realElapsed"/> the real time that passed, uncapped.
+    /// <paramref name="draw"/> is the host's renderer (null when headless).
+    /// </summary>
     public static void RunFrame(float unscaledDelta, double realElapsed, Action? draw = null)
     {
-        InputFeed.Commit();
-        Time.Advance(unscaledDelta, realElapsed);
-        SceneManager.ProcessPendingLoad();
-        World.RunPendingStarts();
-        UiSystem.ProcessInput();
-        World.RunUpdate();
-        Scheduler.TickUpdate();
-        TweenManager.Tick();
-        World.RunLateUpdate();
-        World.ProcessDestroyQueue();
-        MainThreadContext.Pump();
-        World.RunPendingStarts();
-        UiSystem.Layout();
-        draw?.Invoke();
-        Scheduler.TickEndOfFrame();
-        World.ProcessDestroyQueue();
+        if (inFrame)
+        {
+            Log.Error("EngineLoop: a frame cannot be run from inside a frame");
+            return;
+        }
+        inFrame = true;
+        try
+        {
+            InputFeed.Commit();
+            Time.Advance(unscaledDelta, realElapsed);
+            SceneManager.ProcessPendingLoad();
+            World.RunPendingStarts();
+            UiSystem.ProcessInput();
+            World.RunUpdate();
+            Scheduler.TickUpdate();
+            TweenManager.Tick();
+            World.RunLateUpdate();
+            World.ProcessDestroyQueue();
+            MainThreadContext.Pump();
+            World.RunPendingStarts();
+            UiSystem.Layout();
+            if (draw != null)
+            {
+                try
+                {
+                    draw();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+            Scheduler.TickEndOfFrame();
+            World.ProcessDestroyQueue();
+        }
+        finally
+        {
+            inFrame = false;
+        }
     }
 
     /// <summary>Tells every component that the application paused (true) or resumed (false).</summary>
-    public static void SendPause(bool paused) => World.Broadcast(c => c.OnApplicationPause(paused));
+    public static void SendPause(bool paused) => World.Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
 
-    public static void SendFocus(bool focused) => World.Broadcast(c => c.OnApplicationFocus(focused));
+    public static void SendFocus(bool focused) => World.Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
 
     /// <summary>Sends the quit call to every component; hosts call it once before the process ends.</summary>
     public static void SendQuit() => World.Broadcast(static c => c.OnApplicationQuit());
 
-    /// <summary>Forgets every scene, object, clock and input state: a fresh engine (hosts and tests call it first).</summary>
+    /// <summary>
+    /// Forgets every scene, object, clock, input state, routine, posted work and template: a fresh engine (hosts
+    /// and tests call it first). Registered resource loaders and the content folder stay.
+    /// </summary>
     public static void Reset()
     {
+        inFrame = false;
         SceneManager.Reset();
         World.Reset();
         Time.Reset();
@@ -53,5 +90,6 @@ public static class EngineLoop
         TweenManager.Reset();
         UiSystem.Reset();
         MainThreadContext.Reset();
+        Resources.Reset();
     }
 }

@@ -1,0 +1,147 @@
+using System.Text;
+using Cobbleton.Engine.IO;
+
+namespace Cobbleton.Engine;
+
+/// <summary>
+/// The log file in the data folder, shared by every thread. Lines logged before the folder is known wait in a
+/// short list and are written once it is. When the file passes <see cref="MaxBytes"/> it becomes
+/// "cobbleton.log.old" (one generation) and a new file starts.
+/// </summary>
+internal sealed class LogFile
+{
+    private const int MaxPendingLines = 500;
+
+    private readonly object gate = new();
+    private readonly Queue<string> pending = new();
+    private StreamWriter? writer;
+    private string path = "";
+    private int generation = -1;
+    private long length;
+    private bool failed;
+
+    public long MaxBytes { get; set; } = 5 * 1024 * 1024;
+
+    public string CurrentPath
+    {
+        get { lock (gate) return path; }
+    }
+
+    public void Append(string line)
+    {
+        bool known = DataFolder.TryGetResolved(out var folder, out var atGeneration);
+        lock (gate)
+        {
+            if (!known)
+            {
+                Close();
+                Remember(line);
+                return;
+            }
+            if (atGeneration != generation)
+                Open(folder, atGeneration);
+            if (writer == null)
+            {
+                Remember(line);
+                return;
+            }
+            try
+            {
+                while (pending.Count > 0)
+                    WriteLine(pending.Dequeue());
+                WriteLine(line);
+                writer?.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                ReportOnce(e);
+                Close();
+            }
+        }
+    }
+
+    public void Flush()
+    {
+        lock (gate)
+        {
+            try { writer?.Flush(); } catch (IOException) { }
+        }
+    }
+
+    private void Remember(string line)
+    {
+        if (pending.Count >= MaxPendingLines)
+            pending.Dequeue();
+        pending.Enqueue(line);
+    }
+
+    private void WriteLine(string line)
+    {
+        if (writer == null)
+            return;
+        var bytes = Encoding.UTF8.GetByteCount(line);
+        if (length > 0 && length + bytes > MaxBytes)
+            Rotate();
+        if (writer == null)
+            return;
+        writer.Write(line);
+        length += bytes;
+    }
+
+    private void Open(string folder, int atGeneration)
+    {
+        Close();
+        generation = atGeneration;
+        path = Path.Combine(folder, Log.FileName);
+        failed = false;
+        OpenWriter();
+    }
+
+    private void OpenWriter(FileMode mode = FileMode.Append)
+    {
+        try
+        {
+            var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            length = stream.Length;
+            writer = new StreamWriter(stream, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            ReportOnce(e);
+            writer = null;
+        }
+    }
+
+    private void Rotate()
+    {
+        Close();
+        bool moved = true;
+        try
+        {
+            File.Move(path, path + ".old", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportOnce(e);
+            moved = false;
+        }
+        // A file that cannot be moved is started afresh, so the log never grows without bound.
+        OpenWriter(moved ? FileMode.Append : FileMode.Create);
+    }
+
+    private void Close()
+    {
+        if (writer == null)
+            return;
+        try { writer.Dispose(); } catch (IOException) { }
+        writer = null;
+    }
+
+    private void ReportOnce(Exception e)
+    {
+        if (failed)
+            return;
+        failed = true;
+        try { Console.Error.WriteLine($"Log file '{path}' cannot be written: {e.Message}"); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,161 @@
+using Cobbleton.Engine.IO;
+
+namespace Cobbleton.Engine.Tests.IO;
+
+public sealed class FileStoreTests : IDisposable
+{
+    private readonly TempDataFolder folder = new();
+    private readonly FileStore store = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(unchecked((int)0x80070070), FileResult.DiskFull)]
+    [InlineData(unchecked((int)0x80070027), FileResult.DiskFull)]
+    [InlineData(unchecked((int)0x8007001F), FileResult.DeviceFailure)]
+    [InlineData(unchecked((int)0x80070005), FileResult.AccessDenied)] // Win32 5 is access denied, not EIO
+    [InlineData(unchecked((int)0x80070002), FileResult.NotFound)]
+    [InlineData(unchecked((int)0x80070020), FileResult.Other)]
+    [InlineData(28, FileResult.DiskFull)]      // ENOSPC
+    [InlineData(122, FileResult.DiskFull)]     // EDQUOT
+    [InlineData(5, FileResult.DeviceFailure)]  // EIO
+    [InlineData(13, FileResult.AccessDenied)]  // EACCES
+    [InlineData(30, FileResult.AccessDenied)]  // EROFS
+    [InlineData(2, FileResult.NotFound)]
+    [InlineData(11, FileResult.Other)]
+    [InlineData(unchecked((int)0x80131620), FileResult.Other)] // a managed IOException without an OS code
+    public void Failure_codes_map_to_results(int hResult, FileResult expected)
+    {
+        Assert.Equal(expected, FileStore.FromHResult(hResult));
+        Assert.Equal(expected, FileStore.Classify(new IOException("failed", hResult)));
+    }
+
+    [Fact]
+    public void A_real_full_device_reports_a_full_disk()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full"))
+            return;
+        var result = store.Write("/dev/full", s => s.Write(new byte[64 * 1024]));
+        Assert.Equal(FileResult.DiskFull, result);
+        Assert.NotEmpty(FileStore.LastError);
+    }
+
+    [Theory]
+    [InlineData(FileOperation.Create, FileResult.DiskFull)]
+    [InlineData(FileOperation.Write, FileResult.DiskFull)]
+    [InlineData(FileOperation.Flush, FileResult.DeviceFailure)]
+    [InlineData(FileOperation.Write, FileResult.DeviceFailure)]
+    public void A_simulated_fault_while_writing_is_the_result(FileOperation failing, FileResult fault)
+    {
+        var path = folder.File("slot.buffer");
+        store.Fault = (operation, _) => operation == failing ? fault : FileResult.Ok;
+
+        var result = store.Write(path, s => s.Write("payload"u8));
+
+        Assert.Equal(fault, result);
+        Assert.Contains(fault.ToString(), FileStore.LastError);
+        store.Fault = null;
+        Assert.Equal(FileResult.Ok, store.Write(path, s => s.Write("payload"u8)));
+        Assert.Equal(FileResult.Ok, store.ReadAllText(path, out var text));
+        Assert.Equal("payload", text);
+    }
+
+    [Fact]
+    public void A_simulated_device_failure_on_read_is_the_result()
+    {
+        var path = folder.File("a.slot");
+        store.WriteAllText(path, "data");
+        store.Fault = (operation, _) => operation == FileOperation.Read ? FileResult.DeviceFailure : FileResult.Ok;
+
+        Assert.Equal(FileResult.DeviceFailure, store.ReadAllBytes(path, out var bytes));
+        Assert.Empty(bytes);
+    }
+
+    [Fact]
+    public void Replace_puts_the_source_in_place_and_keeps_the_old_file_as_backup()
+    {
+        var target = folder.File("Economy.slot");
+        var buffer = folder.File("Economy.buffer");
+        var backup = folder.File("Economy.backup");
+        store.WriteAllText(backup, "oldest");
+        store.WriteAllText(target, "old");
+        store.WriteAllText(buffer, "new");
+
+        Assert.Equal(FileResult.Ok, store.Replace(buffer, target, backup));
+
+        Assert.False(store.Exists(buffer));
+        store.ReadAllText(target, out var current);
+        store.ReadAllText(backup, out var previous);
+        Assert.Equal("new", current);
+        Assert.Equal("old", previous);
+    }
+
+    [Fact]
+    public void Replace_of_a_missing_target_fails_and_leaves_the_source()
+    {
+        var buffer = folder.File("Merge.buffer");
+        store.WriteAllText(buffer, "new");
+
+        Assert.Equal(FileResult.NotFound, store.Replace(buffer, folder.File("Merge.slot"), folder.File("Merge.backup")));
+        Assert.True(store.Exists(buffer));
+        Assert.False(store.Exists(folder.File("Merge.backup")));
+    }
+
+    [Fact]
+    public void A_simulated_fault_on_replace_changes_nothing()
+    {
+        var target = folder.File("Quests.slot");
+        var buffer = folder.File("Quests.buffer");
+        store.WriteAllText(target, "old");
+        store.WriteAllText(buffer, "new");
+        store.Fault = (operation, _) => operation == FileOperation.Replace ? FileResult.DiskFull : FileResult.Ok;
+
+        Assert.Equal(FileResult.DiskFull, store.Replace(buffer, target, folder.File("Quests.backup")));
+        store.ReadAllText(target, out var current);
+        Assert.Equal("old", current);
+        Assert.True(store.Exists(buffer));
+    }
+
+    [Fact]
+    public void List_filters_by_extension_exactly()
+    {
+        foreach (var name in new[] { "Economy.slot", "Economy.backup", "Merge.slot", "Timer.SLOT", "notes.slot.txt" })
+            store.WriteAllText(folder.File(name), name);
+
+        Assert.Equal(FileResult.Ok, store.List(folder.Path, out var slots, ".slot"));
+        Assert.Equal(["Economy.slot", "Merge.slot"], slots.Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(FileResult.Ok, store.List(folder.Path, out var all));
+        Assert.Equal(5, all.Length);
+        Assert.Equal(FileResult.NotFound, store.List(folder.File("missing"), out var none, ".slot"));
+        Assert.Empty(none);
+    }
+
+    [Fact]
+    public void Operations_on_missing_files_report_not_found()
+    {
+        var missing = folder.File("missing.slot");
+
+        Assert.Equal(FileResult.NotFound, store.OpenRead(missing, out var stream));
+        Assert.Null(stream);
+        Assert.Equal(FileResult.NotFound, store.GetLastWriteTime(missing, out _));
+        Assert.Equal(FileResult.NotFound, store.Delete(missing));
+        Assert.Equal(FileResult.NotFound, store.Rename(missing, folder.File("other.slot")));
+        Assert.Equal(FileResult.NotFound, store.Copy(missing, folder.File("other.slot")));
+        Assert.Equal(FileResult.NotFound, store.Create(folder.File(Path.Combine("no-such-folder", "x.slot")), out _));
+    }
+
+    [Fact]
+    public void Rename_does_not_overwrite_unless_asked()
+    {
+        var a = folder.File("a.slot");
+        var b = folder.File("b.slot");
+        store.WriteAllText(a, "a");
+        store.WriteAllText(b, "b");
+
+        Assert.NotEqual(FileResult.Ok, store.Rename(a, b));
+        Assert.Equal(FileResult.Ok, store.Rename(a, b, overwrite: true));
+        store.ReadAllText(b, out var text);
+        Assert.Equal("a", text);
+        Assert.False(store.Exists(a));
+    }
+}
