@@ -1,4 +1,5 @@
 using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Raylib;
 
 namespace Cobbleton.App;
@@ -13,7 +14,8 @@ public static class Program
             (help ? Console.Out : Console.Error).Write(error.EndsWith('\n') ? error : error + "\n");
             return help ? 0 : 64;
         }
-        Directory.CreateDirectory(options.DataDir);
+        DataFolder.Set(options.DataDir);
+        Log.Info($"Cobbleton starting; data folder {DataFolder.Path}");
         var host = new WindowHost("Cobbleton")
         {
             MaxFrames = options.Frames,

@@ -1,3 +1,6 @@
+using Cobbleton.Engine.Audio;
+using Cobbleton.Engine.Platform;
+using Cobbleton.Engine.Threading;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -5,7 +8,8 @@ namespace Cobbleton.Engine.Raylib;
 
 /// <summary>
 /// Runs the engine in a desktop window: opens it, feeds the window's input to the engine, runs one engine frame
-/// per window frame at the target rate and draws the world, the UI and the debug GUI. Closing the window quits.
+/// per window frame at <see cref="Application.TargetFrameRate"/> and draws the world, the UI and the debug GUI.
+/// Closing the window or <see cref="Application.Quit"/> ends it: the game is paused and told it quits, and prefs are saved.
 /// </summary>
 public sealed class WindowHost
 {
@@ -14,6 +18,7 @@ public sealed class WindowHost
     private readonly FramePacer pacer = new();
     private readonly WindowInput input = new();
     private DebugGuiRenderer? debugGui;
+    private RaylibAudioBackend? audio;
     private string? pendingScreenshot;
     private bool quitRequested;
     private int width, height;
@@ -32,9 +37,6 @@ public sealed class WindowHost
     /// <summary>Where to write a PNG of the last frame when the host stops, if anywhere.</summary>
     public string? ExitScreenshotPath { get; set; }
 
-    /// <summary>Frames per second when the engine sets no rate of its own.</summary>
-    public int DefaultFrameRate { get; set; } = 60;
-
     /// <summary>The bundled TTF used by the debug GUI (Latin and Cyrillic); null keeps the GUI's built-in font.</summary>
     public string? DebugFontPath { get; set; }
 
@@ -50,7 +52,7 @@ public sealed class WindowHost
     /// <summary>Writes a PNG of the frame being drawn (or the next one, when called between frames) to <paramref name="path"/>.</summary>
     public void TakeScreenshot(string path) => pendingScreenshot = path;
 
-    /// <summary>Stops the loop after the current frame.</summary>
+    /// <summary>Stops the loop after the current frame (as <see cref="Application.Quit"/> does).</summary>
     public void RequestQuit() => quitRequested = true;
 
     /// <summary>Opens the window and runs frames until it closes; returns the process exit code.</summary>
@@ -62,10 +64,13 @@ public sealed class WindowHost
             Log.Error("WindowHost: the window could not be opened (no display or no OpenGL 3.3)");
             return 2;
         }
+        Application.QuitRequested += RequestQuit;
         try
         {
+            MainThreadContext.Install();
             NativeLibraries.Install();
             debugGui = new DebugGuiRenderer(DebugFontPath);
+            InstallBackends();
             Started?.Invoke();
             RunLoop();
             // The final picture is of a real frame: run one more when the loop ended without drawing the capture.
@@ -78,11 +83,31 @@ public sealed class WindowHost
         }
         finally
         {
+            Application.QuitRequested -= RequestQuit;
             debugGui?.Dispose();
             debugGui = null;
+            if (audio != null)
+            {
+                AudioSettings.Backend = new SilentAudioBackend();
+                audio.Dispose();
+                audio = null;
+            }
+            Clipboard.Backend = new InMemoryClipboard();
             RaylibApi.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>The window's clipboard and sound device; without a device the engine keeps its silent backend.</summary>
+    private void InstallBackends()
+    {
+        Clipboard.Backend = new RaylibClipboard();
+        if (RaylibAudioBackend.TryCreate(out var device))
+        {
+            audio = device;
+            AudioSettings.Backend = device;
+        }
+        AudioSystem.Install();
     }
 
     private bool OpenWindow()
@@ -107,6 +132,8 @@ public sealed class WindowHost
 
     private void RunLoop()
     {
+        if (Application.IsQuitRequested)
+            quitRequested = true;
         while (!quitRequested)
         {
             if (RaylibApi.WindowShouldClose())
@@ -119,7 +146,7 @@ public sealed class WindowHost
             RunOneFrame();
             if (MaxFrames > 0 && FrameCount >= MaxFrames)
                 break;
-            pacer.Wait(DefaultFrameRate);
+            pacer.Wait(Application.TargetFrameRate);
         }
     }
 
@@ -133,6 +160,7 @@ public sealed class WindowHost
         RaylibApi.BeginDrawing();
         EngineLoop.RunFrame((float)delta, delta, () => Draw((float)delta));
         RaylibApi.EndDrawing();
+        audio?.Update();
         FrameCount++;
     }
 
@@ -177,20 +205,21 @@ public sealed class WindowHost
         if (nowFocused != focused)
         {
             focused = nowFocused;
-            EngineLoop.SendFocus(focused);
+            Application.NotifyFocus(focused);
         }
         bool nowMinimized = RaylibApi.IsWindowMinimized();
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
-            EngineLoop.SendPause(minimized);
+            Application.NotifyPause(minimized);
         }
     }
 
-    /// <summary>Tells the game it is going away, so it writes what it has not saved yet.</summary>
-    private static void Shutdown()
+    /// <summary>Tells the game it is going away, so it writes what it has not saved yet (prefs are saved by the quit notice).</summary>
+    private void Shutdown()
     {
-        EngineLoop.SendPause(true);
-        EngineLoop.SendQuit();
+        if (!minimized)
+            Application.NotifyPause(true);
+        Application.NotifyQuit();
     }
 }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Cobbleton.Engine.Raylib;
+
+/// <summary>
+/// The world's one shader: a directional light with a soft specular, and a sky/ground ambient, over the
+/// material colour, its texture and the vertex colours. Unlit materials show their colour as it is.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec4 emission;
+        uniform float smoothness;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = normalize(-lightDir);
+            // Wrapped diffuse keeps the shadowed sides readable instead of black.
+            float diffuse = max(dot(n, toLight) * 0.8 + 0.2, 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            vec3 halfway = normalize(toLight + toEye);
+            float shininess = mix(8.0, 96.0, smoothness);
+            float spec = pow(max(dot(n, halfway), 0.0), shininess) * smoothness * 0.5 * step(0.0, dot(n, toLight));
+            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * spec;
+            vec3 color = mix(lit, albedo.rgb, unlit) + emission.rgb * emission.a;
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
+
+    public Shader Shader { get; }
+
+    public LitShader()
+    {
+        Shader = RaylibApi.LoadShaderFromMemory(VertexSource, FragmentSource);
+        lightDirLoc = RaylibApi.GetShaderLocation(Shader, "lightDir");
+        lightColorLoc = RaylibApi.GetShaderLocation(Shader, "lightColor");
+        skyLoc = RaylibApi.GetShaderLocation(Shader, "skyAmbient");
+        groundLoc = RaylibApi.GetShaderLocation(Shader, "groundAmbient");
+        viewPosLoc = RaylibApi.GetShaderLocation(Shader, "viewPos");
+        emissionLoc = RaylibApi.GetShaderLocation(Shader, "emission");
+        smoothnessLoc = RaylibApi.GetShaderLocation(Shader, "smoothness");
+        unlitLoc = RaylibApi.GetShaderLocation(Shader, "unlit");
+    }
+
+    /// <summary>True when the driver compiled and linked the shader.</summary>
+    public bool IsValid => RaylibApi.IsShaderValid(Shader);
+
+    /// <summary>Sets the scene's light for the next draws: direction the light travels, its colour and the two ambient tints.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 viewPosition)
+    {
+        var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : new Vector3(0, -1, 0);
+        RaylibApi.SetShaderValue(Shader, lightDirLoc, d, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Per-material values: emission (rgb, strength in a), smoothness 0..1 and whether light is ignored.</summary>
+    public void SetSurface(Vector4 emission, float smoothness, bool unlit)
+    {
+        RaylibApi.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(Shader, smoothnessLoc, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RaylibApi.UnloadShader(Shader);
+}
