@@ -22,7 +22,8 @@ internal static class FontCodepoints
         for (int c = 0xA0; c <= 0xFF; c++)
             set.Add(c);
         for (int c = 0x400; c <= 0x4FF; c++)
-            set.Add(c);
+            if (c is < 0x483 or > 0x489) // combining marks: no glyph of their own
+                set.Add(c);
         AddText(set, Extra);
         if (contentRoot != null && Directory.Exists(contentRoot))
         {

@@ -111,8 +111,9 @@ internal static class Painter2D
         if (dst.Width == 0 || dst.Height == 0)
             return;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        // Begin first: a change of mode resets the batch's texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(dst.X, dst.Y);
@@ -208,8 +209,8 @@ internal static class Painter2D
         const int Steps = 64;
         float sweep = amount * MathF.Tau;
         int steps = Math.Max(1, (int)MathF.Ceiling(Steps * amount));
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         var prev = BorderPoint(0f, clockwise);
         for (int i = 1; i <= steps; i++)
         {
