@@ -18,8 +18,8 @@ public static class AudioSettings
             foreach (var source in sources.ToArray())
                 source.Stop();
             backend = value ?? new SilentAudioBackend();
-            // Clips hold the old backend's handles.
-            AudioSystem.ForgetClips();
+            // Loaded clips hold the old backend's handles.
+            AudioSystem.OnBackendChanged();
         }
     }
 
@@ -52,5 +52,6 @@ public static class AudioSettings
         sources.Clear();
         backend = new SilentAudioBackend();
         masterVolume = 1f;
+        AudioSystem.OnBackendChanged();
     }
 }

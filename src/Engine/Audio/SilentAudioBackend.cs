@@ -42,9 +42,6 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && v.IsPlaying(Time.RealtimeSinceStartup);
 
-    /// <summary>The volume a voice was last given (tests read it).</summary>
-    public float VolumeOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
-
     private void Prune()
     {
         if (voices.Count < 64)

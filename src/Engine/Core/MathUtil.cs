@@ -14,12 +14,21 @@ public static class MathUtil
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
-    /// <summary>Euler angles in degrees (0..360) of a rotation made by <see cref="FromEuler(Vector3)"/>.</summary>
+    /// <summary>
+    /// Euler angles in degrees (0..360) of a rotation, the inverse of <see cref="FromEuler(Vector3)"/>. At a pitch of
+    /// ±90° yaw and roll turn about the same axis; the whole turn is then given as yaw, with roll 0.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        // Matches CreateFromYawPitchRoll: R = Rz * Rx * Ry in row-vector form.
+        q = Quaternion.Normalize(q);
+        // Matches CreateFromYawPitchRoll: q = yaw(Y) * pitch(X) * roll(Z).
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
+        if (MathF.Abs(sinPitch) > 0.99999f)
+        {
+            float yawOnly = 2f * MathF.Atan2(q.Y, q.W);
+            return new Vector3(Wrap360(MathF.CopySign(90f, sinPitch)), Wrap360(yawOnly * Rad2Deg), 0f);
+        }
+        float pitch = MathF.Asin(sinPitch);
         float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
         float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));

@@ -34,6 +34,12 @@ public static class Time
         set => timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>
+    /// Slack given to every deadline, so that a wait of 0.3 s at steps of 0.1 s ends in the third frame although
+    /// single-precision steps add up to a hair less.
+    /// </summary>
+    internal const double DeadlineSlack = 1e-5;
+
     /// <summary>Longest frame step the clocks accept, so a hitch or a breakpoint does not jump the game.</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 

@@ -293,7 +293,7 @@ internal static class World
     public static void ScheduleDestroy(Object obj, float delay)
     {
         if (delay > 0)
-            delayedDestroy.Add(new DelayedDestroy(obj, Time.TimeAsDouble + delay));
+            delayedDestroy.Add(new DelayedDestroy(obj, Time.TimeAsDouble + delay - Time.DeadlineSlack));
         else if (!destroyQueue.Contains(obj))
             destroyQueue.Add(obj);
     }

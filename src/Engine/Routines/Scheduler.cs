@@ -13,7 +13,7 @@ public static class Scheduler
 {
     private static readonly List<Routine> routines = new();
     private static readonly List<TimedCall> calls = new();
-    private static bool routinesDirty, callsDirty, inEndOfFrame;
+    private static bool routinesDirty, callsDirty, inEndOfFrame, ticking, finishedWhileTicking;
     private static double fixedTime;
     private static long fixedSteps;
 
@@ -96,7 +96,7 @@ public static class Scheduler
             delay = 0;
         if (float.IsNaN(period))
             period = -1;
-        calls.Add(new TimedCall(owner, action, Now(realtime) + delay, period, realtime));
+        calls.Add(new TimedCall(owner, action, Now(realtime) + delay - Time.DeadlineSlack, period, realtime));
         if (owner is Component c)
             c.scheduledCount++;
     }
@@ -135,23 +135,50 @@ public static class Scheduler
     {
         AdvanceFixedSteps();
         RunCalls();
-        int n = routines.Count;
-        for (int i = 0; i < n; i++)
+        ticking = true;
+        try
         {
-            var r = routines[i];
-            if (r.IsRunning && r.wait != WaitKind.EndOfFrame && IsReady(r))
+            int n = routines.Count;
+            for (int i = 0; i < n; i++)
             {
-                r.ClearWait();
-                Step(r);
+                var r = routines[i];
+                if (r.IsRunning && r.wait != WaitKind.EndOfFrame && IsReady(r))
+                {
+                    r.ClearWait();
+                    Step(r);
+                }
             }
+            ResumeWaitersOfFinished();
+        }
+        finally
+        {
+            ticking = false;
         }
         CompactRoutines();
+    }
+
+    /// <summary>A routine that waits for another one resumes in the tick in which that one ended, wherever it stands in the list.</summary>
+    private static void ResumeWaitersOfFinished()
+    {
+        while (finishedWhileTicking)
+        {
+            finishedWhileTicking = false;
+            for (int i = 0; i < routines.Count; i++)
+            {
+                var r = routines[i];
+                if (r.IsRunning && r.wait == WaitKind.Routine && !r.awaited!.IsRunning)
+                {
+                    r.ClearWait();
+                    Step(r);
+                }
+            }
+        }
     }
 
     /// <summary>Resumes routines waiting for the end of the frame.</summary>
     internal static void TickEndOfFrame()
     {
-        inEndOfFrame = true;
+        inEndOfFrame = ticking = true;
         try
         {
             int n = routines.Count;
@@ -164,10 +191,11 @@ public static class Scheduler
                     Step(r);
                 }
             }
+            ResumeWaitersOfFinished();
         }
         finally
         {
-            inEndOfFrame = false;
+            inEndOfFrame = ticking = false;
         }
         CompactRoutines();
     }
@@ -339,7 +367,7 @@ public static class Scheduler
                 return true;
             case Wait.Duration d:
                 r.wait = d.Realtime ? WaitKind.RealSeconds : WaitKind.Seconds;
-                r.until = Now(d.Realtime) + d.Seconds;
+                r.until = Now(d.Realtime) + d.Seconds - Time.DeadlineSlack;
                 r.frame = next;
                 return true;
             case Wait.Condition c:
@@ -380,6 +408,8 @@ public static class Scheduler
         r.IsRunning = false;
         r.ClearWait();
         routinesDirty = true;
+        if (ticking)
+            finishedWhileTicking = true;
         if (r.counted && r.Owner is Component c)
         {
             r.counted = false;
@@ -423,7 +453,7 @@ public static class Scheduler
     {
         routines.Clear();
         calls.Clear();
-        routinesDirty = callsDirty = inEndOfFrame = false;
+        routinesDirty = callsDirty = inEndOfFrame = ticking = finishedWhileTicking = false;
         fixedTime = 0;
         fixedSteps = 0;
     }

@@ -46,7 +46,7 @@ public static class Frames
         if (!(seconds > 0))
             seconds = 0;
         var source = new TaskCompletionSource();
-        var wait = new DelayWait(source, Now(realTime) + seconds, realTime, Time.FrameCount + 1);
+        var wait = new DelayWait(source, Now(realTime) + seconds - Time.DeadlineSlack, realTime, Time.FrameCount + 1);
         if (cancellationToken.CanBeCanceled)
             wait.Registration = cancellationToken.Register(static s =>
             {

@@ -12,12 +12,17 @@ public sealed class TempDataFolder : IDisposable
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cobbleton-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
         DataFolder.Set(Path);
+        _ = DataFolder.Path;
     }
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
     /// <summary>Reads the folder again from scratch, as a new run of the program would.</summary>
-    public void Restart() => DataFolder.Set(Path);
+    public void Restart()
+    {
+        DataFolder.Set(Path);
+        _ = DataFolder.Path;
+    }
 
     public void Dispose()
     {

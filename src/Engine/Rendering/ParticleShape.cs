@@ -1,0 +1,22 @@
+namespace Cobbleton.Engine.Rendering;
+
+/// <summary>Where particles are born and which way they fly.</summary>
+public enum ParticleShape
+{
+    /// <summary>From the centre, in every direction.</summary>
+    Point,
+
+    /// <summary>From inside a ball of the shape radius, flying outward.</summary>
+    Sphere,
+
+    /// <summary>From a disc of the shape radius, flying up (local +y) within the cone angle.</summary>
+    Cone,
+}
+
+/// <summary>What a system does to its object once it has stopped and its last particle died.</summary>
+public enum ParticleStopAction
+{
+    None,
+    Disable,
+    Destroy,
+}

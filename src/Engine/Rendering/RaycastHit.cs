@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Cobbleton.Engine.Rendering;
+
+/// <summary>Where a ray met a collider.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+{
+    public Transform Transform => Collider.Transform;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Cobbleton.Engine.Tweening;
+
+/// <summary>
+/// A decaying oscillation around the start value: of a vector (position, scale), or of a rotation by Euler
+/// angles applied on top of the start rotation. It always ends exactly on the start.
+/// </summary>
+internal sealed class PunchTween : Tween
+{
+    private static readonly Stack<PunchTween> pool = new();
+
+    private Vector3 punch;
+    private int vibrato;
+    private float elasticity;
+    private bool rotation;
+    private object? accessTarget;
+    private Func<Vector3>? getter;
+    private Action<Vector3>? setter;
+    private Func<object, Vector3>? targetGetter;
+    private Action<object, Vector3>? targetSetter;
+    private Func<object, Quaternion>? rotationGetter;
+    private Action<object, Quaternion>? rotationSetter;
+    private Vector3 startVector;
+    private Quaternion startRotation;
+
+    private PunchTween() { }
+
+    public static PunchTween CreateVector(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Rent(punch, duration, vibrato, elasticity);
+        t.getter = getter;
+        t.setter = setter;
+        return t;
+    }
+
+    public static PunchTween CreateVector(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var t = Rent(punch, duration, vibrato, elasticity);
+        t.target = t.accessTarget = target;
+        t.targetGetter = getter;
+        t.targetSetter = setter;
+        return t;
+    }
+
+    /// <summary>A rotation punch: <paramref name="punch"/> holds Euler angles in degrees.</summary>
+    public static PunchTween CreateRotation(object target, Func<object, Quaternion> getter, Action<object, Quaternion> setter, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var t = Rent(punch, duration, vibrato, elasticity);
+        t.target = t.accessTarget = target;
+        t.rotation = true;
+        t.rotationGetter = getter;
+        t.rotationSetter = setter;
+        return t;
+    }
+
+    private static PunchTween Rent(Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var t = pool.TryPop(out var p) ? p : new PunchTween();
+        t.punch = punch;
+        t.vibrato = Math.Max(1, vibrato);
+        t.elasticity = Math.Clamp(elasticity, 0f, 1f);
+        t.Setup(duration);
+        // The oscillation itself carries the shape; an ease would only bunch the swings up.
+        t.ease = Ease.Linear;
+        return t;
+    }
+
+    /// <summary>Offset factor at progress <paramref name="t"/>: swings that shrink linearly to 0 at the end.</summary>
+    internal static float Factor(float t, int vibrato, float elasticity)
+    {
+        if (t <= 0f || t >= 1f)
+            return 0f;
+        float w = MathF.Sin(t * vibrato * MathF.PI);
+        if (w < 0f)
+            w *= elasticity;
+        return w * (1f - t);
+    }
+
+    private protected override void Startup()
+    {
+        if (rotation)
+            startRotation = rotationGetter!(accessTarget!);
+        else
+            startVector = getter != null ? getter() : targetGetter!(accessTarget!);
+    }
+
+    private protected override void Render(int loop, double local)
+    {
+        float f = Factor(EasedProgress(loop, local), vibrato, elasticity);
+        if (rotation)
+        {
+            var value = f == 0f ? startRotation : startRotation * MathUtil.FromEuler(punch * f);
+            rotationSetter!(accessTarget!, value);
+            return;
+        }
+        var v = f == 0f ? startVector : startVector + punch * f;
+        if (setter != null)
+            setter(v);
+        else
+            targetSetter!(accessTarget!, v);
+    }
+
+    internal override void Recycle()
+    {
+        ResetBase();
+        getter = null;
+        setter = null;
+        targetGetter = null;
+        targetSetter = null;
+        rotationGetter = null;
+        rotationSetter = null;
+        accessTarget = null;
+        rotation = false;
+        pool.Push(this);
+    }
+}

@@ -1,0 +1,75 @@
+using Cobbleton.Game.Core;
+
+namespace Cobbleton.Game.Merge;
+
+/// <summary>The building table: one row per collection and level, in sheet order.</summary>
+public sealed class MergeEntitiesInfo : ColumnRemoteData
+{
+    private readonly List<MergeEntityInfo> infos = [];
+    private readonly Dictionary<MergeEntityDescriptor, MergeEntityInfo> index = [];
+
+    public IReadOnlyList<MergeEntityInfo> Infos => infos;
+
+    /// <summary>Adds a row as if it came from the sheet (a later duplicate does not hide an earlier one).</summary>
+    public void Add(MergeEntityInfo info)
+    {
+        infos.Add(info);
+        index.TryAdd(info.Id, info);
+    }
+
+    /// <summary>The first row with this descriptor; none otherwise.</summary>
+    public MergeEntityInfo? Get(MergeEntityDescriptor? id) =>
+        id != null && index.TryGetValue(id, out var info) ? info : null;
+
+    /// <summary>The row of a descriptor text such as "park2"; none when the text does not parse.</summary>
+    public MergeEntityInfo? Get(string? text) =>
+        MergeEntityDescriptor.TryCreate(text, out var id) ? Get(id) : null;
+
+    protected override void BeginParse()
+    {
+        infos.Clear();
+        index.Clear();
+    }
+
+    protected override void ParseLine(string[] row)
+    {
+        if (row.Length <= 2)
+            return;
+        if (!TryGetColumnStringValue("Collection", row, out var collection) || !TryGetColumnIntValue("Level", row, out int level))
+            return;
+
+        var shape = TryGetColumnStringValue("Shape", row, out var shapeText) &&
+                    EnumParser.TryParse(shapeText, out MergeEntityShapeInfo.Shape parsedShape)
+            ? parsedShape
+            : MergeEntityShapeInfo.Shape._1x1;
+
+        var info = new MergeEntityInfo(shape)
+        {
+            Id = new MergeEntityDescriptor(collection, level),
+            FromLocationId = TryGetColumnStringValue("From Location", row, out var from) ? from : null,
+            Type = ReadEnum("Type", row, MergeEntityType.Unknown),
+            EffectShape = ReadEnum("EffectShape", row, MergeEntityEffectShape.None),
+            BoostType = ReadEnum("BoostType", row, MergeEntityBoostType.None),
+            EffectRadius = TryGetColumnFloatValue("Radius", row, out float radius) ? radius : 0f,
+            Rarity = TryGetColumnIntValue("Rarity", row, out int rarity) ? rarity : 1,
+            IncomeX = ReadFirstItem("IncomeX", row),
+            Units = TryGetColumnIntValue("Units", row, out int units) ? units : 0,
+            Income = ReadFirstItem("Income", row),
+            Requires = ReadList("Requires", row),
+            Generates = ReadList("Generates", row),
+        };
+        Add(info);
+    }
+
+    private T ReadEnum<T>(string column, string[] row, T fallback) where T : struct, Enum =>
+        TryGetColumnStringValue(column, row, out var text) && EnumParser.TryParse(text, out T value) ? value : fallback;
+
+    private KeyValueItem? ReadFirstItem(string column, string[] row)
+    {
+        var list = ReadList(column, row);
+        return list.Count > 0 && !string.IsNullOrWhiteSpace(list[0].Id) ? list[0] : null;
+    }
+
+    private List<KeyValueItem> ReadList(string column, string[] row) =>
+        TryGetColumnStringValue(column, row, out var text) && KeyValueItem.TryParse(text, out var list) ? list : [];
+}

@@ -1,0 +1,143 @@
+using Cobbleton.Engine;
+using Cobbleton.Game.Core;
+
+namespace Cobbleton.Game.Merge;
+
+/// <summary>
+/// The layout sheet of the locations: a row whose first cell begins with "grid" opens a location, the rows
+/// after it are its board lines (top line first). "x" marks only widen the board; any other cell is a
+/// pre-placed, locked block written as a key-value list: "park2=90,coin=500" is a level-2 park turned a
+/// quarter, costing 500 coins. Because block cells hold commas, the sheet is read as tab-separated only.
+/// </summary>
+public sealed class MergeGridsInfo
+{
+    private const string CyrillicX = "\u0445";
+
+    private readonly List<MergeGrid> grids = [];
+
+    public string Name { get; set; } = "";
+
+    /// <summary>Index of the first column holding board cells; the columns before it carry the location ids.</summary>
+    public int FirstXCell { get; set; } = 1;
+
+    /// <summary>The building table held with the sheet; the reader itself does not use it.</summary>
+    public MergeEntitiesInfo? EntitiesInfo { get; set; }
+
+    /// <summary>The location templates in sheet order.</summary>
+    public IReadOnlyList<MergeGrid> Grids => grids;
+
+    /// <summary>Text of the sheet: read only when it is tab-separated.</summary>
+    public void OnData(string text)
+    {
+        if (IsCommaSeparated(text))
+        {
+            LogError("the layout sheet is comma-separated; block cells hold commas, so only tab-separated values are read");
+            return;
+        }
+        OnData(ColumnRemoteData.SplitTabSeparated(text));
+    }
+
+    /// <summary>Rebuilds the location templates from rows of cells split at tabs.</summary>
+    public void OnData(string[][] table)
+    {
+        grids.Clear();
+        MergeGrid? current = null;
+        int line = 0;
+        foreach (var row in table)
+        {
+            if (row == null || row.Length == 0)
+            {
+                if (current != null)
+                    line++;
+                continue;
+            }
+            if (row[0] != null && row[0].StartsWith("grid", StringComparison.OrdinalIgnoreCase))
+            {
+                current = new MergeGrid(row[0].Trim().ToLowerInvariant());
+                grids.Add(current);
+                line = 0;
+                continue;
+            }
+            if (current == null)
+                continue;
+            for (int column = Math.Max(FirstXCell, 0); column < row.Length; column++)
+                ReadCell(current, row[column], column - FirstXCell, line);
+            line++;
+        }
+
+        foreach (var grid in grids)
+        {
+            foreach (var entity in grid.Entities)
+                entity.SetPosition(entity.X, grid.Height - 1 - entity.Y);
+            foreach (var cell in grid.Cells)
+                cell.Y = grid.Height - 1 - cell.Y;
+        }
+    }
+
+    private static void ReadCell(MergeGrid grid, string? text, int j, int k)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return;
+        var mark = text.Trim();
+        if (string.Equals(mark, "x", StringComparison.OrdinalIgnoreCase) ||
+            string.Equals(mark, CyrillicX, StringComparison.InvariantCultureIgnoreCase))
+        {
+            grid.IncreaseSize(j + 1, k + 1);
+            return;
+        }
+        if (!KeyValueItem.TryParse(text, out var items) || items.Count == 0)
+            return;
+        grid.IncreaseSize(j + 1, k + 1);
+        if (!MergeEntityDescriptor.TryCreate(items[0].Id, out var descriptor))
+            return;
+
+        float degrees = items[0].Value;
+        int rotation = degrees > 1 ? (int)Math.Round(degrees / 90f, MidpointRounding.ToEven) : 0;
+        var entity = new MergeEntity(descriptor, j, k, null, null, rotation) { Locked = true };
+        grid.AddSimple(entity);
+        if (items.Count > 1 && TryGetCurrency(items[1].Id, out var currency))
+            entity.SetPrice(currency, items[1].Value);
+    }
+
+    private static bool TryGetCurrency(string id, out string currency)
+    {
+        foreach (var known in (string[])[Resource.Coin, Resource.Brick])
+        {
+            if (string.Equals(id, known, StringComparison.OrdinalIgnoreCase))
+            {
+                currency = known;
+                return true;
+            }
+        }
+        currency = "";
+        return false;
+    }
+
+    /// <summary>Comma-separated text: some line holds a comma and no line holds a tab.</summary>
+    private static bool IsCommaSeparated(string? text) =>
+        text != null && text.Contains(',') && !text.Contains('\t');
+
+    /// <summary>The first template with this id (ignoring case); none when absent.</summary>
+    public MergeGrid? Get(string? id)
+    {
+        foreach (var grid in grids)
+            if (string.Equals(grid.Id, id, StringComparison.InvariantCultureIgnoreCase))
+                return grid;
+        return null;
+    }
+
+    /// <summary>The ids in sheet order up to and including the given one; all ids when it is not in the sheet.</summary>
+    public List<string> GetGridsBefore(string? id)
+    {
+        var ids = new List<string>();
+        foreach (var grid in grids)
+        {
+            ids.Add(grid.Id);
+            if (string.Equals(grid.Id, id, StringComparison.InvariantCultureIgnoreCase))
+                break;
+        }
+        return ids;
+    }
+
+    private void LogError(string message) => Log.Error($"{Name}: {message}");
+}

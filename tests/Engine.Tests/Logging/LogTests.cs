@@ -1,0 +1,173 @@
+using System.Collections.Concurrent;
+using Cobbleton.Engine.Tests.IO;
+
+namespace Cobbleton.Engine.Tests.Logging;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly TempDataFolder folder = new();
+    private readonly long savedMax = Log.MaxFileBytes;
+
+    public void Dispose()
+    {
+        Log.MaxFileBytes = savedMax;
+        folder.Dispose();
+    }
+
+    private string LogText()
+    {
+        Log.Flush();
+        var path = folder.File(Log.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
+    [Fact]
+    public void Messages_reach_the_file_in_the_data_folder_with_type_and_context()
+    {
+        var host = new HeadlessHost();
+        var building = new GameObject("house_one");
+
+        Log.Warning("roof is missing", building);
+        Log.Error("foundation cracked");
+
+        var text = LogText();
+        Assert.Equal(folder.File(Log.FileName), Log.FilePath);
+        Assert.Contains("[Warning] roof is missing (house_one)", text);
+        Assert.Contains("[Error] foundation cracked", text);
+        // An error carries the caller's stack, indented under its line.
+        Assert.Contains("    at ", text);
+    }
+
+    [Fact]
+    public void Lines_logged_before_the_folder_is_known_are_written_once_it_is()
+    {
+        Cobbleton.Engine.IO.DataFolder.Set(folder.Path);
+        Log.Info("early line");
+        Assert.DoesNotContain("early line", File.Exists(folder.File(Log.FileName)) ? File.ReadAllText(folder.File(Log.FileName)) : "");
+
+        _ = Cobbleton.Engine.IO.DataFolder.Path;
+        Log.Info("later line");
+
+        var text = LogText();
+        Assert.True(text.IndexOf("early line", StringComparison.Ordinal) < text.IndexOf("later line", StringComparison.Ordinal));
+        Assert.Contains("early line", text);
+    }
+
+    [Fact]
+    public void A_full_log_moves_to_one_old_file_and_starts_again()
+    {
+        Log.MaxFileBytes = 4096;
+        for (int i = 0; i < 300; i++)
+            Log.Info($"line {i:000} " + new string('x', 40));
+
+        var current = folder.File(Log.FileName);
+        var old = current + ".old";
+        Assert.True(File.Exists(old));
+        Assert.InRange(new FileInfo(current).Length, 1, 4096);
+        Assert.InRange(new FileInfo(old).Length, 1, 4096);
+        Assert.Contains("line 299", LogText());
+        Assert.Equal(2, Directory.GetFiles(folder.Path, Log.FileName + "*").Length);
+    }
+
+    [Fact]
+    public void Messages_from_many_threads_all_reach_the_feed_and_the_file_whole()
+    {
+        var received = new ConcurrentBag<(string Text, LogType Type)>();
+        Action<string, string, LogType> handler = (text, _, type) => received.Add((text, type));
+        Log.MessageReceived += handler;
+        try
+        {
+            Parallel.For(0, 8, thread =>
+            {
+                for (int i = 0; i < 200; i++)
+                    Log.Info($"worker {thread} message {i}");
+            });
+        }
+        finally
+        {
+            Log.MessageReceived -= handler;
+        }
+
+        var ours = received.Where(r => r.Text.StartsWith("worker ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(1600, ours.Count);
+        var lines = LogText().Split('\n').Where(l => l.Contains("] worker ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(1600, lines.Count);
+        Assert.All(lines, l => Assert.Matches(@"\[Log\] worker \d message \d+$", l));
+    }
+
+    [Fact]
+    public void A_failing_or_logging_subscriber_neither_stops_the_others_nor_loops()
+    {
+        var seen = new List<string>();
+        Action<string, string, LogType> thrower = (_, _, _) => throw new InvalidOperationException("bad console");
+        Action<string, string, LogType> echo = (text, _, _) => Log.Info("echo of " + text);
+        Action<string, string, LogType> recorder = (text, _, _) => seen.Add(text);
+        Log.MessageReceived += thrower;
+        Log.MessageReceived += echo;
+        Log.MessageReceived += recorder;
+        try
+        {
+            Log.Info("hello");
+        }
+        finally
+        {
+            Log.MessageReceived -= thrower;
+            Log.MessageReceived -= echo;
+            Log.MessageReceived -= recorder;
+        }
+
+        Assert.Equal(["hello"], seen);
+        var text = LogText();
+        Assert.Contains("echo of hello", text);
+        Assert.Contains("bad console", text);
+    }
+
+    [Theory]
+    [InlineData(LogType.Log, false)]
+    [InlineData(LogType.Warning, false)]
+    [InlineData(LogType.Error, true)]
+    [InlineData(LogType.Assert, true)]
+    [InlineData(LogType.Exception, true)]
+    public void Severe_messages_carry_the_callers_stack_unless_one_is_given(LogType type, bool stackByDefault)
+    {
+        var stacks = new List<string>();
+        Action<string, string, LogType> handler = (_, stack, _) => stacks.Add(stack);
+        Log.MessageReceived += handler;
+        try
+        {
+            Log.Message(type, "without");
+            Log.Message(type, "with", "given stack");
+        }
+        finally
+        {
+            Log.MessageReceived -= handler;
+        }
+
+        Assert.Equal(stackByDefault, stacks[0].Length > 0);
+        Assert.Equal("given stack", stacks[1]);
+    }
+
+    [Fact]
+    public void Typed_helpers_report_their_type_and_a_true_assert_reports_nothing()
+    {
+        var types = new List<LogType>();
+        Action<string, string, LogType> handler = (_, _, type) => types.Add(type);
+        Log.MessageReceived += handler;
+        try
+        {
+            Log.Info("i", "s");
+            Log.Warning("w", "s");
+            Log.Error("e", "s");
+            Log.Assert(true, "never");
+            Log.Assert(false, "a", "s");
+            Log.Exception("x", "s");
+            Log.Exception(new InvalidOperationException("boom"));
+        }
+        finally
+        {
+            Log.MessageReceived -= handler;
+        }
+
+        Assert.Equal([LogType.Log, LogType.Warning, LogType.Error, LogType.Assert, LogType.Exception, LogType.Exception], types);
+    }
+}

@@ -1,0 +1,43 @@
+using Cobbleton.Game.Tycoon;
+
+namespace Cobbleton.Game.Tests;
+
+public class BuyPriceInfoTests
+{
+    private static BuyPriceInfo Parse(string rows)
+    {
+        var prices = new BuyPriceInfo { Name = "BuyPrices" };
+        prices.OnData("Count\tMinPrice\tPriceByCpsSeconds\n" + rows);
+        return prices;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(7, 2)]
+    [InlineData(-1, 2)]
+    public void A_count_finds_its_row_or_else_the_last(int count, int expectedRow)
+    {
+        var prices = Parse("0\t0\t0\n1\t50\t20\n2\t100\t30");
+
+        Assert.Same(prices.Prices[expectedRow], prices.GetPrice(count));
+    }
+
+    [Fact]
+    public void Unreadable_rows_are_left_out_and_duplicates_give_the_first()
+    {
+        var prices = Parse("0\t10\t1\n0\t20\t2\n1\t\t3\nx\t5\t5\n2\t30");
+
+        Assert.Equal(2, prices.Prices.Count);
+        Assert.Equal(10f, prices.GetPrice(0)!.MinCoinsPrice);
+        Assert.Equal(20f, prices.GetPrice(9)!.MinCoinsPrice);
+    }
+
+    [Fact]
+    public void An_empty_table_has_no_price()
+    {
+        Assert.Null(Parse("").GetPrice(0));
+        Assert.Null(new BuyPriceInfo().GetPrice(0));
+    }
+}
