@@ -1,3 +1,4 @@
+using Cobbleton.App.Demo;
 using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Raylib;
@@ -21,6 +22,12 @@ public static class Program
             MaxFrames = options.Frames,
             ExitScreenshotPath = options.ScreenshotPath,
             DebugFontPath = Path.Combine(Resources.ContentRoot, "Fonts", "DejaVuSans.ttf"),
+            DefaultFont = "Fonts/DejaVuSans",
+        };
+        host.Started += () =>
+        {
+            DemoScene.Register();
+            SceneManager.LoadScene(0);
         };
         return host.Run();
     }

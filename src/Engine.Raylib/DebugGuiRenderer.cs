@@ -129,7 +129,7 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
     {
         if (data.CmdListsCount == 0)
             return;
-        Rlgl.DrawRenderBatchActive();
+        RlBatch.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         int fbHeight = Rlgl.GetFramebufferHeight();
@@ -150,18 +150,16 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(x, fbHeight - (y + h), w, h);
                 DrawTriangles(vertices + cmd.VtxOffset, indices + cmd.IdxOffset, (int)cmd.ElemCount, (uint)cmd.TextureId);
-                Rlgl.DrawRenderBatchActive();
+                RlBatch.Flush();
             }
         }
-        Rlgl.SetTexture(0);
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
     }
 
     private static void DrawTriangles(ImDrawVert* vertices, ushort* indices, int count, uint texture)
     {
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
+        RlBatch.Begin(DrawMode.Triangles, texture);
         for (int i = 0; i + 2 < count; i += 3)
         {
             // Flushes between whole triangles when the batch is full, keeping the mode and texture.
@@ -178,7 +176,7 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
         uint col = v.col;
         Rlgl.Color4ub((byte)col, (byte)(col >> 8), (byte)(col >> 16), (byte)(col >> 24));
         Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rlgl.Vertex2f(v.pos.X, v.pos.Y);
+        Rlgl.Vertex3f(v.pos.X, v.pos.Y, Painter2D.FlatDepth);
     }
 
     public void Dispose()

@@ -19,6 +19,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 uvTransform;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -26,7 +27,9 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            // Scale and offset apply to v going up, while the stored coordinate goes down.
+            vec2 uv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -49,6 +52,9 @@ internal sealed class LitShader : IDisposable
         uniform vec4 emission;
         uniform float smoothness;
         uniform float unlit;
+        uniform int pointCount;
+        uniform vec4 pointPositions[4];
+        uniform vec4 pointColors[4];
         out vec4 finalColor;
         void main()
         {
@@ -62,13 +68,26 @@ internal sealed class LitShader : IDisposable
             vec3 halfway = normalize(toLight + toEye);
             float shininess = mix(8.0, 96.0, smoothness);
             float spec = pow(max(dot(n, halfway), 0.0), shininess) * smoothness * 0.5 * step(0.0, dot(n, toLight));
-            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * spec;
+            vec3 light = ambient + lightColor * diffuse;
+            for (int i = 0; i < pointCount; i++)
+            {
+                // w holds the range: light fades smoothly to nothing there.
+                vec3 d = pointPositions[i].xyz - fragPosition;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / max(pointPositions[i].w, 0.001), 0.0, 1.0);
+                light += pointColors[i].rgb * max(dot(n, d / max(dist, 0.0001)), 0.0) * fade * fade;
+            }
+            vec3 lit = albedo.rgb * light + lightColor * spec;
             vec3 color = mix(lit, albedo.rgb, unlit) + emission.rgb * emission.a;
             finalColor = vec4(color, albedo.a);
         }
         """;
 
+    /// <summary>Point lights the shader adds up, nearest first.</summary>
+    public const int MaxPointLights = 4;
+
     private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
+    private readonly int uvTransformLoc, pointCountLoc, pointPositionsLoc, pointColorsLoc;
 
     public Shader Shader { get; }
 
@@ -83,6 +102,21 @@ internal sealed class LitShader : IDisposable
         emissionLoc = RaylibApi.GetShaderLocation(Shader, "emission");
         smoothnessLoc = RaylibApi.GetShaderLocation(Shader, "smoothness");
         unlitLoc = RaylibApi.GetShaderLocation(Shader, "unlit");
+        uvTransformLoc = RaylibApi.GetShaderLocation(Shader, "uvTransform");
+        pointCountLoc = RaylibApi.GetShaderLocation(Shader, "pointCount");
+        pointPositionsLoc = RaylibApi.GetShaderLocation(Shader, "pointPositions");
+        pointColorsLoc = RaylibApi.GetShaderLocation(Shader, "pointColors");
+    }
+
+    /// <summary>Point lights: xyz position and range in w; colours times intensity. At most <see cref="MaxPointLights"/>.</summary>
+    public void SetPointLights(Span<Vector4> positions, Span<Vector4> colors)
+    {
+        int n = Math.Min(MaxPointLights, Math.Min(positions.Length, colors.Length));
+        RaylibApi.SetShaderValue(Shader, pointCountLoc, n, ShaderUniformDataType.Int);
+        if (n == 0)
+            return;
+        RaylibApi.SetShaderValueV(Shader, pointPositionsLoc, positions[..n], ShaderUniformDataType.Vec4, n);
+        RaylibApi.SetShaderValueV(Shader, pointColorsLoc, colors[..n], ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>True when the driver compiled and linked the shader.</summary>
@@ -99,9 +133,10 @@ internal sealed class LitShader : IDisposable
         RaylibApi.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Per-material values: emission (rgb, strength in a), smoothness 0..1 and whether light is ignored.</summary>
-    public void SetSurface(Vector4 emission, float smoothness, bool unlit)
+    /// <summary>Per-material values: emission (rgb, strength in a), smoothness 0..1, whether light is ignored, texture scale and offset.</summary>
+    public void SetSurface(Vector4 emission, float smoothness, bool unlit, Vector2 textureScale, Vector2 textureOffset)
     {
+        RaylibApi.SetShaderValue(Shader, uvTransformLoc, new Vector4(textureScale, textureOffset.X, textureOffset.Y), ShaderUniformDataType.Vec4);
         RaylibApi.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec4);
         RaylibApi.SetShaderValue(Shader, smoothnessLoc, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);

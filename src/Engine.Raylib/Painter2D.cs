@@ -3,153 +3,189 @@ using Raylib_cs;
 
 namespace Cobbleton.Engine.Raylib;
 
-/// <summary>How a filled image grows as its amount goes from 0 to 1.</summary>
-internal enum FillKind
+/// <summary>Corner radii in window pixels, named as they look on screen.</summary>
+internal readonly record struct Radii(float TopLeft, float TopRight, float BottomRight, float BottomLeft)
 {
-    Horizontal,
-    Vertical,
-    Radial360,
+    public static Radii All(float r) => new(r, r, r, r);
+
+    public float Max => MathF.Max(MathF.Max(TopLeft, TopRight), MathF.Max(BottomRight, BottomLeft));
+
+    public Radii Shrunk(float by) =>
+        new(MathF.Max(0, TopLeft - by), MathF.Max(0, TopRight - by), MathF.Max(0, BottomRight - by), MathF.Max(0, BottomLeft - by));
+
+    public Radii Grown(float by) => new(TopLeft + by, TopRight + by, BottomRight + by, BottomLeft + by);
 }
 
 /// <summary>
 /// Flat 2D drawing with rlgl in window pixels (origin top left, y down): rounded rectangles with gradients and
-/// outlines, textured quads, nine-slice and partly filled images. Culling is off while it draws, so winding
-/// does not matter.
+/// outlines, textured quads, nine-slice and radial fills, raw triangles. Each vertex takes its colour from the
+/// current paint (a vertical gradient) and goes through the current rotation. Culling is off while it draws.
 /// </summary>
 internal static class Painter2D
 {
-    private static readonly List<Vector2> outer = new(128);
-    private static readonly List<Vector2> inner = new(128);
+    private const int ArcSegments = 8;
+
+    /// <summary>
+    /// Depth of every 2D vertex: the middle of the screen projection's depth range. rlgl's own 2D depth starts
+    /// on the far plane after each flush, where the first primitive can be clipped away.
+    /// </summary>
+    public const float FlatDepth = -0.5f;
+    private static readonly List<Vector2> outer = new(64);
+    private static readonly List<Vector2> inner = new(64);
+    private static Engine.Color paintTop = Engine.Color.White, paintBottom = Engine.Color.White;
+    private static float paintY, paintHeight = 1;
+    private static bool rotated;
+    private static float cos = 1, sin;
+    private static Vector2 pivot;
+    private static Rectangle uvFrame = new(0, 0, 1, 1), posFrame = new(0, 0, 1, 1);
 
     public static Raylib_cs.Color ToRaylib(Engine.Color c) =>
         new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
 
+    /// <summary>The 1×1 white texture: plain colour.</summary>
+    public static uint White => Rlgl.GetTextureIdDefault();
+
     /// <summary>Call before a run of 2D drawing.</summary>
     public static void Begin()
     {
-        Rlgl.DrawRenderBatchActive();
+        RlBatch.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        SetPaint(Engine.Color.White);
+        ClearRotation();
     }
 
     /// <summary>Call after a run of 2D drawing.</summary>
     public static void End()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        RlBatch.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>One colour for what follows.</summary>
+    public static void SetPaint(Engine.Color color) => SetPaint(color, color, 0, 1);
+
+    /// <summary>A vertical gradient from <paramref name="top"/> at y = <paramref name="y"/> to <paramref name="bottom"/> at y + height.</summary>
+    public static void SetPaint(Engine.Color top, Engine.Color bottom, float y, float height)
+    {
+        paintTop = top;
+        paintBottom = bottom;
+        paintY = y;
+        paintHeight = height > 0 ? height : 1;
+    }
+
+    /// <summary>Turns what follows by <paramref name="degrees"/> counter-clockwise (as seen) about <paramref name="center"/>.</summary>
+    public static void SetRotation(float degrees, Vector2 center)
+    {
+        rotated = degrees != 0;
+        float a = degrees * MathUtil.Deg2Rad;
+        cos = MathF.Cos(a);
+        sin = MathF.Sin(a);
+        pivot = center;
+    }
+
+    public static void ClearRotation()
+    {
+        rotated = false;
+        cos = 1;
+        sin = 0;
+    }
+
     /// <summary>
-    /// A rectangle with rounded corners, its colour going from <paramref name="top"/> to <paramref name="bottom"/>.
-    /// A radius of 0 gives square corners; it is capped at half the shorter side.
+    /// A rounded rectangle in the current paint. With a texture, <paramref name="uv"/> maps onto the rectangle
+    /// and the rounding cuts the picture's corners.
     /// </summary>
-    public static void FillRoundedRect(Rectangle r, float radius, Engine.Color top, Engine.Color bottom)
+    public static void FillRoundedRect(Rectangle r, Radii radii, uint texture, Rectangle uv)
     {
         if (r.Width <= 0 || r.Height <= 0)
             return;
-        BuildPath(outer, r, radius);
+        BuildPath(outer, r, radii);
+        SetFrames(r, uv);
         var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var centerColor = ToRaylib(Engine.Color.Lerp(top, bottom, 0.5f));
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        RlBatch.Begin(DrawMode.Triangles, texture);
         for (int i = 0; i < outer.Count; i++)
         {
             Rlgl.CheckRenderBatchLimit(3);
-            var a = outer[i];
-            var b = outer[(i + 1) % outer.Count];
-            Vertex(center, centerColor);
-            Vertex(a, ToRaylib(Gradient(a, r, top, bottom)));
-            Vertex(b, ToRaylib(Gradient(b, r, top, bottom)));
+            FramedVertex(center);
+            FramedVertex(outer[i]);
+            FramedVertex(outer[(i + 1) % outer.Count]);
         }
         Rlgl.End();
     }
 
-    /// <summary>An outline of <paramref name="thickness"/> pixels drawn inside the rounded rectangle's edge.</summary>
-    public static void StrokeRoundedRect(Rectangle r, float radius, float thickness, Engine.Color color)
+    /// <summary>An outline of <paramref name="thickness"/> pixels inside the rounded rectangle's edge, in the current paint.</summary>
+    public static void StrokeRoundedRect(Rectangle r, Radii radii, float thickness)
     {
-        if (r.Width <= 0 || r.Height <= 0 || thickness <= 0 || color.A <= 0)
+        if (r.Width <= 0 || r.Height <= 0 || thickness <= 0)
             return;
         thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2);
-        radius = ClampRadius(r, radius);
-        BuildPath(outer, r, radius);
-        var innerRect = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
-        BuildPath(inner, innerRect, MathF.Max(0, radius - thickness), SegmentsFor(radius));
-        var c = ToRaylib(color);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        BuildPath(outer, r, radii);
+        BuildPath(inner, new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness), Fit(r, radii).Shrunk(thickness));
+        RlBatch.Begin(DrawMode.Triangles, White);
         int n = Math.Min(outer.Count, inner.Count);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
             Rlgl.CheckRenderBatchLimit(6);
-            Vertex(outer[i], c);
-            Vertex(outer[j], c);
-            Vertex(inner[j], c);
-            Vertex(outer[i], c);
-            Vertex(inner[j], c);
-            Vertex(inner[i], c);
+            Vertex(outer[i], Vector2.Zero);
+            Vertex(outer[j], Vector2.Zero);
+            Vertex(inner[j], Vector2.Zero);
+            Vertex(outer[i], Vector2.Zero);
+            Vertex(inner[j], Vector2.Zero);
+            Vertex(inner[i], Vector2.Zero);
         }
         Rlgl.End();
     }
 
-    /// <summary>A soft shadow: a few widening, fading rounded rectangles around <paramref name="r"/>.</summary>
-    public static void Shadow(Rectangle r, float radius, float spread, Engine.Color color)
+    /// <summary>A soft shadow: widening, fading rounded rectangles around <paramref name="r"/>.</summary>
+    public static void Shadow(Rectangle r, Radii radii, float spread, Engine.Color color)
     {
         const int Steps = 6;
         for (int i = Steps; i >= 1; i--)
         {
             float grow = spread * i / Steps;
-            var c = color.WithAlpha(color.A / Steps * 1.4f * (1f - (i - 1f) / Steps));
-            FillRoundedRect(new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow), radius + grow, c, c);
+            SetPaint(color.WithAlpha(color.A * 1.6f / Steps * (1f - (i - 1f) / Steps)));
+            FillRoundedRect(new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow), radii.Grown(grow), White, default);
         }
     }
 
-    /// <summary>A texture's <paramref name="uv"/> area (0..1, v down) drawn into <paramref name="dst"/>.</summary>
-    public static void Quad(uint texture, Rectangle dst, Rectangle uv, Raylib_cs.Color tint)
+    /// <summary>A texture's <paramref name="uv"/> area (0..1, v down) drawn into <paramref name="dst"/> in the current paint.</summary>
+    public static void Quad(uint texture, Rectangle dst, Rectangle uv)
     {
         if (dst.Width == 0 || dst.Height == 0)
             return;
-        Rlgl.CheckRenderBatchLimit(4);
-        // Begin first: a change of mode resets the batch's texture.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(dst.X, dst.Y);
-        Rlgl.TexCoord2f(uv.X, uv.Y + uv.Height);
-        Rlgl.Vertex2f(dst.X, dst.Y + dst.Height);
-        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y + uv.Height);
-        Rlgl.Vertex2f(dst.X + dst.Width, dst.Y + dst.Height);
-        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y);
-        Rlgl.Vertex2f(dst.X + dst.Width, dst.Y);
+        // Triangles, not quads: rlgl draws quads with an index buffer that needs every quad run aligned to
+        // four vertices, and runs of triangles before them can leave it misaligned.
+        Rlgl.CheckRenderBatchLimit(6);
+        RlBatch.Begin(DrawMode.Triangles, texture);
+        var tl = new Vector2(dst.X, dst.Y);
+        var bl = new Vector2(dst.X, dst.Y + dst.Height);
+        var br = new Vector2(dst.X + dst.Width, dst.Y + dst.Height);
+        var tr = new Vector2(dst.X + dst.Width, dst.Y);
+        var uvTl = new Vector2(uv.X, uv.Y);
+        var uvBl = new Vector2(uv.X, uv.Y + uv.Height);
+        var uvBr = new Vector2(uv.X + uv.Width, uv.Y + uv.Height);
+        var uvTr = new Vector2(uv.X + uv.Width, uv.Y);
+        Vertex(tl, uvTl);
+        Vertex(bl, uvBl);
+        Vertex(br, uvBr);
+        Vertex(tl, uvTl);
+        Vertex(br, uvBr);
+        Vertex(tr, uvTr);
         Rlgl.End();
     }
 
     /// <summary>
-    /// Nine-slice: the corners keep their size (source border pixels × <paramref name="borderScale"/>), the edges
-    /// stretch along one axis and the centre along both. Borders are left, top, right, bottom in source pixels.
+    /// Nine-slice: corners keep their size, edges stretch along one axis, the centre along both.
+    /// <paramref name="uvBorder"/> is the texture's border (left, top, right, bottom) in 0..1 texture units,
+    /// <paramref name="border"/> the same on screen in pixels.
     /// </summary>
-    public static void Sliced(uint texture, Vector2 textureSize, Rectangle src, Vector4 border, float borderScale,
-        Rectangle dst, Raylib_cs.Color tint, bool fillCenter)
+    public static void Sliced(uint texture, Rectangle dst, Rectangle uv, Vector4 uvBorder, Vector4 border, bool fillCenter)
     {
-        float l = border.X * borderScale, t = border.Y * borderScale, r = border.Z * borderScale, b = border.W * borderScale;
-        // Borders shrink together when the image is smaller than its corners.
-        float sx = l + r > dst.Width && l + r > 0 ? dst.Width / (l + r) : 1f;
-        float sy = t + b > dst.Height && t + b > 0 ? dst.Height / (t + b) : 1f;
-        l *= sx; r *= sx; t *= sy; b *= sy;
-        Span<float> dx = stackalloc float[] { dst.X, dst.X + l, dst.X + dst.Width - r, dst.X + dst.Width };
-        Span<float> dy = stackalloc float[] { dst.Y, dst.Y + t, dst.Y + dst.Height - b, dst.Y + dst.Height };
-        Span<float> ux = stackalloc float[]
-        {
-            src.X / textureSize.X, (src.X + border.X) / textureSize.X,
-            (src.X + src.Width - border.Z) / textureSize.X, (src.X + src.Width) / textureSize.X,
-        };
-        Span<float> uy = stackalloc float[]
-        {
-            src.Y / textureSize.Y, (src.Y + border.Y) / textureSize.Y,
-            (src.Y + src.Height - border.W) / textureSize.Y, (src.Y + src.Height) / textureSize.Y,
-        };
+        Span<float> dx = stackalloc float[] { dst.X, dst.X + border.X, dst.X + dst.Width - border.Z, dst.X + dst.Width };
+        Span<float> dy = stackalloc float[] { dst.Y, dst.Y + border.Y, dst.Y + dst.Height - border.W, dst.Y + dst.Height };
+        Span<float> ux = stackalloc float[] { uv.X, uv.X + uvBorder.X, uv.X + uv.Width - uvBorder.Z, uv.X + uv.Width };
+        Span<float> uy = stackalloc float[] { uv.Y, uv.Y + uvBorder.Y, uv.Y + uv.Height - uvBorder.W, uv.Y + uv.Height };
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
             {
@@ -158,128 +194,128 @@ internal static class Painter2D
                 var d = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
                 if (d.Width <= 0 || d.Height <= 0)
                     continue;
-                Quad(texture, d, new Rectangle(ux[col], uy[row], ux[col + 1] - ux[col], uy[row + 1] - uy[row]), tint);
+                Quad(texture, d, new Rectangle(ux[col], uy[row], ux[col + 1] - ux[col], uy[row + 1] - uy[row]));
             }
     }
 
     /// <summary>
-    /// Part of an image, as a progress bar or a radial timer shows it. Horizontal fills from the left
-    /// (<paramref name="fromEnd"/>: the right), vertical from the bottom (the top); radial sweeps from
-    /// 12 o'clock, clockwise unless <paramref name="fromEnd"/>.
+    /// The part of an image a radial timer shows: <paramref name="amount"/> of a full turn, starting
+    /// <paramref name="startDegrees"/> clockwise from 12 o'clock and sweeping clockwise or not.
     /// </summary>
-    public static void Filled(uint texture, Rectangle dst, Rectangle uv, Raylib_cs.Color tint, FillKind kind, float amount, bool fromEnd)
+    public static void Radial(uint texture, Rectangle dst, Rectangle uv, float amount, float startDegrees, bool clockwise)
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0)
             return;
-        if (amount >= 1)
-        {
-            Quad(texture, dst, uv, tint);
-            return;
-        }
-        switch (kind)
-        {
-            case FillKind.Horizontal:
-            {
-                float w = dst.Width * amount, uw = uv.Width * amount;
-                if (fromEnd)
-                    Quad(texture, new Rectangle(dst.X + dst.Width - w, dst.Y, w, dst.Height), new Rectangle(uv.X + uv.Width - uw, uv.Y, uw, uv.Height), tint);
-                else
-                    Quad(texture, new Rectangle(dst.X, dst.Y, w, dst.Height), new Rectangle(uv.X, uv.Y, uw, uv.Height), tint);
-                break;
-            }
-            case FillKind.Vertical:
-            {
-                float h = dst.Height * amount, uh = uv.Height * amount;
-                if (fromEnd)
-                    Quad(texture, new Rectangle(dst.X, dst.Y, dst.Width, h), new Rectangle(uv.X, uv.Y, uv.Width, uh), tint);
-                else
-                    Quad(texture, new Rectangle(dst.X, dst.Y + dst.Height - h, dst.Width, h), new Rectangle(uv.X, uv.Y + uv.Height - uh, uv.Width, uh), tint);
-                break;
-            }
-            default:
-                Radial(texture, dst, uv, tint, amount, clockwise: !fromEnd);
-                break;
-        }
-    }
-
-    private static void Radial(uint texture, Rectangle dst, Rectangle uv, Raylib_cs.Color tint, float amount, bool clockwise)
-    {
-        // Walk the square's border from 12 o'clock in steps small enough to keep the edge straight.
+        // The square's border in steps small enough to keep its edges straight.
         const int Steps = 64;
-        float sweep = amount * MathF.Tau;
+        float start = startDegrees * MathUtil.Deg2Rad, sweep = amount * MathF.Tau * (clockwise ? 1 : -1);
         int steps = Math.Max(1, (int)MathF.Ceiling(Steps * amount));
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
-        var prev = BorderPoint(0f, clockwise);
+        SetFrames(dst, uv);
+        var center = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
+        RlBatch.Begin(DrawMode.Triangles, texture);
+        var prev = BorderPoint(dst, start);
         for (int i = 1; i <= steps; i++)
         {
-            var next = BorderPoint(sweep * i / steps, clockwise);
+            var next = BorderPoint(dst, start + sweep * i / steps);
             Rlgl.CheckRenderBatchLimit(3);
-            RadialVertex(Vector2.Zero, dst, uv, tint);
-            RadialVertex(prev, dst, uv, tint);
-            RadialVertex(next, dst, uv, tint);
+            FramedVertex(center);
+            FramedVertex(prev);
+            FramedVertex(next);
             prev = next;
         }
         Rlgl.End();
     }
 
-    /// <summary>Where the ray at <paramref name="angle"/> from 12 o'clock leaves the square [-1,1]² (y down).</summary>
-    private static Vector2 BorderPoint(float angle, bool clockwise)
+    /// <summary>Triangles given by corners and colours (the paint is not used).</summary>
+    public static void Triangle(uint texture, Vector2 a, Vector2 ua, Raylib_cs.Color ca, Vector2 b, Vector2 ub, Raylib_cs.Color cb, Vector2 c, Vector2 uc, Raylib_cs.Color cc)
     {
-        float s = MathF.Sin(angle) * (clockwise ? 1 : -1), c = -MathF.Cos(angle);
+        Rlgl.CheckRenderBatchLimit(3);
+        RlBatch.Begin(DrawMode.Triangles, texture);
+        RawVertex(a, ua, ca);
+        RawVertex(b, ub, cb);
+        RawVertex(c, uc, cc);
+        Rlgl.End();
+    }
+
+    /// <summary>Where the ray at <paramref name="angle"/> (clockwise from 12 o'clock) leaves the rectangle.</summary>
+    private static Vector2 BorderPoint(Rectangle r, float angle)
+    {
+        float s = MathF.Sin(angle), c = -MathF.Cos(angle);
         float m = MathF.Max(MathF.Abs(s), MathF.Abs(c));
-        return new Vector2(s / m, c / m);
+        return new Vector2(r.X + r.Width * (s / m + 1) / 2, r.Y + r.Height * (c / m + 1) / 2);
     }
 
-    private static void RadialVertex(Vector2 p, Rectangle dst, Rectangle uv, Raylib_cs.Color tint)
+    private static void SetFrames(Rectangle pos, Rectangle uv)
     {
-        float fx = (p.X + 1) / 2, fy = (p.Y + 1) / 2;
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(uv.X + uv.Width * fx, uv.Y + uv.Height * fy);
-        Rlgl.Vertex2f(dst.X + dst.Width * fx, dst.Y + dst.Height * fy);
+        posFrame = pos;
+        uvFrame = uv;
     }
 
-    private static Engine.Color Gradient(Vector2 p, Rectangle r, Engine.Color top, Engine.Color bottom) =>
-        Engine.Color.Lerp(top, bottom, r.Height > 0 ? Math.Clamp((p.Y - r.Y) / r.Height, 0f, 1f) : 0f);
+    /// <summary>A vertex whose texture coordinate follows from its place in the current frame rectangle.</summary>
+    private static void FramedVertex(Vector2 p)
+    {
+        float fx = posFrame.Width != 0 ? (p.X - posFrame.X) / posFrame.Width : 0;
+        float fy = posFrame.Height != 0 ? (p.Y - posFrame.Y) / posFrame.Height : 0;
+        Vertex(p, new Vector2(uvFrame.X + uvFrame.Width * fx, uvFrame.Y + uvFrame.Height * fy));
+    }
 
-    private static float ClampRadius(Rectangle r, float radius) => Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2);
+    private static void Vertex(Vector2 p, Vector2 uv)
+    {
+        float t = Math.Clamp((p.Y - paintY) / paintHeight, 0f, 1f);
+        RawVertex(p, uv, ToRaylib(Engine.Color.Lerp(paintTop, paintBottom, t)));
+    }
 
-    private static int SegmentsFor(float radius) => Math.Clamp((int)MathF.Ceiling(radius / 3f), 2, 16);
+    private static void RawVertex(Vector2 p, Vector2 uv, Raylib_cs.Color c)
+    {
+        if (rotated)
+        {
+            // Counter-clockwise as seen, with y pointing down.
+            var d = p - pivot;
+            p = new Vector2(pivot.X + d.X * cos + d.Y * sin, pivot.Y - d.X * sin + d.Y * cos);
+        }
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex3f(p.X, p.Y, FlatDepth);
+    }
+
+    /// <summary>Radii shrunk so that no two along an edge overlap.</summary>
+    private static Radii Fit(Rectangle r, Radii radii)
+    {
+        float tl = MathF.Max(0, radii.TopLeft), tr = MathF.Max(0, radii.TopRight), br = MathF.Max(0, radii.BottomRight), bl = MathF.Max(0, radii.BottomLeft);
+        float k = 1f;
+        if (tl + tr > r.Width) k = MathF.Min(k, r.Width / (tl + tr));
+        if (bl + br > r.Width) k = MathF.Min(k, r.Width / (bl + br));
+        if (tl + bl > r.Height) k = MathF.Min(k, r.Height / (tl + bl));
+        if (tr + br > r.Height) k = MathF.Min(k, r.Height / (tr + br));
+        return new Radii(tl * k, tr * k, br * k, bl * k);
+    }
 
     /// <summary>
-    /// The outline of a rounded rectangle, clockwise on screen, always (segments + 1) points per corner (they
-    /// coincide for square corners), so an inner and an outer path pair up point by point.
+    /// The outline clockwise on screen, always <see cref="ArcSegments"/> + 1 points per corner (they coincide for
+    /// a square corner), so an inner and an outer path pair up point by point.
     /// </summary>
-    private static void BuildPath(List<Vector2> path, Rectangle r, float radius, int segments = 0)
+    private static void BuildPath(List<Vector2> path, Rectangle r, Radii radii)
     {
         path.Clear();
-        radius = ClampRadius(r, radius);
-        if (segments <= 0)
-            segments = SegmentsFor(radius);
+        var f = Fit(r, radii);
+        Span<float> rs = stackalloc float[] { f.TopRight, f.BottomRight, f.BottomLeft, f.TopLeft };
         Span<Vector2> centers = stackalloc Vector2[]
         {
-            new(r.X + r.Width - radius, r.Y + radius),
-            new(r.X + r.Width - radius, r.Y + r.Height - radius),
-            new(r.X + radius, r.Y + r.Height - radius),
-            new(r.X + radius, r.Y + radius),
+            new(r.X + r.Width - rs[0], r.Y + rs[0]),
+            new(r.X + r.Width - rs[1], r.Y + r.Height - rs[1]),
+            new(r.X + rs[2], r.Y + r.Height - rs[2]),
+            new(r.X + rs[3], r.Y + rs[3]),
         };
         for (int corner = 0; corner < 4; corner++)
         {
-            // Corners in screen order: top right (-90°..0°), bottom right, bottom left, top left.
+            // Screen order: top right (-90°..0°), bottom right, bottom left, top left.
             float start = -MathF.PI / 2 + corner * MathF.PI / 2;
-            for (int i = 0; i <= segments; i++)
+            for (int i = 0; i <= ArcSegments; i++)
             {
-                float a = start + MathF.PI / 2 * i / segments;
-                path.Add(centers[corner] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+                float a = start + MathF.PI / 2 * i / ArcSegments;
+                path.Add(centers[corner] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rs[corner]);
             }
         }
-    }
-
-    private static void Vertex(Vector2 p, Raylib_cs.Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 }

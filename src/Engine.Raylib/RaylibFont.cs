@@ -67,8 +67,11 @@ internal sealed unsafe class RaylibFont : IDisposable
         return width;
     }
 
-    /// <summary>Draws one glyph with the top of its line at <paramref name="lineTopLeft"/> (window pixels, y down).</summary>
-    public void DrawGlyph(int codepoint, Vector2 lineTopLeft, float size, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws one glyph in the painter's current paint, the top of its line (the ascent line) at
+    /// <paramref name="lineTopLeft"/> in window pixels (y down); <paramref name="size"/> is the atlas' pixel height unit.
+    /// </summary>
+    public void DrawGlyph(int codepoint, Vector2 lineTopLeft, float size)
     {
         if (codepoint is ' ' or '\t' or '\n' or '\r')
             return;
@@ -83,7 +86,7 @@ internal sealed unsafe class RaylibFont : IDisposable
             (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
         var tex = font.Texture;
         var uv = new Rectangle((rec.X - pad) / tex.Width, (rec.Y - pad) / tex.Height, (rec.Width + 2 * pad) / tex.Width, (rec.Height + 2 * pad) / tex.Height);
-        Painter2D.Quad(tex.Id, dst, uv, tint);
+        Painter2D.Quad(tex.Id, dst, uv);
     }
 
     private int IndexOf(int codepoint)

@@ -11,7 +11,7 @@ internal static class Screenshot
     {
         try
         {
-            Rlgl.DrawRenderBatchActive();
+            RlBatch.Flush();
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);

@@ -1,6 +1,7 @@
 using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.Threading;
+using Cobbleton.Engine.UI;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -19,6 +20,9 @@ public sealed class WindowHost
     private readonly WindowInput input = new();
     private DebugGuiRenderer? debugGui;
     private RaylibAudioBackend? audio;
+    private ContentLoaders? loaders;
+    private WorldRenderer? world;
+    private readonly UiRenderer ui = new();
     private string? pendingScreenshot;
     private bool quitRequested;
     private int width, height;
@@ -39,6 +43,12 @@ public sealed class WindowHost
 
     /// <summary>The bundled TTF used by the debug GUI (Latin and Cyrillic); null keeps the GUI's built-in font.</summary>
     public string? DebugFontPath { get; set; }
+
+    /// <summary>Resource path of the font labels use when they name none ("Fonts/DejaVuSans"); null keeps the headless one.</summary>
+    public string? DefaultFont { get; set; }
+
+    /// <summary>The screen's colour where no camera draws.</summary>
+    public Engine.Color BackgroundColor { get; set; } = new(0.16f, 0.17f, 0.2f);
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -71,6 +81,7 @@ public sealed class WindowHost
             NativeLibraries.Install();
             debugGui = new DebugGuiRenderer(DebugFontPath);
             InstallBackends();
+            world = new WorldRenderer();
             Started?.Invoke();
             RunLoop();
             // The final picture is of a real frame: run one more when the loop ended without drawing the capture.
@@ -86,6 +97,11 @@ public sealed class WindowHost
             Application.QuitRequested -= RequestQuit;
             debugGui?.Dispose();
             debugGui = null;
+            world?.Dispose();
+            world = null;
+            UI.Font.Default = new UI.Font("Headless", HeadlessFontBackend.Instance);
+            loaders?.Dispose();
+            loaders = null;
             if (audio != null)
             {
                 AudioSettings.Backend = new SilentAudioBackend();
@@ -108,6 +124,16 @@ public sealed class WindowHost
             AudioSettings.Backend = device;
         }
         AudioSystem.Install();
+        loaders = new ContentLoaders();
+        loaders.Install();
+        if (DefaultFont != null)
+        {
+            var font = Resources.Load<UI.Font>(DefaultFont);
+            if (font != null)
+                UI.Font.Default = font;
+            else
+                Log.Warning($"Default font '{DefaultFont}' not found; labels use approximate metrics");
+        }
     }
 
     private bool OpenWindow()
@@ -166,7 +192,8 @@ public sealed class WindowHost
 
     private void Draw(float delta)
     {
-        RaylibApi.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+        world!.Draw(width, height, BackgroundColor);
+        ui.Draw(UiSystem.DrawList, width, height);
         var gui = debugGui!;
         gui.NewFrame(delta, width, height);
         foreach (var c in input.Typed)

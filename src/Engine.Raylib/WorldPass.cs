@@ -8,7 +8,7 @@ internal static unsafe class WorldPass
 {
     public static void Begin(Matrix4x4 view, Matrix4x4 projection)
     {
-        Rlgl.DrawRenderBatchActive();
+        RlBatch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -25,7 +25,7 @@ internal static unsafe class WorldPass
 
     public static void End()
     {
-        Rlgl.DrawRenderBatchActive();
+        RlBatch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -37,7 +37,7 @@ internal static unsafe class WorldPass
     /// <summary>Clears only the depth buffer (the colour mask keeps the picture drawn so far).</summary>
     public static void ClearDepth()
     {
-        Rlgl.DrawRenderBatchActive();
+        RlBatch.Flush();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
@@ -46,7 +46,7 @@ internal static unsafe class WorldPass
     /// <summary>Clears colour and depth.</summary>
     public static void Clear(Engine.Color color)
     {
-        Rlgl.DrawRenderBatchActive();
+        RlBatch.Flush();
         var c = Painter2D.ToRaylib(color);
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
         Rlgl.ClearScreenBuffers();
