@@ -44,6 +44,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         backend = null!;
         try
         {
+            AlsaQuiet.Install();
             RaylibApi.InitAudioDevice();
             if (!RaylibApi.IsAudioDeviceReady())
             {

@@ -86,6 +86,7 @@ internal sealed class DemoHud : Component
 
     private void Punch()
     {
+        Log.Info("Demo: punch");
         if (Target != null)
         {
             Tween.Kill(Target, complete: true);

@@ -32,7 +32,7 @@ internal static class DemoScene
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = 7.2f;
+        camera.OrthographicSize = 8.2f;
         camera.BackgroundColor = Color.FromBytes(150, 200, 226);
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 100f;
