@@ -41,7 +41,7 @@ internal static class DemoScene
         cameraObject.Transform.LocalPosition = new Vector3(0, 0.4f, 0) - Vector3.Transform(Vector3.UnitZ, look) * 30f;
 
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.LocalEulerAngles = new Vector3(55f, 20f, 0f);
+        sun.Transform.LocalEulerAngles = new Vector3(50f, 150f, 0f);
         sun.Color = Color.FromBytes(255, 246, 228);
         sun.Intensity = 0.78f;
         sun.Ambient = Color.FromBytes(118, 124, 140);
