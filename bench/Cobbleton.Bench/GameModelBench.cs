@@ -23,7 +23,7 @@ public class GameModelBench
     public void Setup()
     {
         var table = new MergeEntitiesInfo();
-        table.LoadText(Table);
+        table.OnData(Table);
 
         // 20 x 20 with 30 % obstacles, seeded until the corners connect.
         for (int seed = 1; ; seed++)
