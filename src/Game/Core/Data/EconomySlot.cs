@@ -72,7 +72,7 @@ public sealed class EconomySlot : Slot
         if (resources.TryGetValue(id, out var value) && value != null)
             value.Value = amount;
         else
-            resources[id] = new ReactiveValue<double>(amount);
+            Create(id, amount);
     }
 
     /// <summary>Adds a positive or negative amount; refuses (false, no change) to spend more than is held.</summary>
@@ -87,8 +87,15 @@ public sealed class EconomySlot : Slot
         }
         if (amount < 0)
             return false;
-        resources[id] = new ReactiveValue<double>(amount);
+        Create(id, amount);
         return true;
+    }
+
+    // Added rather than stored by index, so the dictionary follows the new amount's changes.
+    private void Create(string id, double amount)
+    {
+        resources.Remove(id);
+        resources.Add(id, new ReactiveValue<double>(amount));
     }
 
     /// <summary>True when nothing is asked, or the entry holds at least the amount.</summary>
