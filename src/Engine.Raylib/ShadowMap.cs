@@ -35,6 +35,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public bool IsValid => framebuffer != 0 && DepthTexture != 0;
 
+    /// <summary>World units one texel of the map covers (the wider side of the light's box), as of the last <see cref="Render"/>.</summary>
+    public float TexelWorldSize { get; private set; }
+
     /// <summary>World to the light's clip space (row vectors) of the last <see cref="Render"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
 
@@ -102,6 +105,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         min -= new Vector3(0.25f, 0.25f, 0.5f);
         max += new Vector3(0.25f, 0.25f, 0.5f);
         var projection = OffCenterOrthographic(min, max);
+        TexelWorldSize = MathF.Max(max.X - min.X, max.Y - min.Y) / Size;
         LightViewProjection = view * projection;
 
         RlBatch.Flush();

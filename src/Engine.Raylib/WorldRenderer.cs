@@ -40,7 +40,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
     private readonly uint particleTexture;
-    private readonly ShadowMap shadows = new(2048);
+    private readonly ShadowMap shadows = new(1024);
     private bool shadowsOn;
     private int frame;
 
@@ -165,7 +165,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void UseShadowMap()
     {
-        shader.SetShadow(shadows.LightViewProjection, shadows.Size, ShadowStrength);
+        shader.SetShadow(shadows.LightViewProjection, shadows.Size, shadows.TexelWorldSize, ShadowStrength);
         material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
 
