@@ -113,18 +113,24 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
         WorldPass.Begin(view, projection);
-        for (int i = 0; i < renderers.Count; i++)
+        try
         {
-            var r = renderers[i];
-            if (!r.CastShadows || r.Mesh == null || r.SharedMaterial is not { } m || m.IsTransparent || m.Unlit)
-                continue;
-            var gpu = upload(r.Mesh);
-            if (gpu != null)
-                RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, WorldPass.ToRaylib(r.Transform.LocalToWorld));
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.CastShadows || r.Mesh == null || r.SharedMaterial is not { } m || m.IsTransparent || m.Unlit)
+                    continue;
+                var gpu = upload(r.Mesh);
+                if (gpu != null)
+                    RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, WorldPass.ToRaylib(r.Transform.LocalToWorld));
+            }
         }
-        WorldPass.End();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        finally
+        {
+            WorldPass.End();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
         return true;
     }
 

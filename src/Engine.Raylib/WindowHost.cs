@@ -2,6 +2,7 @@ using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.Threading;
 using Cobbleton.Engine.UI;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -23,8 +24,10 @@ public sealed class WindowHost
     private ContentLoaders? loaders;
     private WorldRenderer? world;
     private readonly UiRenderer ui = new();
+    private readonly DrawFailures failures = new();
+    private PosixSignalRegistration? sigint, sigterm;
     private string? pendingScreenshot;
-    private bool quitRequested;
+    private volatile bool quitRequested;
     private int width, height;
     private bool focused = true, minimized;
 
@@ -46,6 +49,9 @@ public sealed class WindowHost
 
     /// <summary>Resource path of the font labels use when they name none ("Fonts/DejaVuSans"); null keeps the headless one.</summary>
     public string? DefaultFont { get; set; }
+
+    /// <summary>Image file shown as the window's icon, if any.</summary>
+    public string? IconPath { get; set; }
 
     /// <summary>The screen's colour where no camera draws.</summary>
     public Engine.Color BackgroundColor { get; set; } = new(0.16f, 0.17f, 0.2f);
@@ -75,6 +81,9 @@ public sealed class WindowHost
             return 2;
         }
         Application.QuitRequested += RequestQuit;
+        // Ctrl+C in a terminal and a polite kill end the game as closing the window does, so nothing is lost.
+        sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             MainThreadContext.Install();
@@ -82,7 +91,7 @@ public sealed class WindowHost
             debugGui = new DebugGuiRenderer(DebugFontPath);
             InstallBackends();
             world = new WorldRenderer();
-            Started?.Invoke();
+            failures.Run("start-up", () => Started?.Invoke());
             RunLoop();
             // The final picture is of a real frame: run one more when the loop ended without drawing the capture.
             if (ExitScreenshotPath != null)
@@ -95,6 +104,8 @@ public sealed class WindowHost
         finally
         {
             Application.QuitRequested -= RequestQuit;
+            sigint?.Dispose();
+            sigterm?.Dispose();
             debugGui?.Dispose();
             debugGui = null;
             world?.Dispose();
@@ -112,6 +123,13 @@ public sealed class WindowHost
             RaylibApi.CloseWindow();
         }
         return 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // The loop notices at the next frame and quits on the main thread.
+        context.Cancel = true;
+        RequestQuit();
     }
 
     /// <summary>The window's clipboard and sound device; without a device the engine keeps its silent backend.</summary>
@@ -152,8 +170,22 @@ public sealed class WindowHost
         // Escape belongs to the game, not to the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(180, 320);
+        SetIcon();
         UpdateScreenSize(force: true);
         return true;
+    }
+
+    private void SetIcon()
+    {
+        if (IconPath == null || !File.Exists(IconPath))
+            return;
+        var image = RaylibApi.LoadImage(IconPath);
+        if (image.Width > 0)
+        {
+            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            RaylibApi.SetWindowIcon(image);
+        }
+        RaylibApi.UnloadImage(image);
     }
 
     private void RunLoop()
@@ -192,20 +224,13 @@ public sealed class WindowHost
 
     private void Draw(float delta)
     {
-        world!.Draw(width, height, BackgroundColor);
-        ui.Draw(UiSystem.DrawList, width, height);
+        failures.Run("world", () => world!.Draw(width, height, BackgroundColor));
+        failures.Run("interface", () => ui.Draw(UiSystem.DrawList, width, height));
         var gui = debugGui!;
         gui.NewFrame(delta, width, height);
         foreach (var c in input.Typed)
             gui.AddTypedCharacter(c);
-        try
-        {
-            DebugGui?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        failures.Run("debug interface", () => DebugGui?.Invoke());
         gui.Render();
         if (pendingScreenshot != null)
         {
