@@ -1,8 +1,8 @@
+using System.Runtime.InteropServices;
 using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.Threading;
 using Cobbleton.Engine.UI;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -91,7 +91,7 @@ public sealed class WindowHost
             debugGui = new DebugGuiRenderer(DebugFontPath);
             InstallBackends();
             world = new WorldRenderer();
-            failures.Run("start-up", () => Started?.Invoke());
+            failures.Run("Starting the game", () => Started?.Invoke());
             RunLoop();
             // The final picture is of a real frame: run one more when the loop ended without drawing the capture.
             if (ExitScreenshotPath != null)
@@ -224,13 +224,13 @@ public sealed class WindowHost
 
     private void Draw(float delta)
     {
-        failures.Run("world", () => world!.Draw(width, height, BackgroundColor));
-        failures.Run("interface", () => ui.Draw(UiSystem.DrawList, width, height));
+        failures.Run("Drawing the world", () => world!.Draw(width, height, BackgroundColor));
+        failures.Run("Drawing the interface", () => ui.Draw(UiSystem.DrawList, width, height));
         var gui = debugGui!;
         gui.NewFrame(delta, width, height);
         foreach (var c in input.Typed)
             gui.AddTypedCharacter(c);
-        failures.Run("debug interface", () => DebugGui?.Invoke());
+        failures.Run("Drawing the debug interface", () => DebugGui?.Invoke());
         gui.Render();
         if (pendingScreenshot != null)
         {
