@@ -75,9 +75,14 @@ public sealed class WindowHost
     public int Run()
     {
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Log.Error($"WindowHost: the window could not be opened: {reason}", stackTrace: "");
+            return 2;
+        }
         if (!OpenWindow())
         {
-            Log.Error("WindowHost: the window could not be opened (no display or no OpenGL 3.3)");
+            Log.Error("WindowHost: the window could not be opened (no OpenGL 3.3 for this display)", stackTrace: "");
             return 2;
         }
         Application.QuitRequested += RequestQuit;
