@@ -1,5 +1,6 @@
-using Cobbleton.Engine;
 using Cobbleton.Game.Core;
+using Newtonsoft.Json;
+using Pellucan.Helpers.Utils;
 
 namespace Cobbleton.Game.Merge;
 
@@ -9,16 +10,21 @@ namespace Cobbleton.Game.Merge;
 /// pre-placed, locked block written as a key-value list: "park2=90,coin=500" is a level-2 park turned a
 /// quarter, costing 500 coins. Because block cells hold commas, the sheet is read as tab-separated only.
 /// </summary>
-public sealed class MergeGridsInfo
+public sealed class MergeGridsInfo : RemoteData
 {
     private const string CyrillicX = "\u0445";
 
     private readonly List<MergeGrid> grids = [];
 
-    public string Name { get; set; } = "";
+    [JsonProperty("firstXCell")]
+    private int firstXCell = 1;
 
     /// <summary>Index of the first column holding board cells; the columns before it carry the location ids.</summary>
-    public int FirstXCell { get; set; } = 1;
+    public int FirstXCell
+    {
+        get => firstXCell;
+        set => firstXCell = value;
+    }
 
     /// <summary>The building table held with the sheet; the reader itself does not use it.</summary>
     public MergeEntitiesInfo? EntitiesInfo { get; set; }
@@ -27,7 +33,7 @@ public sealed class MergeGridsInfo
     public IReadOnlyList<MergeGrid> Grids => grids;
 
     /// <summary>Text of the sheet: read only when it is tab-separated.</summary>
-    public void OnData(string text)
+    public override void OnData(string text)
     {
         if (IsCommaSeparated(text))
         {
@@ -37,9 +43,18 @@ public sealed class MergeGridsInfo
         OnData(ColumnRemoteData.SplitTabSeparated(text));
     }
 
-    /// <summary>Rebuilds the location templates from rows of cells split at tabs.</summary>
-    public void OnData(string[][] table)
+    /// <summary>
+    /// Rebuilds the location templates from rows of cells split at tabs. Rows split at commas are refused:
+    /// they show as a price standing in a cell of its own.
+    /// </summary>
+    public override void OnData(string[][] table)
     {
+        if (TryFindLonePrice(table, out int priceRow, out int priceColumn))
+        {
+            LogError($"the layout sheet was split at commas (a price stands alone at {GetTableAddress(priceRow, priceColumn)}); only tab-separated values are read");
+            return;
+        }
+
         grids.Clear();
         MergeGrid? current = null;
         int line = 0;
@@ -113,6 +128,29 @@ public sealed class MergeGridsInfo
         return false;
     }
 
+    private bool TryFindLonePrice(string[][] table, out int row, out int column)
+    {
+        bool inLocation = false;
+        for (row = 0; row < table.Length; row++)
+        {
+            var cells = table[row];
+            if (cells == null || cells.Length == 0)
+                continue;
+            if (cells[0] != null && cells[0].StartsWith("grid", StringComparison.OrdinalIgnoreCase))
+            {
+                inLocation = true;
+                continue;
+            }
+            if (!inLocation)
+                continue;
+            for (column = Math.Max(FirstXCell, 0); column < cells.Length; column++)
+                if (KeyValueItem.TryParse(cells[column], out var items) && items.Count > 0 && TryGetCurrency(items[0].Id, out _))
+                    return true;
+        }
+        row = column = -1;
+        return false;
+    }
+
     /// <summary>Comma-separated text: some line holds a comma and no line holds a tab.</summary>
     private static bool IsCommaSeparated(string? text) =>
         text != null && text.Contains(',') && !text.Contains('\t');
@@ -138,6 +176,4 @@ public sealed class MergeGridsInfo
         }
         return ids;
     }
-
-    private void LogError(string message) => Log.Error($"{Name}: {message}");
 }
