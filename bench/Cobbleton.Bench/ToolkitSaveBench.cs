@@ -95,97 +95,97 @@ public class ToolkitSaveBench
             length += Write(slot, Secure).Length;
         return length;
     }
-}
 
-public sealed class BenchEconomySlot : Slot
-{
-    [JsonProperty("resources")]
-    public readonly ReactiveDictionary<string, ReactiveValue<double>> Resources = new();
-
-    [JsonProperty("maxCps")]
-    public readonly ReactiveValue<float> MaxCps = new();
-
-    [JsonProperty("rerolls")]
-    public int Rerolls;
-
-    public static BenchEconomySlot Filled()
+    public sealed class BenchEconomySlot : Slot
     {
-        var slot = new BenchEconomySlot { Rerolls = 3 };
-        slot.Resources.Add("coin", new ReactiveValue<double>(123456.75));
-        slot.Resources.Add("brick", new ReactiveValue<double>(987.5));
-        slot.MaxCps.Value = 42.5f;
-        return slot;
-    }
-}
+        [JsonProperty("resources")]
+        public readonly ReactiveDictionary<string, ReactiveValue<double>> Resources = new();
 
-public sealed class BenchBoardSlot : Slot
-{
-    [JsonProperty("location")]
-    public int Location;
+        [JsonProperty("maxCps")]
+        public readonly ReactiveValue<float> MaxCps = new();
 
-    [JsonProperty("entities")]
-    public List<BenchEntity> Entities = [];
+        [JsonProperty("rerolls")]
+        public int Rerolls;
 
-    [JsonProperty("spawn")]
-    public List<string> Spawn = [];
-
-    public static BenchBoardSlot Filled(int count)
-    {
-        var slot = new BenchBoardSlot { Location = 2 };
-        for (int i = 0; i < count; i++)
-            slot.Entities.Add(new BenchEntity { Collection = "house_" + (i % 7), Level = i % 5 + 1, X = i % 12, Y = i / 12, Rotation = i % 4, Locked = i % 9 == 0 });
-        slot.Spawn.AddRange(["house_one", "road", "", "shop"]);
-        return slot;
-    }
-}
-
-public sealed class BenchEntity
-{
-    public string Collection { get; set; } = "";
-    public int Level { get; set; }
-    public int X { get; set; }
-    public int Y { get; set; }
-    public int Rotation { get; set; }
-    public bool Locked { get; set; }
-}
-
-public sealed class BenchQuestsSlot : Slot
-{
-    [JsonProperty("quests")]
-    public List<BenchQuest> Quests = [];
-
-    public static BenchQuestsSlot Filled()
-    {
-        var slot = new BenchQuestsSlot();
-        for (int i = 0; i < 6; i++)
-            slot.Quests.Add(new BenchQuest { Id = "q" + i, Value = i * 1.5f, Done = i < 2 });
-        return slot;
-    }
-}
-
-public sealed class BenchQuest
-{
-    public string Id { get; set; } = "";
-    public float Value { get; set; }
-    public bool Done { get; set; }
-}
-
-public sealed class BenchTimerSlot : Slot
-{
-    [JsonProperty("timers")]
-    public Dictionary<string, double> Timers = [];
-
-    [JsonProperty("stamps")]
-    public Dictionary<string, DateTime> Stamps = [];
-
-    public static BenchTimerSlot Filled()
-    {
-        var slot = new BenchTimerSlot();
-        foreach (var name in new[] { "TimeMachine", "IncomeBoost", "Reroll" })
+        public static BenchEconomySlot Filled()
         {
-            slot.Timers[name] = 120.5;
-            slot.Stamps[name] = new DateTime(2026, 5, 30, 12, 0, 0, DateTimeKind.Utc);
+            var slot = new BenchEconomySlot { Rerolls = 3 };
+            slot.Resources.Add("coin", new ReactiveValue<double>(123456.75));
+            slot.Resources.Add("brick", new ReactiveValue<double>(987.5));
+            slot.MaxCps.Value = 42.5f;
+            return slot;
         }
-        return slot;
+    }
+
+    public sealed class BenchBoardSlot : Slot
+    {
+        [JsonProperty("location")]
+        public int Location;
+
+        [JsonProperty("entities")]
+        public List<BenchEntity> Entities = [];
+
+        [JsonProperty("spawn")]
+        public List<string> Spawn = [];
+
+        public static BenchBoardSlot Filled(int count)
+        {
+            var slot = new BenchBoardSlot { Location = 2 };
+            for (int i = 0; i < count; i++)
+                slot.Entities.Add(new BenchEntity { Collection = "house_" + (i % 7), Level = i % 5 + 1, X = i % 12, Y = i / 12, Rotation = i % 4, Locked = i % 9 == 0 });
+            slot.Spawn.AddRange(["house_one", "road", "", "shop"]);
+            return slot;
+        }
+    }
+
+    public sealed class BenchEntity
+    {
+        public string Collection { get; set; } = "";
+        public int Level { get; set; }
+        public int X { get; set; }
+        public int Y { get; set; }
+        public int Rotation { get; set; }
+        public bool Locked { get; set; }
+    }
+
+    public sealed class BenchQuestsSlot : Slot
+    {
+        [JsonProperty("quests")]
+        public List<BenchQuest> Quests = [];
+
+        public static BenchQuestsSlot Filled()
+        {
+            var slot = new BenchQuestsSlot();
+            for (int i = 0; i < 6; i++)
+                slot.Quests.Add(new BenchQuest { Id = "q" + i, Value = i * 1.5f, Done = i < 2 });
+            return slot;
+        }
+    }
+
+    public sealed class BenchQuest
+    {
+        public string Id { get; set; } = "";
+        public float Value { get; set; }
+        public bool Done { get; set; }
+    }
+
+    public sealed class BenchTimerSlot : Slot
+    {
+        [JsonProperty("timers")]
+        public Dictionary<string, double> Timers = [];
+
+        [JsonProperty("stamps")]
+        public Dictionary<string, DateTime> Stamps = [];
+
+        public static BenchTimerSlot Filled()
+        {
+            var slot = new BenchTimerSlot();
+            foreach (var name in new[] { "TimeMachine", "IncomeBoost", "Reroll" })
+            {
+                slot.Timers[name] = 120.5;
+                slot.Stamps[name] = new DateTime(2026, 5, 30, 12, 0, 0, DateTimeKind.Utc);
+            }
+            return slot;
+        }
     }
 }

@@ -44,11 +44,3 @@ public abstract class CrashSlot : Slot
     public static IEnumerable<CrashSlot> All(Storage storage) =>
         [storage.Get<AlphaSlot>()!, storage.Get<BetaSlot>()!, storage.Get<GammaSlot>()!, storage.Get<DeltaSlot>()!];
 }
-
-public sealed class AlphaSlot : CrashSlot;
-
-public sealed class BetaSlot : CrashSlot;
-
-public sealed class GammaSlot : CrashSlot;
-
-public sealed class DeltaSlot : CrashSlot;
