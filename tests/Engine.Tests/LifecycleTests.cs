@@ -76,6 +76,21 @@ public class LifecycleTests
             Recorder.Journal.Clear();
             Object.DestroyImmediate(parent);
         },
+        ["a child destroyed by a sibling's OnDisable does not hide the next sibling"] = host =>
+        {
+            var parent = new GameObject("p");
+            var a = new GameObject("a", parent.Transform).AddComponent<Recorder>();
+            var b = new GameObject("b", parent.Transform);
+            new GameObject("c", parent.Transform).AddComponent<Recorder>();
+            host.Step();
+            Recorder.Journal.Clear();
+            a.OnCall = (_, call) =>
+            {
+                if (call == "OnDisable")
+                    Object.DestroyImmediate(b);
+            };
+            parent.SetActive(false);
+        },
         ["component created in Update starts before its first Update"] = host =>
         {
             var r = new GameObject("a").AddComponent<Recorder>();
@@ -97,6 +112,7 @@ public class LifecycleTests
     [InlineData("destroyed: disable then destroy, once", "a.Awake a.OnEnable a.Start a.Update a.LateUpdate a.Update a.LateUpdate a.OnDisable a.OnDestroy")]
     [InlineData("destroyed before it ever woke: no calls", "")]
     [InlineData("parent destroyed: children disabled and destroyed with it", "p.OnDisable c.OnDisable p.OnDestroy c.OnDestroy")]
+    [InlineData("a child destroyed by a sibling's OnDisable does not hide the next sibling", "a.OnDisable c.OnDisable")]
     [InlineData("component created in Update starts before its first Update",
         "a.Awake a.OnEnable a.Start a.Update b.Awake b.OnEnable a.LateUpdate b.Start a.Update b.Update a.LateUpdate b.LateUpdate")]
     public void Lifecycle_calls_come_in_order(string scenario, string expected)

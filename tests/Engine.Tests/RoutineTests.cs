@@ -35,6 +35,22 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Fixed_steps_follow_scaled_time()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.01f);
+        Time.FixedDeltaTime = 0.02f;
+        var marks = new List<int>();
+        var owner = NewOwner();
+        owner.StartRoutine(WaitThenMark(Wait.FixedStep, marks));
+        host.Step(2);
+        Assert.Equal([2], marks);
+        Time.TimeScale = 0;
+        owner.StartRoutine(WaitThenMark(Wait.FixedStep, marks));
+        host.Step(10);
+        Assert.Equal([2], marks);
+    }
+
+    [Fact]
     public void Yield_null_resumes_next_frame_and_end_of_frame_in_the_same_frame()
     {
         using var host = new HeadlessHost();
@@ -127,6 +143,35 @@ public class RoutineTests
         Assert.False(routine.IsRunning);
         Assert.True(cleaned);
         Assert.Equal(0, Scheduler.RunningCount);
+    }
+
+    private sealed class StartsInAwake : Component
+    {
+        public int Ticks;
+
+        protected internal override void Awake()
+        {
+            StartRoutine(Tick());
+            Enabled = false;
+        }
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_in_Awake_stops_when_the_component_turns_itself_off()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("a").AddComponent<StartsInAwake>();
+        host.Step(3);
+        Assert.Equal(1, c.Ticks);
     }
 
     [Fact]

@@ -52,13 +52,7 @@ public class ThreadingTests
             journal.Add($"real delay {Time.FrameCount}");
         }
         var task = Flow();
-        // Frames run far faster than the pool work takes, so the loop also gives real time.
-        Assert.True(host.Run(() =>
-        {
-            if (journal.Count == 0)
-                Thread.Sleep(1);
-            return task.IsCompleted;
-        }, 5000));
+        Assert.True(host.Complete(task));
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         Assert.Equal("after pool: main=True", journal[0]);
         int afterPool = int.Parse(journal[1].Split(' ')[2]);

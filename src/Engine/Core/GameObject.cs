@@ -52,7 +52,7 @@ public sealed partial class GameObject : Object
 
     internal void OnHierarchyActiveMaybeChanged()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || destroying)
             return;
         var parentActive = Transform.Parent?.GameObject.activeInHierarchy ?? (Scene != null);
         bool now = activeSelf && parentActive;
@@ -60,9 +60,24 @@ public sealed partial class GameObject : Object
             return;
         activeInHierarchy = now;
         World.OnActiveChanged(this, now);
+        // A callback may add or remove siblings; the walk starts over when the list changes (the call is idempotent).
         var kids = Transform.children;
-        for (int i = 0; i < kids.Count; i++)
-            kids[i].GameObject.OnHierarchyActiveMaybeChanged();
+        for (int pass = 0; pass < 1000; pass++)
+        {
+            int count = kids.Count;
+            bool changed = false;
+            for (int i = 0; i < kids.Count; i++)
+            {
+                kids[i].GameObject.OnHierarchyActiveMaybeChanged();
+                if (kids.Count != count)
+                {
+                    changed = true;
+                    break;
+                }
+            }
+            if (!changed)
+                break;
+        }
     }
 
     /// <summary>Forces the hierarchy flag off without callbacks (the object is being destroyed).</summary>

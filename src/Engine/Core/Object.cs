@@ -17,6 +17,9 @@ public abstract class Object
     /// <summary>Set while the destroy callbacks run, so a second destroy from inside them is ignored.</summary>
     internal bool destroying;
 
+    /// <summary>Waiting in the end-of-frame destroy queue.</summary>
+    internal bool destroyQueued;
+
     /// <summary>
     /// Destroys the object at the end of the current frame, or after <paramref name="delay"/> scaled seconds.
     /// Destroying a scene object destroys its children and components with it.

@@ -152,8 +152,14 @@ internal static class World
 
     public static void OnComponentEnabledChanged(Component c)
     {
-        if (c.IsDestroyed || c.destroying || !c.GameObject.ActiveInHierarchy)
+        if (c.IsDestroyed || c.destroying)
             return;
+        if (!c.GameObject.ActiveInHierarchy)
+        {
+            if (!c.Enabled && c.scheduledCount > 0)
+                Routines.Scheduler.StopAll(c);
+            return;
+        }
         if (c.Enabled)
             Activate(c);
         else
@@ -194,12 +200,13 @@ internal static class World
 
     private static void Deactivate(Component c)
     {
+        // Also before OnEnable ever ran: a routine started in Awake ends when the component turns off.
+        if (c.scheduledCount > 0)
+            Routines.Scheduler.StopAll(c);
         if (!c.enabledCalled)
             return;
         c.enabledCalled = false;
         updatersDirty = true;
-        if (c.scheduledCount > 0)
-            Routines.Scheduler.StopAll(c);
         try { c.OnDisable(); }
         catch (Exception e) { Log.Exception(e, c); }
     }
@@ -294,8 +301,11 @@ internal static class World
     {
         if (delay > 0)
             delayedDestroy.Add(new DelayedDestroy(obj, Time.TimeAsDouble + delay - Time.DeadlineSlack));
-        else if (!destroyQueue.Contains(obj))
+        else if (!obj.destroyQueued)
+        {
+            obj.destroyQueued = true;
             destroyQueue.Add(obj);
+        }
     }
 
     /// <summary>Destroys what is due; called by the frame loop after the late update and at the end of the frame.</summary>
@@ -311,7 +321,7 @@ internal static class World
                 if (d.Obj.IsDestroyed)
                     continue;
                 if (d.At <= now)
-                    destroyQueue.Add(d.Obj);
+                    ScheduleDestroy(d.Obj, 0);
                 else
                     delayedDestroy[keep++] = d;
             }
@@ -321,6 +331,7 @@ internal static class World
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var obj = destroyQueue[i];
+            obj.destroyQueued = false;
             if (!obj.IsDestroyed && !obj.destroying)
                 DestroyNow(obj);
         }

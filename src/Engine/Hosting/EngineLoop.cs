@@ -91,5 +91,6 @@ public static class EngineLoop
         UiSystem.Reset();
         MainThreadContext.Reset();
         Resources.Reset();
+        Platform.Application.Reset();
     }
 }

@@ -16,8 +16,19 @@ public sealed class HeadlessHost : IDisposable
     private readonly SynchronizationContext? previousContext;
     private double pendingRealTime;
 
-    /// <summary>Real (unscaled) seconds of every frame.</summary>
-    public float FrameDelta { get; set; }
+    private float frameDelta;
+
+    /// <summary>Real (unscaled) seconds of every frame; a step longer than <see cref="Time.MaximumDeltaTime"/> raises that cap.</summary>
+    public float FrameDelta
+    {
+        get => frameDelta;
+        set
+        {
+            frameDelta = value > 0 ? value : 1f / 60f;
+            if (frameDelta > Time.MaximumDeltaTime)
+                Time.MaximumDeltaTime = frameDelta;
+        }
+    }
 
     public HeadlessHost(float frameDelta = 1f / 60f, int width = 540, int height = 960)
     {
@@ -53,6 +64,26 @@ public sealed class HeadlessHost : IDisposable
             Step();
         }
         return until();
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="task"/> has completed or <paramref name="timeoutSeconds"/> of wall time
+    /// went by; true when it completed. Async code started on this thread resumes only in frames, so a test that
+    /// waits for it runs frames with this (it pauses a millisecond per frame so thread-pool work can finish).
+    /// </summary>
+    public bool Complete(Task task, double timeoutSeconds = 10)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        long deadline = Environment.TickCount64 + (long)(timeoutSeconds * 1000);
+        while (!task.IsCompleted)
+        {
+            if (Environment.TickCount64 > deadline)
+                return false;
+            Step();
+            if (!task.IsCompleted)
+                Thread.Sleep(1);
+        }
+        return true;
     }
 
     /// <summary>

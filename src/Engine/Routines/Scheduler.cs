@@ -206,7 +206,7 @@ public static class Scheduler
         double now = Time.TimeAsDouble;
         if (now - fixedTime > step * 64)
             fixedTime = now - step * 64; // a long hitch catches up a bounded number of steps
-        while (fixedTime + step <= now)
+        while (fixedTime + step <= now + Time.DeadlineSlack)
         {
             fixedTime += step;
             fixedSteps++;
