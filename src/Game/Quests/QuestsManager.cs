@@ -20,8 +20,7 @@ public sealed class QuestsManager
     private TycoonView? tycoonView;
     private QuestsSlot? questsSlot;
     private EconomySlot? economySlot;
-    private int completedQuests;
-    private int requiredQuestsCount = 1;
+    private readonly int requiredQuestsCount = 1;
 
     /// <summary>A quest's progress was set.</summary>
     public Event<QuestInfo, QuestState> OnQuestChanged { get; } = new();
@@ -44,7 +43,8 @@ public sealed class QuestsManager
     /// <summary>The active quests, in the order they became active.</summary>
     public IReadOnlyDictionary<QuestInfo, QuestState> ActiveQuests => activeQuests;
 
-    public int CompletedQuests => completedQuests;
+    /// <summary>How many of the location's quests are claimed.</summary>
+    public int CompletedQuests => questsSlot?.CompletedQuests.Count ?? 0;
 
     public int TotalQuests => currentGridQuests.Count;
 

@@ -69,7 +69,7 @@ public static class SceneSwitcher
         if (view == null)
         {
             Log.Warning($"SceneSwitcher: '{ViewResource}' has no {nameof(SceneSwitcherView)}");
-            Object.Destroy(go);
+            Cobbleton.Engine.Object.Destroy(go);
             return null;
         }
         GameObject.DontDestroyOnLoad(view.GameObject);
