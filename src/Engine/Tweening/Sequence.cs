@@ -140,7 +140,10 @@ public sealed class Sequence : Tween
             var item = items[forward ? k : n - 1 - k];
             if (item.Callback != null)
             {
-                bool crossed = forward ? from < item.Start && item.Start <= to : to <= item.Start && item.Start < from;
+                // Within the end tolerance a callback counts as reached, like a tween's end.
+                bool crossed = forward
+                    ? from + EndEpsilon < item.Start && item.Start <= to + EndEpsilon
+                    : to - EndEpsilon <= item.Start && item.Start < from - EndEpsilon;
                 if (crossed)
                     Invoke(item.Callback);
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cobbleton.Engine.Rendering;
 
 namespace Cobbleton.Engine.UI;
 
@@ -38,17 +39,45 @@ public sealed class Canvas : Component
     /// <summary>For a nested canvas: draw in its own <see cref="SortOrder"/> instead of inside its parent.</summary>
     public bool OverrideSorting { get; set; }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 referenceResolution = new(1080, 1920);
+    private float matchWidthOrHeight;
+    private float constantScaleFactor = 1f;
 
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set { scaleMode = value; Refit(); }
+    }
+
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set { referenceResolution = value; Refit(); }
+    }
 
     /// <summary>0 fits the reference width to the screen, 1 the height; values between blend logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set { matchWidthOrHeight = value; Refit(); }
+    }
 
-    public float ConstantScaleFactor { get; set; } = 1f;
+    public float ConstantScaleFactor
+    {
+        get => constantScaleFactor;
+        set { constantScaleFactor = value; Refit(); }
+    }
+
+    // Sizes read before the next layout should already see the new scale.
+    private void Refit()
+    {
+        if (IsActiveAndEnabled && IsRootCanvas)
+            FitToScreen();
+    }
 
     /// <summary>The camera that world anchors under this canvas project through (null: the scene's first active camera).</summary>
-    public object? WorldCamera { get; set; }
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>Screen pixels per reference unit, as of the last layout (or computed now for a root canvas).</summary>
     public float ScaleFactor

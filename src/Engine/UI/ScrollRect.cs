@@ -170,7 +170,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (Content == null)
             return;
         dragging = true;
-        pointerStart = eventData.Position;
+        pointerStart = eventData.PressPosition; // the content stays under the finger from where it pressed
         contentStart = Content.AnchoredPosition;
     }
 

@@ -11,7 +11,13 @@ public class Toggle : Selectable, IPointerClickHandler
     public Event<bool> OnValueChanged { get; } = new();
 
     /// <summary>Shown while on, hidden while off.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set { graphic = value; ShowGraphic(); }
+    }
+
+    private Graphic? graphic;
 
     public bool IsOn
     {
@@ -33,8 +39,8 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic != null)
-            Graphic.Enabled = isOn;
+        if (graphic != null)
+            graphic.Enabled = isOn;
     }
 
     protected internal override void OnEnable()

@@ -245,7 +245,7 @@ public static partial class UiSystem
 
         GroupTotals(node, axis, out float totalMin, out float totalPref, out float totalFlex);
         float pos = g.PaddingStart(axis);
-        float lerp = 0, perFlex = 0;
+        float lerp = 1, perFlex = 0;
         if (size < totalPref)
             lerp = totalPref > totalMin ? MathUtil.Clamp01((size - totalMin) / (totalPref - totalMin)) : 0;
         else if (totalFlex > 0)

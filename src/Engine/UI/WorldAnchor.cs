@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cobbleton.Engine.Rendering;
 
 namespace Cobbleton.Engine.UI;
 
@@ -54,12 +55,13 @@ public class WorldAnchor : Component
             Enabled = false;
             return true;
         }
-        var world = anchor!.TransformPoint(AnchorOffset);
-        if (!WorldProjection.TryWorldToScreen(canvas, world, out var screen))
+        var camera = FindCamera(canvas);
+        if (camera == null)
         {
             Enabled = false;
             return true;
         }
+        var screen = camera.WorldToScreenPoint(anchor!.TransformPoint(AnchorOffset));
         IsBehindCamera = screen.Z < 0;
         if (IsBehindCamera)
             return false;
@@ -67,6 +69,18 @@ public class WorldAnchor : Component
         var current = rt.Position;
         rt.Position = new Vector3(screen.X + o.X, screen.Y + o.Y, current.Z);
         return true;
+    }
+
+    /// <summary>The canvas's camera, else the first enabled camera whose object is active.</summary>
+    private static Camera? FindCamera(Canvas canvas)
+    {
+        if (canvas.WorldCamera is { IsActiveAndEnabled: true } own)
+            return own;
+        var all = Camera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].GameObject.ActiveInHierarchy)
+                return all[i];
+        return null;
     }
 
     private bool TryFindCanvas(out Canvas canvas)

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Cobbleton.Engine.Rendering;
+using Cobbleton.Engine.UI;
+
+namespace Cobbleton.Engine.Tests.UI;
+
+public class WorldAnchorTests
+{
+    /// <summary>A camera at the origin looking along +z, a canvas of one unit per pixel, and a badge anchored to a world object.</summary>
+    private static (WorldAnchor Anchor, Image Badge, GameObject Target) Scene()
+    {
+        new GameObject("camera").AddComponent<Camera>();
+        var target = new GameObject("building");
+        target.Transform.Position = new Vector3(0, 0, 10);
+        var holder = UiKit.Rect(UiKit.Canvas(), "overlays", 0, 0, 540, 960);
+        var badge = UiKit.Image(holder, "badge", 0, 0, 40, 20);
+        badge.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        var anchor = badge.GameObject.AddComponent<WorldAnchor>();
+        anchor.Anchor = target.Transform;
+        return (anchor, badge, target);
+    }
+
+    [Fact]
+    public void ElementFollowsItsWorldPointWithOffsets()
+    {
+        using var host = new HeadlessHost();
+        var (anchor, badge, target) = Scene();
+        host.Step();
+        Assert.Equal(new Vector2(270, 480), badge.RectTransform!.layoutScreenRect.Center);
+
+        anchor.CanvasOffset = new Vector3(0, 30, 0);
+        anchor.AnchorOffset = new Vector3(0, 0, 0);
+        target.Transform.Position = new Vector3(10, 0, 10); // right of the centre line
+        host.Step();
+        var center = badge.RectTransform!.layoutScreenRect.Center;
+        Assert.True(center.X > 300, $"x {center.X}");
+        Assert.Equal(480 + 30, center.Y, 3);
+        // The drawn rectangle is where the anchor put it in the same frame.
+        Assert.Contains(UiSystem.DrawList.Commands.ToArray(), c => c.Source == badge && c.Rect.Center == center);
+    }
+
+    [Fact]
+    public void HiddenBehindTheCameraAndOffWithoutAnAnchor()
+    {
+        using var host = new HeadlessHost();
+        var (anchor, badge, target) = Scene();
+        host.Step();
+        Assert.Same(badge, UiSystem.Raycast(new Vector2(270, 480)));
+
+        target.Transform.Position = new Vector3(0, 0, -10);
+        host.Step();
+        Assert.True(anchor.IsBehindCamera);
+        Assert.DoesNotContain(UiSystem.DrawList.Commands.ToArray(), c => c.Source == badge);
+        Assert.Null(UiSystem.Raycast(new Vector2(270, 480)));
+
+        Object.Destroy(target);
+        host.Step(2);
+        Assert.False(anchor.Enabled);
+        anchor.Anchor = new GameObject("other").Transform;
+        Assert.True(anchor.Enabled);
+        anchor.Anchor = null;
+        Assert.False(anchor.Enabled);
+    }
+
+    [Fact]
+    public void OnlyScreenOverlayCanvasesAreSupported()
+    {
+        using var host = new HeadlessHost();
+        var (_, badge, _) = Scene();
+        var errors = new List<string>();
+        void OnLog(string m, string s, LogType t) { if (t == LogType.Error) errors.Add(m); }
+        Log.MessageReceived += OnLog;
+        try
+        {
+            badge.GetComponentInParent<Canvas>()!.RenderMode = CanvasRenderMode.WorldSpace;
+            host.Step();
+        }
+        finally
+        {
+            Log.MessageReceived -= OnLog;
+        }
+        Assert.Contains("Render mode WorldSpace not implemented", errors[0]);
+        Assert.False(badge.GetComponent<WorldAnchor>()!.Enabled);
+    }
+
+    [Fact]
+    public void TweenShortcutsReachTheirEndsAndStopWithTheirObject()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiKit.Canvas();
+        var image = UiKit.Image(canvas.Transform, "image", 0, 0, 10, 10);
+        var rt = image.RectTransform!;
+        var group = canvas.GameObject.AddComponent<CanvasGroup>();
+        rt.DoAnchorPos(new Vector2(100, 50), 0.5f);
+        rt.DoSizeDelta(new Vector2(40, 30), 0.5f);
+        group.DoFade(0.25f, 0.5f);
+        image.DoColor(new Color(1, 0, 0, 1), 0.5f);
+        var other = UiKit.Image(canvas.Transform, "other", 0, 0, 10, 10);
+        var fade = other.DoFade(0f, 0.5f);
+        host.Step(3);
+        Object.Destroy(other.GameObject);
+        host.StepSeconds(0.6f);
+
+        Assert.Equal(new Rect(100, 50, 40, 30), rt.layoutScreenRect);
+        Assert.Equal(0.25f, group.Alpha);
+        Assert.Equal(Color.Red, image.Color);
+        Assert.False(fade.IsActive);
+    }
+}
