@@ -60,10 +60,10 @@ public sealed class MergeDragController : Component,
     public Event<int, int, MergeCellView?, MergeEntityView?> OnGridClick { get; } = new();
 
     /// <summary>A building was picked up at a cell.</summary>
-    public Event<int, int, MergeEntityView> OnStartDragEntity { get; } = new();
+    public Event<int, int, MergeEntityView?> OnStartDragEntity { get; } = new();
 
     /// <summary>A held building was released; the cell is the drop cell clamped onto the board.</summary>
-    public Event<int, int, MergeEntityView> OnEndDragEntity { get; } = new();
+    public Event<int, int, MergeEntityView?> OnEndDragEntity { get; } = new();
 
     /// <summary>A drag step that moves no building (the board pans with it).</summary>
     public Event<PointerEventData> OnDragHandler { get; } = new();
@@ -87,6 +87,10 @@ public sealed class MergeDragController : Component,
     public float TapTimer => (float)(tapStartTime - Time.RealtimeSinceStartup);
 
     public IReadOnlyList<InventoryCell> SpawnButtons => spawnButtonBounds;
+
+    public MergeGridController? GridController => gridController;
+
+    public IGridConverter? GridConverter => gridConverter;
 
     public void Init(MergeGridController gridController, IGridConverter gridConverter)
     {
@@ -118,10 +122,9 @@ public sealed class MergeDragController : Component,
     {
         if (t is not RectTransform rect || t.GameObject == null || t.GameObject.IsDestroyed)
             return false;
-        // Overlay canvases only: world units of a UI rectangle are screen pixels.
-        if (!Matrix4x4.Invert(rect.LocalToWorld, out var toLocal))
+        // Overlay canvases only (the engine draws no other kind): screen and world points agree.
+        if (!rect.TryScreenPointToLocal(screenPoint, out var local))
             return false;
-        var local = Vector3.Transform(new Vector3(screenPoint, 0f), toLocal);
         var r = rect.Rect;
         return local.X >= r.X && local.X < r.XMax && local.Y >= r.Y && local.Y < r.YMax;
     }
