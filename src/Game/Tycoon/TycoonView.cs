@@ -1,12 +1,22 @@
 using Cobbleton.Engine;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Tycoon;
 
-// Minimal stand-in until the income loop lands: only the connection record the building views carry.
+// Minimal stand-in until the income loop lands: the connection record the building views carry, and the
+// start and stop the scene's start-up and cheats call.
 public class TycoonView : Component
 {
+    public void Init(Balance balance, Storage storage, MergeGridController? gridController)
+    {
+    }
+
+    public void Stop()
+    {
+    }
+
     public sealed class ConnectionInfo
     {
         public enum ConnectionType
