@@ -141,6 +141,24 @@ public class RectTransform : Transform
         corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
     }
 
+    /// <summary>
+    /// A screen point in this element's local units (relative to its pivot, comparable with <see cref="Rect"/>);
+    /// false when the element is scaled to nothing. Under a screen-space canvas screen and world points agree.
+    /// </summary>
+    public bool TryScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
+    {
+        Reconcile();
+        ApplyPositionChain();
+        if (!Matrix4x4.Invert(LocalToWorld, out var inverse))
+        {
+            local = default;
+            return false;
+        }
+        var p = Vector3.Transform(new Vector3(screenPoint, 0), inverse);
+        local = new Vector2(p.X, p.Y);
+        return true;
+    }
+
     /// <summary>True when a world (screen) point lies inside the rectangle's current bounds.</summary>
     public bool Contains(Vector2 worldPoint) => WorldRect.Contains(worldPoint);
 

@@ -114,6 +114,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private void RefreshState(bool instant)
     {
         State = ComputeState();
+        TargetGraphic ??= GetComponent<Graphic>();
         if (Transition != SelectableTransition.ColorTint || TargetGraphic == null)
             return;
         var c = State switch

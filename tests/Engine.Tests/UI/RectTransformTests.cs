@@ -64,6 +64,11 @@ public class RectTransformTests
         Assert.Equal(new Vector2(100, 200), rt.AnchoredPosition);
         host.Step();
         Assert.Equal(new Rect(100, 200, 20, 20), rt.layoutScreenRect);
+
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.LocalScale = new Vector3(2, 2, 1);
+        Assert.True(rt.TryScreenPointToLocal(rt.WorldRect.Center + new Vector2(8, -4), out var local));
+        Assert.Equal(new Vector2(4, -2), local);
     }
 
     [Fact]
