@@ -1,0 +1,98 @@
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Rendering;
+
+namespace Cobbleton.Game.Merge.Art;
+
+/// <summary>A model under construction: primitive parts placed by their base, plus a seeded random for variety.</summary>
+public sealed class Sketch
+{
+    private readonly ModelBuilder builder;
+
+    public Sketch(GameObject root, int seed)
+    {
+        builder = new ModelBuilder(root);
+        Random = new Random(seed);
+    }
+
+    public GameObject Root => builder.Root;
+
+    public Random Random { get; }
+
+    /// <summary>Name given to parts added without one ("__..." keeps their look in every cell state).</summary>
+    public string? PartName { get; set; }
+
+    /// <summary>The renderer of the last part.</summary>
+    public MeshRenderer? Last => builder.Last;
+
+    public float Range(float min, float max) => min + (float)Random.NextDouble() * (max - min);
+
+    public T Pick<T>(IReadOnlyList<T> items) => items[Random.Next(items.Count)];
+
+    /// <summary>A part whose bottom stands at <paramref name="baseY"/>.</summary>
+    public Sketch Part(PrimitiveShape shape, Mesh? mesh, Vector3 at, Vector3 size, Color color, Vector3 rotation = default, string? name = null, Color emission = default)
+    {
+        builder.Add(new ModelPart(shape, at + new Vector3(0, size.Y * 0.5f, 0), size, color)
+        {
+            Mesh = mesh,
+            Rotation = rotation,
+            Name = name ?? PartName,
+            Emission = emission == default ? Color.Black : emission,
+        });
+        return this;
+    }
+
+    /// <summary>A box standing on (x, baseY, z).</summary>
+    public Sketch Box(Vector3 at, Vector3 size, Color color, Vector3 rotation = default, string? name = null) =>
+        Part(PrimitiveShape.Box, null, at, size, color, rotation, name);
+
+    /// <summary>A box centred on a point (roofs, blades and other tilted parts).</summary>
+    public Sketch BoxAt(Vector3 centre, Vector3 size, Color color, Vector3 rotation = default, string? name = null)
+    {
+        builder.Box(centre, size, color, rotation, name ?? PartName);
+        return this;
+    }
+
+    public Sketch RoundedBox(Vector3 at, Vector3 size, Color color, Vector3 rotation = default) =>
+        Part(PrimitiveShape.RoundedBox, null, at, size, color, rotation);
+
+    public Sketch Cylinder(Vector3 at, float diameter, float height, Color color, bool smooth = true) =>
+        Part(PrimitiveShape.Cylinder, smooth ? LowPoly.RoundCylinder : LowPoly.Cylinder, at, new Vector3(diameter, height, diameter), color);
+
+    public Sketch Sphere(Vector3 at, Vector3 size, Color color, Color emission = default) =>
+        Part(PrimitiveShape.Sphere, LowPoly.Dome, at, size, color, default, null, emission);
+
+    public Sketch Crown(Vector3 at, Vector3 size, Color color) =>
+        Part(PrimitiveShape.Sphere, LowPoly.Crown, at, size, color, new Vector3(0, Range(0, 360), 0));
+
+    public Sketch Cone(Vector3 at, float diameter, float height, Color color) =>
+        Part(PrimitiveShape.Cone, LowPoly.Pine, at, new Vector3(diameter, height, diameter), color, new Vector3(0, Range(0, 360), 0));
+
+    public Sketch Rock(Vector3 at, Vector3 size, Color color) =>
+        Part(PrimitiveShape.Sphere, LowPoly.Rock, at, size, color, new Vector3(Range(-12, 12), Range(0, 360), Range(-12, 12)));
+
+    /// <summary>A gable roof over a body of the given width and depth, its ridge along z (or x when <paramref name="ridgeAlongX"/>).</summary>
+    public Sketch GableRoof(Vector3 top, float width, float depth, Color color, bool ridgeAlongX = false)
+    {
+        // A square prism turned 45° about the ridge: the lower half hides in the body, the upper half is the roof.
+        if (ridgeAlongX)
+        {
+            float s = depth * 0.76f;
+            builder.Box(top, new Vector3(width + 0.06f, s, s), color, new Vector3(45, 0, 0));
+        }
+        else
+        {
+            float s = width * 0.76f;
+            builder.Box(top, new Vector3(s, s, depth + 0.06f), color, new Vector3(0, 0, 45));
+        }
+        return this;
+    }
+
+    /// <summary>A child object that carries its own parts (a rotor, a sparkle ring).</summary>
+    public Sketch Child(string name, Vector3 localPosition, out GameObject child)
+    {
+        child = new GameObject(name, builder.Root.Transform) { Layer = builder.Root.Layer };
+        child.Transform.LocalPosition = localPosition;
+        return new Sketch(child, Random.Next()) { PartName = PartName };
+    }
+}
