@@ -37,6 +37,9 @@ public sealed class PellucanGameplayTestSuite : Component
         }
     }
 
+    /// <summary>Whether there is a host (asking does not warn).</summary>
+    public static bool IsInstanced => IsAlive(instance);
+
     /// <summary>Tabs in order of their first use.</summary>
     public IReadOnlyList<TabButtonInfo> TabButtons => tabButtons;
 
