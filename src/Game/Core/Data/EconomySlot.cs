@@ -59,7 +59,8 @@ public sealed class EconomySlot : Slot
             value.Value = amount;
             return;
         }
-        resources[id] = new ReactiveValue<double>(amount);
+        // Added (not stored by index) so the dictionary follows the new amount's own changes.
+        resources.Add(id, new ReactiveValue<double>(amount));
     }
 
     /// <summary>Adds <paramref name="amount"/> (spends when negative); false, changing nothing, when the player cannot pay.</summary>
@@ -76,7 +77,7 @@ public sealed class EconomySlot : Slot
         }
         if (amount < 0)
             return false;
-        resources[id] = new ReactiveValue<double>(amount);
+        resources.Add(id, new ReactiveValue<double>(amount));
         return true;
     }
 
