@@ -15,6 +15,9 @@ namespace Cobbleton.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
+    /// <summary>How dark the sun's shadow is (1: only ambient light remains).</summary>
+    private const float ShadowStrength = 0.85f;
+
     /// <summary>Meshes not drawn for this many frames give their GPU buffers back.</summary>
     private const int EvictAfterFrames = 600;
 
@@ -37,6 +40,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
     private readonly uint particleTexture;
+    private readonly ShadowMap shadows = new(2048);
+    private bool shadowsOn;
     private int frame;
 
     public WorldRenderer()
@@ -93,12 +98,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DisableScissorTest();
         }
 
+        var sunLight = Sun();
+        shadowsOn = sunLight is { CastShadows: true } && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight);
         Rlgl.Viewport(vx, vy, vw, vh);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)vw / vh) * DepthToGl;
         WorldPass.Begin(view, projection);
         var eye = camera.Transform.Position;
         SetLights(eye);
+        if (shadowsOn)
+            UseShadowMap();
+        else
+            shader.SetShadowStrength(0);
         transparent.Clear();
         var renderers = RenderRegistry.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -140,6 +151,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         WorldPass.End();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    /// <summary>The first enabled directional light: the one that lights, and shadows, the world.</summary>
+    private static Light? Sun()
+    {
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Directional)
+                return lights[i];
+        return null;
+    }
+
+    private void UseShadowMap()
+    {
+        shader.SetShadow(shadows.LightViewProjection, shadows.Size, ShadowStrength);
+        material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
 
     private void SetLights(Vector3 eye)
@@ -190,6 +217,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture?.Texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var e = m.Emission;
         shader.SetSurface(new Vector4(e.R, e.G, e.B, e.A), 0.25f, m.Unlit, m.TextureScale, m.TextureOffset);
+        if (shadowsOn)
+            shader.SetShadowStrength(r.ReceiveShadows ? ShadowStrength : 0f);
         RaylibApi.DrawMesh(gpu.Mesh, material, WorldPass.ToRaylib(r.Transform.LocalToWorld));
     }
 
@@ -387,6 +416,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             u.Gpu?.Dispose();
         meshes.Clear();
         Rlgl.UnloadTexture(particleTexture);
+        shadows.Dispose();
         // The material's maps were allocated by raylib; the shader is ours and goes separately.
         material.Shader = default;
         RaylibApi.MemFree(material.Maps);

@@ -196,6 +196,8 @@ public static partial class Localizator
     /// <summary>Loads the tables again from the resources (the content folder changed; tests).</summary>
     public static void Reload()
     {
+        foreach (var table in tables.Values)
+            OnLanguageChanged.RemoveListener(table.FillDictionary);
         loaded = false;
         EnsureLoaded();
     }
