@@ -11,7 +11,10 @@ public static class AdsController
     /// <summary>The placement of the next ad revenue event.</summary>
     public static string Place { get; private set; } = "";
 
-    public static bool IsRewardedReady => false;
+    /// <summary>Answers whether a rewarded ad is loaded; the services layer installs its own (none: never).</summary>
+    public static Func<bool>? RewardedReadyCheck { get; set; }
+
+    public static bool IsRewardedReady => RewardedReadyCheck?.Invoke() ?? false;
 
     public static bool CanShowRewarded => IsRewardedReady;
 
