@@ -7,5 +7,5 @@ public partial class Storage
 
     public TM? Get<TM>(string? name = null) where TM : Slot => slots.OfType<TM>().FirstOrDefault();
 
-    internal void AddForTests(Slot slot) => slots.Add(slot);
+    public void AddForTests(Slot slot) => slots.Add(slot);
 }

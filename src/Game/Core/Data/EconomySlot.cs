@@ -9,6 +9,10 @@ public class EconomySlot : Slot
 {
     public Dictionary<string, double> Resources { get; } = new();
 
+    public double GetResource(string id) => Resources.TryGetValue(id, out var amount) ? amount : 0;
+
+    public void SetResource(string id, double amount) => Resources[id] = amount;
+
     [JsonProperty("RerollCount")]
     public int RerollCount { get; set; }
 }
