@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
 namespace Cobbleton.Game.Merge;
 
