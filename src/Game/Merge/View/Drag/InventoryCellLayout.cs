@@ -32,7 +32,7 @@ public static class InventoryCellLayout
         var previewParent = GameObject.Create<RectTransform>("Preview Parent", icon.Transform);
         ((RectTransform)previewParent.Transform).SizeDelta = size * 0.5f;
         cell.RolledSlotParent = previewParent.Transform;
-        cell.PreviewCellSize = Math.Min(size.X, size.Y) * 0.16f;
+        cell.PreviewCellSize = Math.Min(size.X, size.Y) * 0.2f;
 
         var ad = GameObject.Create<RectTransform>("Ad", root.Transform);
         var adRect = (RectTransform)ad.Transform;
