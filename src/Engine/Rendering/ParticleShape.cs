@@ -12,11 +12,3 @@ public enum ParticleShape
     /// <summary>From a disc of the shape radius, flying up (local +y) within the cone angle.</summary>
     Cone,
 }
-
-/// <summary>What a system does to its object once it has stopped and its last particle died.</summary>
-public enum ParticleStopAction
-{
-    None,
-    Disable,
-    Destroy,
-}
