@@ -170,9 +170,10 @@ public sealed class MergeDragController : Component,
         // A spawn drag needs input on: the callback takes the item out of its slot at once.
         if (isActive)
         {
+            // Where the drag started: a quick flick may already have left the slot when the drag begins.
             foreach (var slot in spawnButtonBounds)
             {
-                if (slot == null || slot.LockDrag || !IsPointerInsideRect(slot.Transform, eventData.Position))
+                if (slot == null || slot.LockDrag || !IsPointerInsideRect(slot.Transform, eventData.PressPosition))
                     continue;
                 slotHit = true;
                 candidate = spawnButtonCallback?.Invoke(slot);
@@ -279,7 +280,10 @@ public sealed class MergeDragController : Component,
         var held = currentDragObject;
         if (held == null || !isActive)
         {
-            OnDragHandler.Invoke(eventData);
+            // The camera's last pan step. A release where the finger rested carries no movement, and a
+            // zero step would stop the camera's glide.
+            if (eventData.Delta != Vector2.Zero)
+                OnDragHandler.Invoke(eventData);
             return;
         }
 
