@@ -13,10 +13,6 @@ public sealed class EconomySlot : Slot
     [JsonProperty("Resources")]
     private readonly ReactiveDictionary<string, ReactiveValue<double>> resources = new();
 
-    public double GetResource(string id) => Resources.TryGetValue(id, out var amount) ? amount : 0;
-
-    public void SetResource(string id, double amount) => Resources[id] = amount;
-
     [JsonProperty("RerollCount")]
     private int rerollCount;
 
