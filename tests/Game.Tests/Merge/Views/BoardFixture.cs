@@ -71,9 +71,7 @@ internal sealed class BoardFixture : IDisposable
         var withViews = new MergeEntitiesPrefabs(Prefabs.Prefabs.Where(p => p.Id != "ghost"));
         BoardTemplates.RegisterBlocks(Table, withViews);
 
-        Storage = new Storage();
-        Storage.AddForTests(MergeSlot);
-        Storage.AddForTests(EconomySlot);
+        Storage = Cobbleton.Game.Tests.Core.TestStorage.With(MergeSlot, EconomySlot);
 
         var rig = new GameObject("CameraRig");
         CameraController = rig.AddComponent<MergeCameraController>();
