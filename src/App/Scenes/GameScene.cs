@@ -16,7 +16,7 @@ namespace Cobbleton.App.Scenes;
 /// </summary>
 internal static class GameScene
 {
-    public const float CameraPitch = 52f;
+    public const float CameraPitch = 40f;
     public const float CameraDistance = 30f;
     // Pan margins in screen widths: the spawn bar at the bottom, the resource bar at the top.
     public static readonly Vector2 PanMargins = new(0.3f, 0.15f);

@@ -124,18 +124,21 @@ internal sealed class GameSession : IDisposable
         Host.StepSeconds(0.6f);
     }
 
-    /// <summary>A free opened cell with no building, searching outwards from the board's centre.</summary>
+    /// <summary>
+    /// A free opened cell whose four neighbours are free too (so any card's building, turned any way, fits
+    /// there), searching outwards from the board's centre.
+    /// </summary>
     public (int X, int Y) FreeCell(params (int X, int Y)[] except)
     {
         var board = Board;
+        bool Free(int x, int y) => board.IsInside(x, y) && !board.IsLocked(x, y) && board.IsEmpty(x, y) && !except.Contains((x, y));
         var centre = new Vector2Int(board.Width / 2, board.Height / 2);
         for (int r = 0; r < Math.Max(board.Width, board.Height); r++)
             for (int y = centre.Y - r; y <= centre.Y + r; y++)
                 for (int x = centre.X - r; x <= centre.X + r; x++)
                 {
-                    if (!board.IsInside(x, y) || board.IsLocked(x, y) || !board.IsEmpty(x, y) || except.Contains((x, y)))
-                        continue;
-                    return (x, y);
+                    if (Free(x, y) && Free(x - 1, y) && Free(x + 1, y) && Free(x, y - 1) && Free(x, y + 1))
+                        return (x, y);
                 }
         throw new InvalidOperationException("no free cell");
     }
