@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
+using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.UI;
@@ -71,6 +72,7 @@ internal sealed class GameSession : IDisposable
     {
         DataFolder.Set(Folder);
         Host = new HeadlessHost();
+        AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
         GameScenes.Register(new GameSetup { Storage = Storage });
