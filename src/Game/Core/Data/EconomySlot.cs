@@ -5,13 +5,13 @@ using Pellucan.Reactive;
 namespace Cobbleton.Game.Core;
 
 /// <summary>
-/// The player's resources by id ("coin", "brick") as reactive amounts, the best income per second reached, the
-/// income the reroll prices are based on and the number of paid rerolls in the current location.
+/// The player's resources ("coin", "brick") as reactive amounts the HUD follows, the highest income per second
+/// reached, the income on which reroll prices are based and the paid rerolls of the current location.
 /// </summary>
 public sealed class EconomySlot : Slot
 {
     [JsonProperty("Resources")]
-    private readonly ReactiveDictionary<string, ReactiveValue<double>> resources = new();
+    private ReactiveDictionary<string, ReactiveValue<double>> resources = new();
 
     [JsonProperty("RerollCount")]
     private int rerollCount;
@@ -20,29 +20,44 @@ public sealed class EconomySlot : Slot
     private float buildingPriceCps;
 
     [JsonProperty("MaxCps")]
-    private readonly ReactiveValue<float> maxCps = new();
+    private ReactiveValue<float> maxCps = new();
 
     public ReactiveDictionary<string, ReactiveValue<double>> Resources => resources;
 
+    /// <summary>Paid rerolls in the current location.</summary>
     public int RerollCount
     {
         get => rerollCount;
-        set => rerollCount = value;
+        set
+        {
+            if (rerollCount == value)
+                return;
+            rerollCount = value;
+            SetDirty();
+        }
     }
 
+    /// <summary>The income per second reroll prices are based on.</summary>
     public float BuildingPriceCps
     {
         get => buildingPriceCps;
-        set => buildingPriceCps = value;
+        set
+        {
+            if (buildingPriceCps == value)
+                return;
+            buildingPriceCps = value;
+            SetDirty();
+        }
     }
 
+    /// <summary>The highest income per second reached.</summary>
     public ReactiveValue<float> MaxCps => maxCps;
 
     public double GetResource(string id) => TryGetResource(id, out var amount) ? amount : 0;
 
     public bool TryGetResource(string id, out double amount)
     {
-        if (id != null && resources.TryGetValue(id, out var value) && value != null)
+        if (resources.TryGetValue(id, out var value) && value != null)
         {
             amount = value.Value;
             return true;
@@ -55,19 +70,14 @@ public sealed class EconomySlot : Slot
     public void SetResource(string id, double amount)
     {
         if (resources.TryGetValue(id, out var value) && value != null)
-        {
             value.Value = amount;
-            return;
-        }
-        // Added (not stored by index) so the dictionary follows the new amount's own changes.
-        resources.Add(id, new ReactiveValue<double>(amount));
+        else
+            Create(id, amount);
     }
 
-    /// <summary>Adds <paramref name="amount"/> (spends when negative); false, changing nothing, when the player cannot pay.</summary>
+    /// <summary>Adds a positive or negative amount; refuses (false, no change) to spend more than is held.</summary>
     public bool TryAddResource(string id, double amount)
     {
-        if (double.IsNaN(amount))
-            return false;
         if (resources.TryGetValue(id, out var value) && value != null)
         {
             if (amount < 0 && value.Value < -amount)
@@ -77,10 +87,18 @@ public sealed class EconomySlot : Slot
         }
         if (amount < 0)
             return false;
-        resources.Add(id, new ReactiveValue<double>(amount));
+        Create(id, amount);
         return true;
     }
 
+    // Added rather than stored by index, so the dictionary follows the new amount's changes.
+    private void Create(string id, double amount)
+    {
+        resources.Remove(id);
+        resources.Add(id, new ReactiveValue<double>(amount));
+    }
+
+    /// <summary>True when nothing is asked, or the entry holds at least the amount.</summary>
     public bool HasResource(string id, double amount) =>
-        amount <= 0 || TryGetResource(id, out var held) && held >= amount;
+        amount <= 0 || (TryGetResource(id, out var held) && held >= amount);
 }

@@ -4,13 +4,16 @@ using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Core;
 
-/// <summary>Named countdowns in seconds with one shared stamp of their last change, so they resume after a restart.</summary>
+/// <summary>
+/// Named countdowns of the offers, in seconds, with the moment of the last change of any of them, so a
+/// countdown resumes after the game was closed.
+/// </summary>
 public sealed class TimerSlot : Slot
 {
     [JsonProperty("timers")]
     private List<KeyValueItem> timers = [];
 
-    // DateTime.ToBinary of a local time: UTC ticks with bit 63 marking the local kind.
+    /// <summary>Local time in binary form: UTC ticks with the local-time mark.</summary>
     [JsonProperty("timeStamp")]
     private long timeStamp;
 
@@ -20,16 +23,16 @@ public sealed class TimerSlot : Slot
 
     public void SetTimeStamp() => timeStamp = WallClock.Now.ToBinary();
 
-    /// <summary>Seconds from the stamp to now.</summary>
+    /// <summary>Seconds from the last change of any timer until now.</summary>
     public float GetTimePassed() => (float)(WallClock.Now - DateTime.FromBinary(timeStamp)).TotalSeconds;
 
+    /// <summary>Adds a timer when none has this id; an existing one is left as it is.</summary>
     public void AddTimer(string id, float seconds)
     {
         if (HasTimer(id))
             return;
         timers.Add(new KeyValueItem(id, seconds));
-        SetTimeStamp();
-        SetDirty();
+        Changed();
     }
 
     public bool HasTimer(string id) => Find(id) != null;
@@ -37,7 +40,7 @@ public sealed class TimerSlot : Slot
     public bool TryGetTimerValue(string id, out float seconds)
     {
         var timer = Find(id);
-        seconds = timer?.Value ?? 0f;
+        seconds = timer?.Value ?? 0;
         return timer != null;
     }
 
@@ -47,8 +50,7 @@ public sealed class TimerSlot : Slot
         if (timer == null)
             return false;
         timer.Value = seconds;
-        SetTimeStamp();
-        SetDirty();
+        Changed();
         return true;
     }
 
@@ -58,15 +60,20 @@ public sealed class TimerSlot : Slot
         if (timer == null)
             return;
         timers.Remove(timer);
-        SetTimeStamp();
-        SetDirty();
+        Changed();
     }
 
     private KeyValueItem? Find(string id)
     {
         foreach (var timer in timers)
-            if (timer != null && string.Equals(timer.Id, id, StringComparison.Ordinal))
+            if (string.Equals(timer.Id, id, StringComparison.Ordinal))
                 return timer;
         return null;
+    }
+
+    private void Changed()
+    {
+        SetTimeStamp();
+        SetDirty();
     }
 }
