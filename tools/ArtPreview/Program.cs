@@ -92,8 +92,8 @@ public static class Program
         var slot = new MergeSlot();
         slot.GoToGrid(location);
         var storage = new Storage();
-        storage.AddForTests(slot);
-        storage.AddForTests(new EconomySlot());
+        storage.Enable();
+        storage.InitBegin().AddSlot(() => new EconomySlot()).AddSlot(() => slot).AddDistributor(new MemoryDistributor()).InitEnd();
         controller.Init(balance, storage);
 
         // A lived-in town: a few buildings of the location's collections around the generators.

@@ -72,8 +72,7 @@ internal sealed class BoardFixture : IDisposable
         BoardTemplates.RegisterBlocks(Table, withViews);
 
         Storage = new Storage();
-        Storage.AddForTests(MergeSlot);
-        Storage.AddForTests(EconomySlot);
+        Storage.Enable();
 
         var rig = new GameObject("CameraRig");
         CameraController = rig.AddComponent<MergeCameraController>();
@@ -98,8 +97,15 @@ internal sealed class BoardFixture : IDisposable
 
     public MergeGrid Grid => Controller.MergeGrid!;
 
+    /// <summary>Loads the prepared slots into the storage and initialises the board from them.</summary>
     public void Init()
     {
+        Storage.InitBegin()
+            .AddSlot(() => EconomySlot)
+            .AddSlot(() => MergeSlot)
+            .AddDistributor(new MemoryDistributor())
+            .InitEnd();
+        Assert.True(Host.Run(() => Storage.IsInitialized, 10));
         Controller.Init(Balance, Storage);
         Host.Step();
     }
