@@ -80,14 +80,18 @@ public static partial class BlockArt
         Plots(s, f, Palette.GrassLight, 0.88f);
         bool alongX = f.Size.X >= f.Size.Y;
         float length = MathF.Max(f.Size.X, f.Size.Y) - 0.34f;
-        float breadth = 0.46f + 0.035f * l;
-        int storeys = l >= 4 ? 2 : 1;
-        float storey = 0.26f + 0.01f * l;
+        float breadth = 0.56f + 0.035f * l;
+        int storeys = l >= 3 ? 2 : 1;
+        float storey = 0.28f + 0.01f * l;
         float h = storey * storeys + 0.04f;
         var c = f.Centre + new Vector3(0, Ground, 0);
         var size = alongX ? new Vector3(length, h, breadth) : new Vector3(breadth, h, length);
         s.Box(c, size, wall);
-        s.GableRoof(c + new Vector3(0, h, 0), size.X, size.Z, roof, alongX);
+        s.GableRoof(c + new Vector3(0, h, 0), size.X, size.Z, roof, alongX, 0.34f);
+        // A cross gable over the middle breaks the long roof.
+        var cross = alongX ? new Vector3(breadth * 0.62f, h * 0.9f, breadth + 0.06f) : new Vector3(breadth + 0.06f, h * 0.9f, breadth * 0.62f);
+        s.Box(c + (alongX ? new Vector3(0, 0, -0.03f) : new Vector3(-0.03f, 0, 0)), cross, Palette.Shade(wall, 0.96f));
+        s.GableRoof(c + new Vector3(0, h * 0.9f, 0) + (alongX ? new Vector3(0, 0, -0.03f) : new Vector3(-0.03f, 0, 0)), cross.X, cross.Z, Palette.Shade(roof, 0.92f), !alongX, 0.4f);
         // Windows on every side: the long sides face the camera once the house is turned.
         int along = 2 + l / 2;
         for (int floor = 0; floor < storeys; floor++)

@@ -164,7 +164,7 @@ public static partial class BlockArt
     private static GameObject BuildHintMark(GameObject root, Footprint f)
     {
         var mark = new GameObject("__hint", root.Transform);
-        var s = new Sketch(mark, 1) { PartName = "__frame" };
+        var s = new Sketch(mark, 1) { PartName = "__frame", CastShadows = false };
         var glow = Palette.HintGlow;
         foreach (var cell in f.Cells)
         {
@@ -181,7 +181,7 @@ public static partial class BlockArt
     private static GameObject BuildBoostFx(GameObject root, Footprint f, int level)
     {
         var fx = new GameObject("__boost", root.Transform);
-        var s = new Sketch(fx, 2) { PartName = "__spark" };
+        var s = new Sketch(fx, 2) { PartName = "__spark", CastShadows = false };
         var ring = s.Child("__sparkles", f.Centre + new Vector3(0, 0.6f + 0.1f * Math.Min(level, MaxDrawnLevel), 0), out var ringObject);
         float radius = 0.3f + 0.2f * (MathF.Max(f.Size.X, f.Size.Y) - 1);
         for (int k = 0; k < 6; k++)

@@ -19,6 +19,9 @@ public sealed class Sketch
 
     public Random Random { get; }
 
+    /// <summary>Whether new parts cast shadows (fog, glows and sparkles do not).</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>Name given to parts added without one ("__..." keeps their look in every cell state).</summary>
     public string? PartName { get; set; }
 
@@ -38,6 +41,7 @@ public sealed class Sketch
             Rotation = rotation,
             Name = name ?? PartName,
             Emission = emission == default ? Color.Black : emission,
+            CastShadows = CastShadows,
         });
         return this;
     }
@@ -45,7 +49,7 @@ public sealed class Sketch
     /// <summary>A part centred on a point (turned parts whose base is not their bottom).</summary>
     public Sketch PartAt(PrimitiveShape shape, Mesh? mesh, Vector3 centre, Vector3 size, Color color, Vector3 rotation = default)
     {
-        builder.Add(new ModelPart(shape, centre, size, color) { Mesh = mesh, Rotation = rotation, Name = PartName });
+        builder.Add(new ModelPart(shape, centre, size, color) { Mesh = mesh, Rotation = rotation, Name = PartName, CastShadows = CastShadows });
         return this;
     }
 
@@ -56,7 +60,7 @@ public sealed class Sketch
     /// <summary>A box centred on a point (roofs, blades and other tilted parts).</summary>
     public Sketch BoxAt(Vector3 centre, Vector3 size, Color color, Vector3 rotation = default, string? name = null)
     {
-        builder.Box(centre, size, color, rotation, name ?? PartName);
+        builder.Add(new ModelPart(PrimitiveShape.Box, centre, size, color) { Rotation = rotation, Name = name ?? PartName, CastShadows = CastShadows });
         return this;
     }
 
@@ -101,6 +105,6 @@ public sealed class Sketch
     {
         child = new GameObject(name, builder.Root.Transform) { Layer = builder.Root.Layer };
         child.Transform.LocalPosition = localPosition;
-        return new Sketch(child, Random.Next()) { PartName = PartName };
+        return new Sketch(child, Random.Next()) { PartName = PartName, CastShadows = CastShadows };
     }
 }
