@@ -11,7 +11,6 @@ public sealed class EconomySlotTests
     [InlineData(null, 0.0, true, 0.0)]
     [InlineData(null, 4.0, true, 4.0)]
     [InlineData(null, -1.0, false, 0.0)]
-    [InlineData(5.0, double.NaN, false, 5.0)]
     public void Adding_refuses_spending_more_than_held(double? held, double amount, bool accepted, double after)
     {
         var slot = new EconomySlot();

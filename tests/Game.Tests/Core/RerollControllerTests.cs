@@ -111,7 +111,7 @@ public sealed class RerollControllerTests
 
     [Theory]
     [InlineData("Count\tMinPrice\tPriceByCpsSeconds\n0\t100\t0\n", 99.0)]
-    // A price that is not a number passes the coin test but the payment refuses it: no free cards.
+    // A price that is not a number (a bad table cell) is no price to pay: no free cards, no spoilt balance.
     [InlineData("Count\tMinPrice\tPriceByCpsSeconds\n0\tNaN\t0\n", 1000.0)]
     public void A_reroll_the_player_cannot_pay_changes_nothing(string prices, double coins)
     {
@@ -150,7 +150,8 @@ public sealed class RerollControllerTests
     public void Slots_beyond_the_rolled_cards_show_empty()
     {
         using var board = ShellBoard.Start();
-        board.MergeSlot.RolledItems.AddRange([new() { Id = "house" }, new() { Id = "house" }, new() { Id = "shop" }]);
+        foreach (var id in new[] { "house", "house", "shop" })
+            board.MergeSlot.RolledItems.Add(new MergeSlot.RolledItem { Id = id });
         var last = board.Cells[3];
         last.Active!.SetActive(true);
         last.Empty!.SetActive(false);

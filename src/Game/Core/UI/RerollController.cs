@@ -102,7 +102,8 @@ public sealed class RerollController
     public bool HandlePaidReroll()
     {
         var price = CalculateRerollPrice();
-        if (price == null || economySlot.GetResource(Resource.Coin) < price.Value)
+        // A price that is not a number (a bad table cell) would pass the coin test and spoil the balance.
+        if (price is not { } p || !float.IsFinite(p) || economySlot.GetResource(Resource.Coin) < p)
             return false;
         // A refused payment means the player cannot afford it: no free cards.
         if (!economySlot.TryAddResource(Resource.Coin, -price.Value))

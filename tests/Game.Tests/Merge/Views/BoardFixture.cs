@@ -71,7 +71,8 @@ internal sealed class BoardFixture : IDisposable
         var withViews = new MergeEntitiesPrefabs(Prefabs.Prefabs.Where(p => p.Id != "ghost"));
         BoardTemplates.RegisterBlocks(Table, withViews);
 
-        Storage = Cobbleton.Game.Tests.Core.TestStorage.With(MergeSlot, EconomySlot);
+        Storage = new Storage();
+        Storage.Enable();
 
         var rig = new GameObject("CameraRig");
         CameraController = rig.AddComponent<MergeCameraController>();
@@ -96,8 +97,15 @@ internal sealed class BoardFixture : IDisposable
 
     public MergeGrid Grid => Controller.MergeGrid!;
 
+    /// <summary>Loads the prepared slots into the storage and initialises the board from them.</summary>
     public void Init()
     {
+        Storage.InitBegin()
+            .AddSlot(() => EconomySlot)
+            .AddSlot(() => MergeSlot)
+            .AddDistributor(new MemoryDistributor())
+            .InitEnd();
+        Assert.True(Host.Run(() => Storage.IsInitialized, 10));
         Controller.Init(Balance, Storage);
         Host.Step();
     }

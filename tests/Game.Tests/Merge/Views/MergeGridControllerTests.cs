@@ -300,4 +300,24 @@ public class MergeGridControllerTests
         Assert.Null(board.Controller.GetEntityView(house));
         Assert.True(view.IsDestroyed);
     }
+
+    [Fact]
+    public void EveryChangeOfTheBoardMarksTheMergeSlotForSaving()
+    {
+        using var board = new BoardFixture(TwoLocations);
+        board.Init();
+        var actions = new List<Action>
+        {
+            () => board.Place("dot1", 1, 1),
+            () => board.Grid.GetEntity(1, 1)!.SetPosition(2, 1),
+            () => board.Controller.TryRotate(board.Controller.GetEntityView(board.Place("pair1", 0, 2))!),
+            () => board.Grid.Remove(board.Grid.GetEntity(2, 1)!),
+        };
+        foreach (var action in actions)
+        {
+            board.MergeSlot.UnsetDirty(0);
+            action();
+            Assert.True(board.MergeSlot.IsDirty(0));
+        }
+    }
 }

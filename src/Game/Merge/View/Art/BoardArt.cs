@@ -22,8 +22,8 @@ public static class BoardArt
         var light = go.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = Palette.Hex("#FFF4E0");
-        light.Intensity = 1.05f;
-        light.Ambient = Palette.Hex("#8C9BB5");
+        light.Intensity = 0.75f;
+        light.Ambient = Palette.Hex("#5E6578");
         return light;
     }
 }

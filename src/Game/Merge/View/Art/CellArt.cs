@@ -37,7 +37,7 @@ public static class CellArt
             t.Sphere(new Vector3(0.3f, 0, -0.28f), new Vector3(0.035f), Palette.Flower);
 
         var fog = new GameObject("__fog", root.Transform);
-        var f = new Sketch(fog, 31 + variant) { PartName = "__puff" };
+        var f = new Sketch(fog, 31 + variant) { PartName = "__puff", CastShadows = false };
         var puff = Palette.Fog.WithAlpha(0.8f);
         f.Sphere(new Vector3(-0.18f, 0.0f, 0.1f), new Vector3(0.42f, 0.1f, 0.34f), puff);
         f.Sphere(new Vector3(0.16f, 0.0f, -0.12f), new Vector3(0.38f, 0.09f, 0.3f), puff);

@@ -19,6 +19,9 @@ public sealed class Sketch
 
     public Random Random { get; }
 
+    /// <summary>Whether new parts cast shadows (fog, glows and sparkles do not).</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>Name given to parts added without one ("__..." keeps their look in every cell state).</summary>
     public string? PartName { get; set; }
 
@@ -38,7 +41,15 @@ public sealed class Sketch
             Rotation = rotation,
             Name = name ?? PartName,
             Emission = emission == default ? Color.Black : emission,
+            CastShadows = CastShadows,
         });
+        return this;
+    }
+
+    /// <summary>A part centred on a point (turned parts whose base is not their bottom).</summary>
+    public Sketch PartAt(PrimitiveShape shape, Mesh? mesh, Vector3 centre, Vector3 size, Color color, Vector3 rotation = default)
+    {
+        builder.Add(new ModelPart(shape, centre, size, color) { Mesh = mesh, Rotation = rotation, Name = PartName, CastShadows = CastShadows });
         return this;
     }
 
@@ -49,7 +60,7 @@ public sealed class Sketch
     /// <summary>A box centred on a point (roofs, blades and other tilted parts).</summary>
     public Sketch BoxAt(Vector3 centre, Vector3 size, Color color, Vector3 rotation = default, string? name = null)
     {
-        builder.Box(centre, size, color, rotation, name ?? PartName);
+        builder.Add(new ModelPart(PrimitiveShape.Box, centre, size, color) { Rotation = rotation, Name = name ?? PartName, CastShadows = CastShadows });
         return this;
     }
 
@@ -68,23 +79,24 @@ public sealed class Sketch
     public Sketch Cone(Vector3 at, float diameter, float height, Color color) =>
         Part(PrimitiveShape.Cone, LowPoly.Pine, at, new Vector3(diameter, height, diameter), color, new Vector3(0, Range(0, 360), 0));
 
+    /// <summary>A four-sided pyramid roof standing on <paramref name="at"/>.</summary>
+    public Sketch Pyramid(Vector3 at, Vector3 size, Color color) =>
+        Part(PrimitiveShape.Cone, LowPoly.Pyramid, at, size, color);
+
     public Sketch Rock(Vector3 at, Vector3 size, Color color) =>
         Part(PrimitiveShape.Sphere, LowPoly.Rock, at, size, color, new Vector3(Range(-12, 12), Range(0, 360), Range(-12, 12)));
 
-    /// <summary>A gable roof over a body of the given width and depth, its ridge along z (or x when <paramref name="ridgeAlongX"/>).</summary>
-    public Sketch GableRoof(Vector3 top, float width, float depth, Color color, bool ridgeAlongX = false)
+    /// <summary>
+    /// A gable roof over a body of the given width and depth, its ridge along z (or along x when
+    /// <paramref name="ridgeAlongX"/>), rising <paramref name="pitch"/> of the span it covers.
+    /// </summary>
+    public Sketch GableRoof(Vector3 top, float width, float depth, Color color, bool ridgeAlongX = false, float pitch = 0.42f)
     {
-        // A square prism turned 45° about the ridge: the lower half hides in the body, the upper half is the roof.
+        const float eaves = 0.05f;
         if (ridgeAlongX)
-        {
-            float s = depth * 0.76f;
-            builder.Box(top, new Vector3(width + 0.06f, s, s), color, new Vector3(45, 0, 0));
-        }
+            PartAt(PrimitiveShape.Box, LowPoly.Prism, top, new Vector3(depth + eaves * 2, (depth + eaves * 2) * pitch, width + eaves), color, new Vector3(0, 90, 0));
         else
-        {
-            float s = width * 0.76f;
-            builder.Box(top, new Vector3(s, s, depth + 0.06f), color, new Vector3(0, 0, 45));
-        }
+            PartAt(PrimitiveShape.Box, LowPoly.Prism, top, new Vector3(width + eaves * 2, (width + eaves * 2) * pitch, depth + eaves), color);
         return this;
     }
 
@@ -93,6 +105,6 @@ public sealed class Sketch
     {
         child = new GameObject(name, builder.Root.Transform) { Layer = builder.Root.Layer };
         child.Transform.LocalPosition = localPosition;
-        return new Sketch(child, Random.Next()) { PartName = PartName };
+        return new Sketch(child, Random.Next()) { PartName = PartName, CastShadows = CastShadows };
     }
 }
