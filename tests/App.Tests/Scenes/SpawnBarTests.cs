@@ -7,14 +7,14 @@ namespace Cobbleton.App.Tests.Scenes;
 public sealed class SpawnBarTests
 {
     [Fact]
-    public void A_card_dragged_onto_a_free_cell_builds_there_and_the_card_empties()
+    public void A_card_long_pressed_and_dragged_onto_a_free_cell_builds_there_and_the_card_empties()
     {
         using var game = GameSession.StartFresh();
         var item = game.MergeSlot.RolledItems[0]!;
         var (x, y) = game.FreeCell();
         int before = game.Board.Entities.Count;
 
-        game.DragTo(game.CardPoint(0), game.DropPointFor(x, y));
+        game.HoldAndDrag(game.CardPoint(0), game.DropPointFor(x, y));
 
         Assert.Equal(before + 1, game.Board.Entities.Count);
         var built = game.Board.Entities[^1];
