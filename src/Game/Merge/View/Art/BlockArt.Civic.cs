@@ -33,7 +33,7 @@ public static partial class BlockArt
             }
             var size = new Vector3(0.78f, h, 0.62f);
             s.Box(c, size, wall);
-            s.GableRoof(c + new Vector3(0, h, 0), size.X, size.Z, roof, true);
+            s.GableRoof(c + new Vector3(0, h, 0), size.X, size.Z, roof, true, gable: wall);
             for (int floor = 0; floor < storeys; floor++)
                 WindowRow(s, c.X - 0.27f, c.X + 0.27f, c.Y + floor * storey + 0.1f, c.Z - size.Z * 0.5f - 0.008f, 4, new Vector2(0.08f, 0.1f), Palette.Window);
             SideWindowRow(s, c.X - size.X * 0.5f - 0.008f, c.Z - 0.15f, c.Z + 0.15f, c.Y + 0.1f, 2, new Vector2(0.08f, 0.1f), Palette.Window);
@@ -122,7 +122,7 @@ public static partial class BlockArt
         s.Box(c + new Vector3(0, 0, 0), new Vector3(size.X + 0.08f, 0.05f, size.Z + 0.1f), trim);
         s.Box(c + new Vector3(0, 0.05f, 0), size, stone);
         s.Box(c + new Vector3(0, 0.05f + size.Y, 0), new Vector3(size.X + 0.04f, 0.04f, size.Z + 0.04f), trim);
-        s.GableRoof(c + new Vector3(0, 0.09f + size.Y, 0), size.X, size.Z, Palette.RoofBlue, true);
+        s.GableRoof(c + new Vector3(0, 0.09f + size.Y, 0), size.X, size.Z, Palette.RoofBlue, true, gable: stone);
         float front = c.Z - size.Z * 0.5f;
         WindowRow(s, c.X - size.X * 0.4f, c.X + size.X * 0.4f, c.Y + 0.05f + size.Y * 0.55f, front - 0.008f, 6, new Vector2(0.06f, 0.12f), Palette.Window);
         // Porch: columns, a pediment and steps.
@@ -150,7 +150,7 @@ public static partial class BlockArt
             {
                 var wing = new Vector3(c.X + side * (size.X * 0.5f + 0.17f), c.Y + 0.05f, c.Z + 0.05f);
                 s.Box(wing, new Vector3(0.3f, size.Y * 0.75f, size.Z * 0.8f), stone);
-                s.GableRoof(wing + new Vector3(0, size.Y * 0.75f, 0), 0.3f, size.Z * 0.8f, Palette.RoofBlue, false);
+                s.GableRoof(wing + new Vector3(0, size.Y * 0.75f, 0), 0.3f, size.Z * 0.8f, Palette.RoofBlue, false, gable: stone);
                 s.Box(new Vector3(wing.X, wing.Y + size.Y * 0.35f, wing.Z - size.Z * 0.4f - 0.008f), new Vector3(0.07f, 0.1f, 0.02f), Palette.Window);
             }
         foreach (var x in new[] { f.Min.X - 0.32f, f.Max.X + 0.32f })

@@ -23,14 +23,16 @@ public static partial class BlockArt
     private static void Cottage(Sketch s, Vector3 c, int l, Color wall, Color roof)
     {
         Plot(s, c, new Vector2(0.88f, 0.88f), Palette.GrassLight);
-        float w = 0.46f + 0.045f * l;
-        float d = 0.4f + 0.04f * l;
+        float w = Math.Min(0.42f + 0.07f * l, 0.74f);
+        float d = Math.Min(0.38f + 0.06f * l, 0.66f);
         int storeys = l >= 5 ? 3 : l >= 3 ? 2 : 1;
         float storey = 0.27f + 0.01f * l;
         float h = storey * storeys + 0.04f;
-        var body = c + new Vector3(l >= 4 ? -0.1f : 0, Ground, l >= 4 ? 0.06f : 0.03f);
+        if (l >= 4)
+            w = 0.56f;
+        var body = c + new Vector3(l >= 4 ? -0.12f : 0, Ground, l >= 4 ? 0.06f : 0.03f);
         s.Box(body, new Vector3(w, h, d), wall);
-        s.GableRoof(body + new Vector3(0, h, 0), w, d, roof);
+        s.GableRoof(body + new Vector3(0, h, 0), w, d, roof, gable: wall);
         float front = body.Z - d * 0.5f - 0.008f;
         s.Box(new Vector3(body.X, body.Y, front), new Vector3(0.085f, 0.15f, 0.02f), Palette.Door);
         for (int floor = 0; floor < storeys; floor++)
@@ -51,10 +53,10 @@ public static partial class BlockArt
         if (l >= 4)
         {
             // A lower side wing with its own roof.
-            float ww = w * 0.45f, wh = storey + 0.02f, wd = d * 0.8f;
+            float ww = 0.26f, wh = storey + 0.02f, wd = d * 0.8f;
             var wing = new Vector3(body.X + w * 0.5f + ww * 0.5f - 0.02f, body.Y, body.Z - 0.04f);
             s.Box(wing, new Vector3(ww, wh, wd), Palette.Shade(wall, 0.95f));
-            s.GableRoof(wing + new Vector3(0, wh, 0), ww, wd, Palette.Shade(roof, 0.9f), true);
+            s.GableRoof(wing + new Vector3(0, wh, 0), ww, wd, Palette.Shade(roof, 0.9f), true, gable: Palette.Shade(wall, 0.95f));
             s.Box(new Vector3(wing.X, wing.Y, wing.Z - wd * 0.5f - 0.008f), new Vector3(0.07f, 0.08f, 0.02f), Palette.Window);
         }
         if (l >= 3)
@@ -64,7 +66,11 @@ public static partial class BlockArt
         if (l >= 5)
             s.Box(c + new Vector3(0.28f, Ground, 0.31f), new Vector3(0.22f, 0.012f, 0.15f), Palette.Water);
         if (l >= 2)
-            Bush(s, c + new Vector3(0.32f, Ground, -0.3f), 1f, Palette.LeafLight);
+        {
+            Bush(s, c + new Vector3(0.34f, Ground, -0.34f), 1f, Palette.LeafLight);
+            // A porch roof over the door.
+            s.Box(new Vector3(body.X, body.Y + 0.17f, front - 0.05f), new Vector3(0.16f, 0.02f, 0.1f), roof);
+        }
     }
 
     private static void Fence(Sketch s, Vector3 from, float length)
@@ -87,11 +93,11 @@ public static partial class BlockArt
         var c = f.Centre + new Vector3(0, Ground, 0);
         var size = alongX ? new Vector3(length, h, breadth) : new Vector3(breadth, h, length);
         s.Box(c, size, wall);
-        s.GableRoof(c + new Vector3(0, h, 0), size.X, size.Z, roof, alongX, 0.34f);
+        s.GableRoof(c + new Vector3(0, h, 0), size.X, size.Z, roof, alongX, 0.34f, wall);
         // A cross gable over the middle breaks the long roof.
         var cross = alongX ? new Vector3(breadth * 0.62f, h * 0.9f, breadth + 0.06f) : new Vector3(breadth + 0.06f, h * 0.9f, breadth * 0.62f);
         s.Box(c + (alongX ? new Vector3(0, 0, -0.03f) : new Vector3(-0.03f, 0, 0)), cross, Palette.Shade(wall, 0.96f));
-        s.GableRoof(c + new Vector3(0, h * 0.9f, 0) + (alongX ? new Vector3(0, 0, -0.03f) : new Vector3(-0.03f, 0, 0)), cross.X, cross.Z, Palette.Shade(roof, 0.92f), !alongX, 0.4f);
+        s.GableRoof(c + new Vector3(0, h * 0.9f, 0) + (alongX ? new Vector3(0, 0, -0.03f) : new Vector3(-0.03f, 0, 0)), cross.X, cross.Z, Palette.Shade(roof, 0.92f), !alongX, 0.4f, Palette.Shade(wall, 0.96f));
         // Windows on every side: the long sides face the camera once the house is turned.
         int along = 2 + l / 2;
         for (int floor = 0; floor < storeys; floor++)
@@ -150,7 +156,7 @@ public static partial class BlockArt
             var mid = c * 0.5f + c / MathF.Max(c.Length(), 1e-3f) * breadth * 0.25f + new Vector3(0, Ground, 0);
             var size = alongX ? new Vector3(length, h, breadth) : new Vector3(breadth, h, length);
             s.Box(mid, size, wall);
-            s.GableRoof(mid + new Vector3(0, h, 0), size.X, size.Z, roof, alongX);
+            s.GableRoof(mid + new Vector3(0, h, 0), size.X, size.Z, roof, alongX, gable: wall);
             if (alongX)
                 WindowRow(s, mid.X - length * 0.3f, mid.X + length * 0.35f, Ground + storey * 0.42f, mid.Z - breadth * 0.5f - 0.008f, 2, new Vector2(0.075f, 0.085f), Palette.Window);
             else
@@ -201,7 +207,7 @@ public static partial class BlockArt
             var size = alongX ? new Vector3(unit - 0.005f, h, depth) : new Vector3(depth, h, unit - 0.005f);
             s.Box(c, size, wall);
             // Gable fronts toward the street side.
-            s.GableRoof(c + new Vector3(0, h, 0), size.X, size.Z, roof, !alongX);
+            s.GableRoof(c + new Vector3(0, h, 0), size.X, size.Z, roof, !alongX, gable: wall);
             for (int floor = 0; floor < storeys; floor++)
             {
                 float y = Ground + floor * storey + storey * 0.42f;

@@ -93,7 +93,7 @@ public static partial class BlockArt
         {
             var p = Footprint.At(cell) + new Vector3(0, Ground, 0);
             s.Box(p, new Vector3(0.42f, 0.2f + 0.02f * l, 0.36f), Palette.Cream);
-            s.GableRoof(p + new Vector3(0, 0.2f + 0.02f * l, 0), 0.42f, 0.36f, Palette.RoofBlue, true);
+            s.GableRoof(p + new Vector3(0, 0.2f + 0.02f * l, 0), 0.42f, 0.36f, Palette.RoofBlue, true, gable: Palette.Cream);
             s.Box(p + new Vector3(0, 0, -0.188f), new Vector3(0.08f, 0.13f, 0.02f), Palette.Door);
             s.Box(p + new Vector3(0.13f, 0.1f, -0.188f), new Vector3(0.07f, 0.06f, 0.02f), Palette.Window);
             if (l >= 2)

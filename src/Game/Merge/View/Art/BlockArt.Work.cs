@@ -73,7 +73,7 @@ public static partial class BlockArt
             var c = f.Centre + (alongX ? new Vector3(offset, Ground, 0.06f) : new Vector3(0.06f, Ground, offset));
             var size = alongX ? new Vector3(length - 0.06f, h - 0.04f * k, breadth) : new Vector3(breadth, h - 0.04f * k, length - 0.06f);
             s.Box(c, size, k == 0 ? Palette.Brick : Palette.Hex("#D98A5F"));
-            s.GableRoof(c + new Vector3(0, size.Y, 0), size.X, size.Z, k == 0 ? Palette.Hex("#7D4B3A") : Palette.Hex("#8E5E46"), alongX);
+            s.GableRoof(c + new Vector3(0, size.Y, 0), size.X, size.Z, k == 0 ? Palette.Hex("#7D4B3A") : Palette.Hex("#8E5E46"), alongX, gable: k == 0 ? Palette.Brick : Palette.Hex("#D98A5F"));
             var door = alongX ? new Vector3(c.X, c.Y, c.Z - breadth * 0.5f - 0.008f) : new Vector3(c.X - breadth * 0.5f - 0.008f, c.Y, c.Z);
             s.Box(door, alongX ? new Vector3(0.2f, size.Y * 0.72f, 0.02f) : new Vector3(0.02f, size.Y * 0.72f, 0.2f), Palette.Hex("#3B3F46"));
             var lampAt = alongX ? door + new Vector3(0, size.Y * 0.8f, -0.02f) : door + new Vector3(-0.02f, size.Y * 0.8f, 0);
@@ -278,7 +278,7 @@ public static partial class BlockArt
             var hc = f.Centre + (alongX ? new Vector3(0, Ground, 0.2f) : new Vector3(0.2f, Ground, 0));
             var hs = alongX ? new Vector3(length - 0.1f, 0.32f + 0.04f * l, 0.4f) : new Vector3(0.4f, 0.32f + 0.04f * l, length - 0.1f);
             s.Box(hc, hs, Palette.Cream);
-            s.GableRoof(hc + new Vector3(0, hs.Y, 0), hs.X, hs.Z, Palette.RoofGreen, alongX);
+            s.GableRoof(hc + new Vector3(0, hs.Y, 0), hs.X, hs.Z, Palette.RoofGreen, alongX, gable: Palette.Cream);
             if (alongX)
                 WindowRow(s, hc.X - hs.X * 0.4f, hc.X + hs.X * 0.4f, hc.Y + hs.Y * 0.45f, hc.Z - hs.Z * 0.5f - 0.008f, 5, new Vector2(0.09f, 0.14f), Palette.Window);
             else

@@ -38,11 +38,10 @@ public static class CellArt
 
         var fog = new GameObject("__fog", root.Transform);
         var f = new Sketch(fog, 31 + variant) { PartName = "__puff", CastShadows = false };
-        var puff = Palette.Fog.WithAlpha(0.8f);
-        f.Sphere(new Vector3(-0.18f, 0.0f, 0.1f), new Vector3(0.42f, 0.1f, 0.34f), puff);
-        f.Sphere(new Vector3(0.16f, 0.0f, -0.12f), new Vector3(0.38f, 0.09f, 0.3f), puff);
-        if (variant != 1)
-            f.Sphere(new Vector3(0.22f, 0.02f, 0.22f), new Vector3(0.22f, 0.07f, 0.2f), puff);
+        var puff = Palette.Fog;
+        f.Sphere(new Vector3(-0.14f, 0.0f, 0.12f), new Vector3(0.52f, 0.13f, 0.42f), puff);
+        f.Sphere(new Vector3(0.16f, 0.0f, -0.12f), new Vector3(0.48f, 0.11f, 0.4f), Palette.Shade(puff, 0.97f));
+        f.Sphere(variant == 1 ? new Vector3(-0.2f, 0.02f, -0.22f) : new Vector3(0.22f, 0.02f, 0.24f), new Vector3(0.32f, 0.1f, 0.28f), puff);
 
         view.OnlyOpenedViews = [tufts];
         view.OnlyLockedViews = [fog];

@@ -88,15 +88,36 @@ public sealed class Sketch
 
     /// <summary>
     /// A gable roof over a body of the given width and depth, its ridge along z (or along x when
-    /// <paramref name="ridgeAlongX"/>), rising <paramref name="pitch"/> of the span it covers.
+    /// <paramref name="ridgeAlongX"/>), rising <paramref name="pitch"/> of the span it covers. With a
+    /// <paramref name="gable"/> colour the gable ends are walls of that colour under two overhanging roof
+    /// planes; without, the roof is one solid prism.
     /// </summary>
-    public Sketch GableRoof(Vector3 top, float width, float depth, Color color, bool ridgeAlongX = false, float pitch = 0.42f)
+    public Sketch GableRoof(Vector3 top, float width, float depth, Color color, bool ridgeAlongX = false, float pitch = 0.42f, Color? gable = null)
     {
         const float eaves = 0.05f;
-        if (ridgeAlongX)
-            PartAt(PrimitiveShape.Box, LowPoly.Prism, top, new Vector3(depth + eaves * 2, (depth + eaves * 2) * pitch, width + eaves), color, new Vector3(0, 90, 0));
-        else
-            PartAt(PrimitiveShape.Box, LowPoly.Prism, top, new Vector3(width + eaves * 2, (width + eaves * 2) * pitch, depth + eaves), color);
+        float span = ridgeAlongX ? depth : width;
+        float length = ridgeAlongX ? width : depth;
+        var turn = ridgeAlongX ? new Vector3(0, 90, 0) : Vector3.Zero;
+        if (gable is not { } wall)
+        {
+            PartAt(PrimitiveShape.Box, LowPoly.Prism, top, new Vector3(span + eaves * 2, (span + eaves * 2) * pitch, length + eaves), color, turn);
+            return this;
+        }
+        PartAt(PrimitiveShape.Box, LowPoly.Prism, top, new Vector3(span, span * pitch, length), wall, turn);
+        float half = span * 0.5f + eaves;
+        float rise = half * 2 * pitch;
+        float angle = MathF.Atan2(rise, half) * 180f / MathF.PI;
+        float slope = MathF.Sqrt(half * half + rise * rise) + 0.02f;
+        const float thickness = 0.03f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // Each plane runs from the eave up to the ridge, its lower face on the slope.
+            var across = new Vector3(side * half * 0.5f, rise * 0.5f - eaves * 2 * pitch + thickness * 0.5f, 0);
+            var centre = ridgeAlongX ? new Vector3(0, across.Y, across.X) : across;
+            var size = ridgeAlongX ? new Vector3(length + eaves, thickness, slope) : new Vector3(slope, thickness, length + eaves);
+            var rotation = ridgeAlongX ? new Vector3(side * angle, 0, 0) : new Vector3(0, 0, -side * angle);
+            builder.Add(new ModelPart(PrimitiveShape.Box, top + centre, size, color) { Rotation = rotation, Name = PartName, CastShadows = CastShadows });
+        }
         return this;
     }
 
