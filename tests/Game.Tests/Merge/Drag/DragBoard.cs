@@ -139,7 +139,8 @@ internal sealed class DragBoard : IDisposable
     public void SetSlots(params MergeSlot.RolledItem?[] items)
     {
         MergeSlot.RolledItems.Clear();
-        MergeSlot.RolledItems.AddRange(items);
+        foreach (var item in items)
+            MergeSlot.RolledItems.Add(item);
         RefreshSlots();
     }
 
