@@ -82,7 +82,8 @@ public class MergeGridControllerTests
         var saved = board.Grids.Get("grid1")!.Clone();
         saved.AddSimple(BoardFixture.Entity("dot2", 0, -1, rotation: 3));
         board.MergeSlot.SetGrid(saved);
-        board.MergeSlot.RolledItems.AddRange([new MergeSlot.RolledItem { Id = "pair" }, null, null]);
+        foreach (var item in new[] { new MergeSlot.RolledItem { Id = "pair" }, null, null })
+            board.MergeSlot.RolledItems.Add(item);
         board.Init();
 
         Assert.DoesNotContain(board.Grid.Entities, e => e.Y < 0);
