@@ -10,7 +10,8 @@ internal static class CommandLine
         "Usage: Cobbleton [--data-dir DIR] [--frames N] [--screenshot PATH]\n" +
         "  --data-dir DIR     folder for saves and settings (default: $COBBLETON_DATA_DIR, else $XDG_DATA_HOME/cobbleton, else ~/.local/share/cobbleton)\n" +
         "  --frames N         quit after N frames\n" +
-        "  --screenshot PATH  write a PNG of the last frame to PATH\n";
+        "  --screenshot PATH  write a PNG of the last frame to PATH\n" +
+        "  --help             print this text\n";
 
     /// <summary>True with the options, false with a message for the user (<c>--help</c> gives the usage text).</summary>
     public static bool TryParse(IReadOnlyList<string> args, Func<string, string?> environment, out LaunchOptions options, out string error)

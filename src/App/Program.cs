@@ -23,6 +23,7 @@ public static class Program
             ExitScreenshotPath = options.ScreenshotPath,
             DebugFontPath = Path.Combine(Resources.ContentRoot, "Fonts", "DejaVuSans.ttf"),
             DefaultFont = "Fonts/DejaVuSans",
+            IconPath = Path.Combine(Resources.ContentRoot, "Sprites", "coin.png"),
         };
         host.Started += () =>
         {

@@ -108,7 +108,9 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
         UpdateCursor();
     }
 
-    private static void UpdateCursor()
+    private MouseCursor lastCursor = (MouseCursor)(-1);
+
+    private void UpdateCursor()
     {
         var cursor = ImGui.GetMouseCursor() switch
         {
@@ -122,6 +124,9 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
             ImGuiMouseCursor.NotAllowed => MouseCursor.NotAllowed,
             _ => MouseCursor.Default,
         };
+        if (cursor == lastCursor)
+            return;
+        lastCursor = cursor;
         Raylib_cs.Raylib.SetMouseCursor(cursor);
     }
 

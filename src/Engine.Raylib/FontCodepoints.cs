@@ -13,7 +13,10 @@ internal static class FontCodepoints
     /// <summary>Marks the texts use beyond the ranges: apostrophe, dashes, quotes, ellipsis, bullet, currencies, arrows, stars.</summary>
     private const string Extra = "’‘“”„—–…«»€₽•№×✓★☆▲▼←→↑↓";
 
-    /// <summary>The sorted, distinct code points for the atlas.</summary>
+    /// <summary>Beyond this many characters the atlas would grow past what a texture can hold at our glyph size.</summary>
+    public const int MaxCodepoints = 4096;
+
+    /// <summary>The sorted, distinct code points for the atlas (the lowest <see cref="MaxCodepoints"/> when the texts hold more).</summary>
     public static int[] Collect(string? contentRoot)
     {
         var set = new SortedSet<int>();
@@ -40,8 +43,10 @@ internal static class FontCodepoints
                     }
                 }
         }
-        var result = new int[set.Count];
-        set.CopyTo(result);
+        if (set.Count > MaxCodepoints)
+            Log.Warning($"Font: the texts use {set.Count} characters; the atlas keeps the first {MaxCodepoints}");
+        var result = new int[Math.Min(set.Count, MaxCodepoints)];
+        set.CopyTo(result, 0, result.Length);
         return result;
     }
 

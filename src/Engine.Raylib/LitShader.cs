@@ -21,6 +21,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec4 fragLightPos;
         out vec2 fragTexCoord;
@@ -30,7 +31,9 @@ internal sealed class LitShader : IDisposable
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragLightPos = lightVP * world;
+            vec3 worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Looking the shadow up a little off the surface keeps it from shadowing itself in stripes.
+            fragLightPos = lightVP * vec4(world.xyz + worldNormal * shadowNormalOffset, 1.0);
             // Scale and offset apply to v going up, while the stored coordinate goes down.
             vec2 uv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
@@ -73,7 +76,7 @@ internal sealed class LitShader : IDisposable
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0)
                 return 1.0;
-            float bias = max(0.004 * (1.0 - dot(n, toLight)), 0.0012);
+            float bias = 0.0015;
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
@@ -114,7 +117,7 @@ internal sealed class LitShader : IDisposable
 
     private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
     private readonly int uvTransformLoc, pointCountLoc, pointPositionsLoc, pointColorsLoc;
-    private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc;
+    private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc;
 
     /// <summary>The material map slot the shadow texture rides in (its texture unit and sampler location).</summary>
     public const MaterialMapIndex ShadowSlot = MaterialMapIndex.Metalness;
@@ -139,6 +142,7 @@ internal sealed class LitShader : IDisposable
         lightVpLoc = RaylibApi.GetShaderLocation(Shader, "lightVP");
         shadowStrengthLoc = RaylibApi.GetShaderLocation(Shader, "shadowStrength");
         shadowTexelLoc = RaylibApi.GetShaderLocation(Shader, "shadowTexel");
+        shadowNormalOffsetLoc = RaylibApi.GetShaderLocation(Shader, "shadowNormalOffset");
         unsafe
         {
             // Mesh drawing binds each material map to its texture unit and sets the sampler at this location.
@@ -147,9 +151,13 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>The sun's shadow for the next draws: world to light clip space, the map's texel size; strength 0 turns it off.</summary>
-    public void SetShadow(Matrix4x4 lightViewProjection, int mapSize, float strength)
+    /// <summary>
+    /// The sun's shadow for the next draws: world to light clip space, the map's size, how many world units one
+    /// of its texels covers; strength 0 turns it off.
+    /// </summary>
+    public void SetShadow(Matrix4x4 lightViewProjection, int mapSize, float texelWorldSize, float strength)
     {
+        RaylibApi.SetShaderValue(Shader, shadowNormalOffsetLoc, texelWorldSize * 1.5f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValueMatrix(Shader, lightVpLoc, Matrix4x4.Transpose(lightViewProjection));
         RaylibApi.SetShaderValue(Shader, shadowTexelLoc, 1f / Math.Max(1, mapSize), ShaderUniformDataType.Float);
         SetShadowStrength(strength);

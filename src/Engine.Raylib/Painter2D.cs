@@ -6,14 +6,9 @@ namespace Cobbleton.Engine.Raylib;
 /// <summary>Corner radii in window pixels, named as they look on screen.</summary>
 internal readonly record struct Radii(float TopLeft, float TopRight, float BottomRight, float BottomLeft)
 {
-    public static Radii All(float r) => new(r, r, r, r);
-
-    public float Max => MathF.Max(MathF.Max(TopLeft, TopRight), MathF.Max(BottomRight, BottomLeft));
-
     public Radii Shrunk(float by) =>
         new(MathF.Max(0, TopLeft - by), MathF.Max(0, TopRight - by), MathF.Max(0, BottomRight - by), MathF.Max(0, BottomLeft - by));
 
-    public Radii Grown(float by) => new(TopLeft + by, TopRight + by, BottomRight + by, BottomLeft + by);
 }
 
 /// <summary>
@@ -135,18 +130,6 @@ internal static class Painter2D
             Vertex(inner[i], Vector2.Zero);
         }
         Rlgl.End();
-    }
-
-    /// <summary>A soft shadow: widening, fading rounded rectangles around <paramref name="r"/>.</summary>
-    public static void Shadow(Rectangle r, Radii radii, float spread, Engine.Color color)
-    {
-        const int Steps = 6;
-        for (int i = Steps; i >= 1; i--)
-        {
-            float grow = spread * i / Steps;
-            SetPaint(color.WithAlpha(color.A * 1.6f / Steps * (1f - (i - 1f) / Steps)));
-            FillRoundedRect(new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow), radii.Grown(grow), White, default);
-        }
     }
 
     /// <summary>A texture's <paramref name="uv"/> area (0..1, v down) drawn into <paramref name="dst"/> in the current paint.</summary>

@@ -45,8 +45,6 @@ internal sealed unsafe class RaylibFont : IDisposable
         return new RaylibFont(Path.GetFileNameWithoutExtension(path), f);
     }
 
-    public bool HasGlyph(int codepoint) => glyphIndex.ContainsKey(codepoint);
-
     /// <summary>How far the pen moves after <paramref name="codepoint"/> at <paramref name="size"/> pixels (a missing glyph measures as '?').</summary>
     public float Advance(int codepoint, float size)
     {
@@ -56,15 +54,6 @@ internal sealed unsafe class RaylibFont : IDisposable
         var g = font.Glyphs[i];
         float advance = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
         return advance * size / font.BaseSize;
-    }
-
-    /// <summary>Width of a plain run of text at <paramref name="size"/> pixels (no line breaks).</summary>
-    public float Measure(ReadOnlySpan<char> text, float size)
-    {
-        float width = 0;
-        foreach (var rune in text.EnumerateRunes())
-            width += Advance(rune.Value, size);
-        return width;
     }
 
     /// <summary>

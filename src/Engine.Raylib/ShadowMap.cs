@@ -35,6 +35,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public bool IsValid => framebuffer != 0 && DepthTexture != 0;
 
+    /// <summary>World units one texel of the map covers (the wider side of the light's box), as of the last <see cref="Render"/>.</summary>
+    public float TexelWorldSize { get; private set; }
+
     /// <summary>World to the light's clip space (row vectors) of the last <see cref="Render"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
 
@@ -102,6 +105,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         min -= new Vector3(0.25f, 0.25f, 0.5f);
         max += new Vector3(0.25f, 0.25f, 0.5f);
         var projection = OffCenterOrthographic(min, max);
+        TexelWorldSize = MathF.Max(max.X - min.X, max.Y - min.Y) / Size;
         LightViewProjection = view * projection;
 
         RlBatch.Flush();
@@ -109,18 +113,24 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
         WorldPass.Begin(view, projection);
-        for (int i = 0; i < renderers.Count; i++)
+        try
         {
-            var r = renderers[i];
-            if (!r.CastShadows || r.Mesh == null || r.SharedMaterial is not { } m || m.IsTransparent || m.Unlit)
-                continue;
-            var gpu = upload(r.Mesh);
-            if (gpu != null)
-                RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, WorldPass.ToRaylib(r.Transform.LocalToWorld));
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.CastShadows || r.Mesh == null || r.SharedMaterial is not { } m || m.IsTransparent || m.Unlit)
+                    continue;
+                var gpu = upload(r.Mesh);
+                if (gpu != null)
+                    RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, WorldPass.ToRaylib(r.Transform.LocalToWorld));
+            }
         }
-        WorldPass.End();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        finally
+        {
+            WorldPass.End();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
         return true;
     }
 

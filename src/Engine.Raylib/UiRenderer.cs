@@ -20,30 +20,36 @@ internal sealed class UiRenderer
         if (list.Count == 0)
             return;
         Painter2D.Begin();
-        clipping = false;
-        foreach (ref readonly var cmd in list.Commands)
+        try
         {
-            SetClip(cmd.HasClip, cmd.Clip);
-            if (cmd.Rotation != 0)
-                Painter2D.SetRotation(cmd.Rotation, new Vector2(cmd.Pivot.X, screenHeight - cmd.Pivot.Y));
-            else
-                Painter2D.ClearRotation();
-            switch (cmd.Kind)
+            clipping = false;
+            foreach (ref readonly var cmd in list.Commands)
             {
-                case UiDrawKind.Image:
-                    DrawImage(in cmd);
-                    break;
-                case UiDrawKind.Text:
-                    DrawText(in cmd, list.GlyphsOf(cmd));
-                    break;
-                case UiDrawKind.Mesh:
-                    DrawMesh(in cmd, list);
-                    break;
+                SetClip(cmd.HasClip, cmd.Clip);
+                if (cmd.Rotation != 0)
+                    Painter2D.SetRotation(cmd.Rotation, new Vector2(cmd.Pivot.X, screenHeight - cmd.Pivot.Y));
+                else
+                    Painter2D.ClearRotation();
+                switch (cmd.Kind)
+                {
+                    case UiDrawKind.Image:
+                        DrawImage(in cmd);
+                        break;
+                    case UiDrawKind.Text:
+                        DrawText(in cmd, list.GlyphsOf(cmd));
+                        break;
+                    case UiDrawKind.Mesh:
+                        DrawMesh(in cmd, list);
+                        break;
+                }
             }
         }
-        SetClip(false, default);
-        Painter2D.ClearRotation();
-        Painter2D.End();
+        finally
+        {
+            SetClip(false, default);
+            Painter2D.ClearRotation();
+            Painter2D.End();
+        }
     }
 
     private void SetClip(bool on, Rect clip)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.Threading;
@@ -23,8 +24,10 @@ public sealed class WindowHost
     private ContentLoaders? loaders;
     private WorldRenderer? world;
     private readonly UiRenderer ui = new();
+    private readonly DrawFailures failures = new();
+    private PosixSignalRegistration? sigint, sigterm;
     private string? pendingScreenshot;
-    private bool quitRequested;
+    private volatile bool quitRequested;
     private int width, height;
     private bool focused = true, minimized;
 
@@ -46,6 +49,9 @@ public sealed class WindowHost
 
     /// <summary>Resource path of the font labels use when they name none ("Fonts/DejaVuSans"); null keeps the headless one.</summary>
     public string? DefaultFont { get; set; }
+
+    /// <summary>Image file shown as the window's icon, if any.</summary>
+    public string? IconPath { get; set; }
 
     /// <summary>The screen's colour where no camera draws.</summary>
     public Engine.Color BackgroundColor { get; set; } = new(0.16f, 0.17f, 0.2f);
@@ -69,12 +75,20 @@ public sealed class WindowHost
     public int Run()
     {
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Log.Error($"WindowHost: the window could not be opened: {reason}", stackTrace: "");
+            return 2;
+        }
         if (!OpenWindow())
         {
-            Log.Error("WindowHost: the window could not be opened (no display or no OpenGL 3.3)");
+            Log.Error("WindowHost: the window could not be opened (no OpenGL 3.3 for this display)", stackTrace: "");
             return 2;
         }
         Application.QuitRequested += RequestQuit;
+        // Ctrl+C in a terminal and a polite kill end the game as closing the window does, so nothing is lost.
+        sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             MainThreadContext.Install();
@@ -82,7 +96,7 @@ public sealed class WindowHost
             debugGui = new DebugGuiRenderer(DebugFontPath);
             InstallBackends();
             world = new WorldRenderer();
-            Started?.Invoke();
+            failures.Run("Starting the game", () => Started?.Invoke());
             RunLoop();
             // The final picture is of a real frame: run one more when the loop ended without drawing the capture.
             if (ExitScreenshotPath != null)
@@ -95,6 +109,8 @@ public sealed class WindowHost
         finally
         {
             Application.QuitRequested -= RequestQuit;
+            sigint?.Dispose();
+            sigterm?.Dispose();
             debugGui?.Dispose();
             debugGui = null;
             world?.Dispose();
@@ -112,6 +128,13 @@ public sealed class WindowHost
             RaylibApi.CloseWindow();
         }
         return 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // The loop notices at the next frame and quits on the main thread.
+        context.Cancel = true;
+        RequestQuit();
     }
 
     /// <summary>The window's clipboard and sound device; without a device the engine keeps its silent backend.</summary>
@@ -152,8 +175,22 @@ public sealed class WindowHost
         // Escape belongs to the game, not to the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(180, 320);
+        SetIcon();
         UpdateScreenSize(force: true);
         return true;
+    }
+
+    private void SetIcon()
+    {
+        if (IconPath == null || !File.Exists(IconPath))
+            return;
+        var image = RaylibApi.LoadImage(IconPath);
+        if (image.Width > 0)
+        {
+            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            RaylibApi.SetWindowIcon(image);
+        }
+        RaylibApi.UnloadImage(image);
     }
 
     private void RunLoop()
@@ -192,20 +229,13 @@ public sealed class WindowHost
 
     private void Draw(float delta)
     {
-        world!.Draw(width, height, BackgroundColor);
-        ui.Draw(UiSystem.DrawList, width, height);
+        failures.Run("Drawing the world", () => world!.Draw(width, height, BackgroundColor));
+        failures.Run("Drawing the interface", () => ui.Draw(UiSystem.DrawList, width, height));
         var gui = debugGui!;
         gui.NewFrame(delta, width, height);
         foreach (var c in input.Typed)
             gui.AddTypedCharacter(c);
-        try
-        {
-            DebugGui?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        failures.Run("Drawing the debug interface", () => DebugGui?.Invoke());
         gui.Render();
         if (pendingScreenshot != null)
         {

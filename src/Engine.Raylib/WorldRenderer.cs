@@ -40,7 +40,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
     private readonly uint particleTexture;
-    private readonly ShadowMap shadows = new(2048);
+    private readonly ShadowMap shadows = new(1024);
     private bool shadowsOn;
     private int frame;
 
@@ -61,6 +61,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RenderRegistry.GetCamerasByDepth(cameras);
         if (cameras.Count == 0)
             WorldPass.Clear(fallback);
+        // One shadow map for every camera: the sun is the same for all.
+        var sunLight = Sun();
+        shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true }
+            && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight);
         foreach (var camera in cameras)
         {
             if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
@@ -98,59 +102,66 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DisableScissorTest();
         }
 
-        var sunLight = Sun();
-        shadowsOn = sunLight is { CastShadows: true } && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight);
         Rlgl.Viewport(vx, vy, vw, vh);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)vw / vh) * DepthToGl;
         WorldPass.Begin(view, projection);
-        var eye = camera.Transform.Position;
-        SetLights(eye);
-        if (shadowsOn)
-            UseShadowMap();
-        else
-            shader.SetShadowStrength(0);
-        transparent.Clear();
-        var renderers = RenderRegistry.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
+        try
         {
-            var r = renderers[i];
-            var m = r.SharedMaterial;
-            if (r.Mesh == null || m == null || !camera.DrawsLayer(r.GameObject.Layer))
-                continue;
-            if (m.IsTransparent)
+            var eye = camera.Transform.Position;
+            SetLights(eye);
+            if (shadowsOn)
+                UseShadowMap();
+            else
+                shader.SetShadowStrength(0);
+            transparent.Clear();
+            var renderers = RenderRegistry.MeshRenderers;
+            for (int i = 0; i < renderers.Count; i++)
             {
-                if (m.Color.A > 0)
-                    transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
-                continue;
+                var r = renderers[i];
+                var m = r.SharedMaterial;
+                if (r.Mesh == null || m == null || !camera.DrawsLayer(r.GameObject.Layer))
+                    continue;
+                if (m.IsTransparent)
+                {
+                    if (m.Color.A > 0)
+                        transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
+                    continue;
+                }
+                DrawRenderer(r, m);
             }
-            DrawRenderer(r, m);
-        }
-        if (transparent.Count > 0)
-        {
-            // Far to near, then by sorting order, so nearer glass covers farther glass.
-            transparent.Sort(static (a, b) =>
+            if (transparent.Count > 0)
             {
-                int c = b.Distance.CompareTo(a.Distance);
-                return c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            });
+                // Far to near, then by sorting order, so nearer glass covers farther glass.
+                transparent.Sort(static (a, b) =>
+                {
+                    int c = b.Distance.CompareTo(a.Distance);
+                    return c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+                });
+                RlBatch.Flush();
+                Rlgl.DisableDepthMask();
+                foreach (var (r, _) in transparent)
+                    DrawRenderer(r, r.SharedMaterial!);
+                RlBatch.Flush();
+                Rlgl.EnableDepthMask();
+            }
             RlBatch.Flush();
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in transparent)
-                DrawRenderer(r, r.SharedMaterial!);
+            DrawLines(camera, eye);
+            DrawTrails(camera, eye);
+            DrawParticles(camera);
+            DrawDebugLines();
             RlBatch.Flush();
             Rlgl.EnableDepthMask();
         }
-        RlBatch.Flush();
-        Rlgl.DisableDepthMask();
-        DrawLines(camera, eye);
-        DrawTrails(camera, eye);
-        DrawParticles(camera);
-        DrawDebugLines();
-        RlBatch.Flush();
-        Rlgl.EnableDepthMask();
-        WorldPass.End();
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        finally
+        {
+            // Even after a failed draw the next camera and the UI find the state as they expect it.
+            RlBatch.Flush();
+            Rlgl.EnableDepthMask();
+            WorldPass.End();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
     }
 
     /// <summary>The first enabled directional light: the one that lights, and shadows, the world.</summary>
@@ -165,7 +176,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void UseShadowMap()
     {
-        shader.SetShadow(shadows.LightViewProjection, shadows.Size, ShadowStrength);
+        shader.SetShadow(shadows.LightViewProjection, shadows.Size, shadows.TexelWorldSize, ShadowStrength);
         material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
 
