@@ -17,6 +17,10 @@ public class TycoonView : Component
     {
     }
 
+    public ConnectionsCalculator? ConnectionsCalculator => null;
+
+    public KeyValueItem GetEntityCps(MergeEntityView entity) => new();
+
     public sealed class ConnectionInfo
     {
         public enum ConnectionType

@@ -18,6 +18,7 @@ internal sealed class TempContent : IDisposable
         DataFolder.Set(Path.Combine(Root, "data"));
         Prefs.DeleteAll();
         Resources.ContentRoot = Path.Combine(Root, "content");
+        Localizator.Reload();
     }
 
     public string Root { get; }
