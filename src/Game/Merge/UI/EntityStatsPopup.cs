@@ -78,7 +78,10 @@ public class EntityStatsPopup : Component
         var collection = entity.Id?.Collection ?? "";
         int level = entity.Id?.Level ?? 1;
         if (Icon != null)
-            Icon.Sprite = Resources.Load<Sprite>(string.Format(CultureInfo.InvariantCulture, "Blocks/{0}/{1}", collection, level));
+        {
+            Icon.Sprite = InfoDialog.LoadBlockIcon(collection, level);
+            Icon.Enabled = Icon.Sprite != null;
+        }
         if (NameLabel != null)
             NameLabel.Text = Localizator.Get(collection);
         if (LevelLabel != null)
@@ -115,14 +118,26 @@ public class EntityStatsPopup : Component
         var prefix = "<sprite name=" + income.Id + ">";
         var cps = view.Entity!.IsBought ? tycoonView?.GetEntityCps(view) : null;
         if (cps == null || !string.Equals(cps.Id, income.Id, StringComparison.Ordinal))
-            return prefix + MoneyFormatter.ToValue(0) + "/sec";
+            return prefix + FormatRate(0) + "/sec";
         float multiplier = MonetizationController.Multiplier;
         float b = income.Value;
         float bonus = Round((multiplier != 0 ? cps.Value / multiplier : cps.Value) - b);
-        var text = prefix + MoneyFormatter.ToValue(b);
+        var text = prefix + FormatRate(b);
         if (bonus > 0)
             text += string.Format(CultureInfo.CurrentCulture, "<color=" + BonusColor + ">+{0}</color>", bonus);
         return text + "/sec";
+    }
+
+    /// <summary>
+    /// An income per second: the money format, except that a fraction below a thousand keeps two decimals, since
+    /// whole units would show a building earning half a coin a second as earning nothing.
+    /// </summary>
+    public static string FormatRate(float value)
+    {
+        float rounded = Round(value);
+        if (MathF.Abs(rounded) < 1000f && rounded != MathF.Floor(rounded))
+            return rounded.ToString("0.##", CultureInfo.CurrentCulture);
+        return MoneyFormatter.ToValue(value);
     }
 
     // Products of floats carry noise in their last digits ("0.20000005"): two decimals are what the player reads.

@@ -123,6 +123,14 @@ public class InfoDialog : Component
         var entity = mergeEntityView?.Entity;
         if (entity == null || entity.IsBought)
             return;
+        // A removable building is paid to be cleared away, as through its badge: marking it bought would leave it
+        // standing with no way left to remove it.
+        if (entity.Info?.Type == MergeEntityType.Removable)
+        {
+            if (BuildingPurchase.TryRemove(mergeGridController, entity, economySlot))
+                HideWithEvent(true);
+            return;
+        }
         if (BuildingPurchase.TryBuy(mergeGridController, entity, economySlot))
             RefreshButtons();
     }
@@ -146,7 +154,10 @@ public class InfoDialog : Component
         var collection = view.Entity?.Id?.Collection ?? "";
         int level = view.Entity?.Id?.Level ?? 1;
         if (Icon != null)
-            Icon.Sprite = Resources.Load<Sprite>(BlockIconPath(collection, level)) ?? Resources.Load<Sprite>(BlockIconPath(collection, 1));
+        {
+            Icon.Sprite = LoadBlockIcon(collection, level);
+            Icon.Enabled = Icon.Sprite != null;
+        }
         if (NameLabel != null)
             NameLabel.Text = Localizator.Get(collection);
         if (LevelLabel != null)
@@ -155,6 +166,10 @@ public class InfoDialog : Component
 
     public static string BlockIconPath(string collection, int level) =>
         string.Format(CultureInfo.InvariantCulture, "Blocks/{0}/{1}", collection, level);
+
+    /// <summary>The building's picture at its level, else the collection's first one (not every level has its own).</summary>
+    public static Sprite? LoadBlockIcon(string collection, int level) =>
+        Resources.Load<Sprite>(BlockIconPath(collection, level)) ?? (level != 1 ? Resources.Load<Sprite>(BlockIconPath(collection, 1)) : null);
 
     private void OnResourceChanged(string id, ReactiveValue<double> value) => RefreshButtons();
 
