@@ -1,0 +1,6 @@
+namespace Pellucan.Persistence;
+
+// Stand-in until the toolkit lands.
+public abstract class Slot
+{
+}
