@@ -28,6 +28,7 @@ public class ConnectionsCalculator : Component
     private bool calcCoroutine;
     private bool passForced;
     private bool passIsTemp;
+    private bool passPrepared;
     private MergeEntityView? passDragged;
     private int passIndex;
     private int lastSliceFrame = -1;
@@ -141,6 +142,7 @@ public class ConnectionsCalculator : Component
         passForced = forceTemp;
         passIsTemp = forceTemp || dragged != null;
         passIndex = 0;
+        passPrepared = false;
         passViews.Clear();
         CopyViews(passViews);
         calcCoroutine = true;
@@ -154,8 +156,9 @@ public class ConnectionsCalculator : Component
         passViews.Clear();
     }
 
-    // One frame's share of the pass: buildings in snapshot order up to and including the next home that ran
-    // route searches; the finalizing step after the last one.
+    // One frame's share of the pass. The first slice recomputes every building's effects and requirements (cheap,
+    // never sliced), so every home sees the goals' requirements of this pass whatever the map order; then homes
+    // search their routes, and the slice ends after each home that searched. The finalizing step follows the last.
     private void RunSlice()
     {
         lastSliceFrame = Time.FrameCount;
@@ -165,12 +168,24 @@ public class ConnectionsCalculator : Component
             var dragged = passDragged;
             if (dragged != null && IsNullOrDestroyed(dragged))
                 dragged = null;
+            if (passIsTemp && !passPrepared)
+            {
+                foreach (var (entity, view) in passViews)
+                    if (!ReferenceEquals(view, passDragged) && IsAlive(entity, view) && entity.IsBought)
+                        UpdateEffectsAndRequirements(view, dragged);
+                passPrepared = true;
+            }
             while (passIndex < passViews.Count)
             {
                 var (entity, view) = passViews[passIndex++];
                 if (ReferenceEquals(view, passDragged) || !IsAlive(entity, view))
                     continue;
-                if (Calculate(view, entity, passIsTemp, dragged))
+                if (!passIsTemp)
+                {
+                    view.FinalizeConnections();
+                    continue;
+                }
+                if (entity.IsBought && CalculatePaths(view, entity, dragged))
                     return;
             }
             FinishPass();
@@ -215,13 +230,20 @@ public class ConnectionsCalculator : Component
         if (!entity.IsBought)
             return false;
 
+        UpdateEffectsAndRequirements(entityView, dragged);
+        return CalculatePaths(entityView, entity, dragged);
+    }
+
+    private void UpdateEffectsAndRequirements(MergeEntityView entityView, MergeEntityView? dragged)
+    {
         entityView.ClearTempConnections();
         UpdateConnectedEffectEntities(entityView, dragged != null);
         UpdateRequirements(entityView);
-        if (entityView.IsCitizenHome && RequirementCheck.AreMet(entity.Info, entityView.TempRequirements))
-            return CalculatePathConnections(entity, entityView, dragged);
-        return false;
     }
+
+    private bool CalculatePaths(MergeEntityView entityView, MergeEntity entity, MergeEntityView? dragged) =>
+        entityView.IsCitizenHome && RequirementCheck.AreMet(entity.Info, entityView.TempRequirements) &&
+        CalculatePathConnections(entity, entityView, dragged);
 
     /// <summary>
     /// Adds an effect connection to every bought building whose effect area covers one of the initiator's cells
