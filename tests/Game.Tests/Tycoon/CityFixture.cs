@@ -20,6 +20,7 @@ internal sealed class CityFixture : IDisposable
         "house\t1\t1x1\tHouse\t\t\t\t\tcoin=1\t\t\n" +
         "house\t2\t1x1\tHouse\t\t\t\t\tcoin=2\t\t\n" +
         "house\t3\t1x1\tHouse\t\t\t\t\tcoin=3\t\t\n" +
+        "hut\t1\t1x1\tHouse\t\t\t\t\tcoin=1\tpower\t\n" +
         "villa\t1\t2x1\tHouse\t\t\t\t\tcoin=1\t\t\n" +
         "shop\t1\t1x1\tOffice\t\t\t\t\tcoin=2\t\t\n" +
         "mall\t1\t2x1\tOffice\t\t\t\t\tcoin=4\t\t\n" +
