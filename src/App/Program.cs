@@ -1,9 +1,35 @@
+using Cobbleton.App.Demo;
+using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
+using Cobbleton.Engine.Raylib;
+
 namespace Cobbleton.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        if (!CommandLine.TryParse(args, Environment.GetEnvironmentVariable, out var options, out var error))
+        {
+            bool help = error.StartsWith("Usage:", StringComparison.Ordinal);
+            (help ? Console.Out : Console.Error).Write(error.EndsWith('\n') ? error : error + "\n");
+            return help ? 0 : 64;
+        }
+        DataFolder.Set(options.DataDir);
+        Log.Info($"Cobbleton starting; data folder {DataFolder.Path}");
+        var host = new WindowHost("Cobbleton")
+        {
+            MaxFrames = options.Frames,
+            ExitScreenshotPath = options.ScreenshotPath,
+            DebugFontPath = Path.Combine(Resources.ContentRoot, "Fonts", "DejaVuSans.ttf"),
+            DefaultFont = "Fonts/DejaVuSans",
+            IconPath = Path.Combine(Resources.ContentRoot, "Sprites", "coin.png"),
+        };
+        host.Started += () =>
+        {
+            DemoScene.Register();
+            SceneManager.LoadScene(0);
+        };
+        return host.Run();
     }
 }

@@ -109,6 +109,19 @@ public class MergeGridsInfoTests
         Assert.Contains(log.Errors, e => e.StartsWith("Grids: ") && e.Contains("comma-separated"));
     }
 
+    [Fact]
+    public void Rows_split_at_commas_are_refused_and_logged()
+    {
+        var sheet = Read("grid1\n\tx");
+        using var log = new LogCapture();
+        var commaSplit = "grid1\n,x,park2=90,coin=500\n,x,x".Split('\n').Select(l => l.Split(',')).ToArray();
+
+        sheet.OnData(commaSplit);
+
+        Assert.Equal(1, Assert.Single(sheet.Grids).Width);
+        Assert.Contains(log.Errors, e => e.StartsWith("Grids: ") && e.Contains("split at commas") && e.Contains("row 2, column 4"));
+    }
+
     [Theory]
     [InlineData("grid2", new[] { "grid1", "grid2" })]
     [InlineData("GRID1", new[] { "grid1" })]

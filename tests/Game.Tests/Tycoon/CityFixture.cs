@@ -4,6 +4,7 @@ using Cobbleton.Engine.Rendering;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
+using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Tests.Tycoon;
@@ -38,7 +39,9 @@ internal sealed class CityFixture : IDisposable
         "rock\t1\t1x1\tRemovable\t\t\t\t\t\t\t\n" +
         "thing\t1\t1x1\tUnknown\tRadial\t\t1\t\tcoin=1\tpower\tpower\n";
 
-    private readonly Storage storage = new();
+    private readonly Storage storage;
+    private readonly LocalDistributor distributor;
+    private readonly string folder;
     private readonly Balance balance;
     private readonly GameObject root;
     private PendingView? pending;
@@ -50,8 +53,12 @@ internal sealed class CityFixture : IDisposable
         Table = new MergeEntitiesInfo { Name = "Buildings" };
         Table.OnData(TableText);
         balance = new Balance(Table);
-        Economy = new EconomySlot();
-        storage.Add(Economy);
+        folder = Path.Combine(Path.GetTempPath(), "cobbleton-city-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
+        distributor = new LocalDistributor(60f, ".slot", folder);
+        storage.InitBegin().AddSlot(() => new EconomySlot()).AddDistributor(distributor).InitEnd();
+        Economy = storage.Get<EconomySlot>()!;
 
         Grid = new MergeGrid("grid1");
         Grid.IncreaseSize(width, height);
@@ -151,7 +158,15 @@ internal sealed class CityFixture : IDisposable
     public void Dispose()
     {
         MergeEntityView.FlagRandom = Random.Shared;
+        distributor.Stop();
         Host.Dispose();
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private sealed record PendingView(bool Home, bool Goal, bool Walkable);

@@ -101,6 +101,11 @@ public sealed class MergeGrid
     public void InitEntitiesAndCells(MergeEntitiesInfo? entitiesInfo, MergeGrid? template = null)
     {
         mergeEntitiesInfo = entitiesInfo;
+        // A damaged save may hold empty entries or a negative size; neither may stop the board from starting.
+        if (Array.IndexOf(entities, null) >= 0)
+            entities = entities.Where(e => e != null).ToArray();
+        width = Math.Max(width, 0);
+        height = Math.Max(height, 0);
         foreach (var entity in entities)
         {
             entity.Init(entitiesInfo);
@@ -344,6 +349,31 @@ public sealed class MergeGrid
                 cell.State = MergeCellState.Opened;
         foreach (var cell in cells)
             cell.CallOnChanged();
+    }
+
+    /// <summary>
+    /// The cells opened by bought generators: the effect area of every bought block whose row is a
+    /// generator with something to generate and an effect shape, on the board, without duplicates, in block order.
+    /// </summary>
+    public List<Vector2Int> GetGeneratedCells()
+    {
+        var result = new List<Vector2Int>();
+        var seen = new HashSet<Vector2Int>();
+        foreach (var entity in entities)
+        {
+            var info = entity.Info;
+            if (!entity.IsBought || info == null || info.Type != MergeEntityType.Generator ||
+                info.Generates.Count == 0 || info.EffectShape == MergeEntityEffectShape.None)
+                continue;
+            foreach (var v in info.GetEffectArea(entity.Rotation))
+            {
+                var cell = new Vector2Int(entity.X + (int)MathF.Round(v.X, MidpointRounding.ToEven),
+                    entity.Y + (int)MathF.Round(v.Y, MidpointRounding.ToEven));
+                if (IsInside(cell.X, cell.Y) && seen.Add(cell))
+                    result.Add(cell);
+            }
+        }
+        return result;
     }
 
     /// <summary>The bounding box of the usable cells (missing or opened), for framing the camera.</summary>

@@ -13,6 +13,9 @@ public abstract class ColumnRemoteData
 
     public string Name { get; set; } = "";
 
+    /// <summary>Reads a bundled tab-separated export of the sheet.</summary>
+    public void LoadText(string text) => OnData(text);
+
     /// <summary>Text that was not split by the download: lines at line feeds, cells at tabs.</summary>
     public virtual void OnData(string text) => OnData(SplitTabSeparated(text));
 

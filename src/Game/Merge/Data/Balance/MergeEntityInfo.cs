@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cobbleton.Game.Core;
 
 namespace Cobbleton.Game.Merge;
@@ -59,6 +60,51 @@ public sealed class MergeEntityInfo
 
     /// <summary>A new list with the footprint turned <paramref name="rotation"/> quarter turns counter-clockwise.</summary>
     public List<Vector2Int> GetRotatedShape(int rotation) => MergeEntityShapeInfo.Rotate(shapeArray, rotation);
+
+    /// <summary>
+    /// Offsets from the anchor of the cells the building's effect reaches when turned by
+    /// <paramref name="rotation"/>: the footprint, plus for an outline the squares of half-width radius
+    /// around every footprint cell, or for a radial effect the disc around the anchor. Empty without an effect.
+    /// </summary>
+    public List<Vector2> GetEffectArea(int rotation)
+    {
+        var area = new List<Vector2>();
+        if (EffectShape == MergeEntityEffectShape.None)
+            return area;
+        var seen = new HashSet<Vector2>();
+        void Add(Vector2 offset)
+        {
+            if (seen.Add(offset))
+                area.Add(offset);
+        }
+
+        var footprint = GetRotatedShape(rotation);
+        Add(Vector2.Zero);
+        foreach (var o in footprint)
+            Add(new Vector2(o.X, o.Y));
+
+        float r = EffectRadius;
+        switch (EffectShape)
+        {
+            case MergeEntityEffectShape.Outline:
+                for (float a = -r; a <= r; a += 1)
+                    for (float b = -r; b <= r; b += 1)
+                    {
+                        Add(new Vector2(a, b));
+                        foreach (var o in footprint)
+                            Add(new Vector2(o.X + a, o.Y + b));
+                    }
+                break;
+            case MergeEntityEffectShape.Radial:
+                float limit = (r + 0.1f) * (r + 0.1f);
+                for (float a = -r; a <= r; a += 1)
+                    for (float b = -r; b <= r; b += 1)
+                        if (a * a + b * b <= limit)
+                            Add(new Vector2(a, b));
+                break;
+        }
+        return area;
+    }
 
     public override string ToString() => Id.ToString();
 }

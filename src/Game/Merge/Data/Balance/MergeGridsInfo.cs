@@ -26,6 +26,9 @@ public sealed class MergeGridsInfo
     /// <summary>The location templates in sheet order.</summary>
     public IReadOnlyList<MergeGrid> Grids => grids;
 
+    /// <summary>Reads a bundled tab-separated export of the sheet.</summary>
+    public void LoadText(string text) => OnData(text);
+
     /// <summary>Text of the sheet: read only when it is tab-separated.</summary>
     public void OnData(string text)
     {
@@ -37,9 +40,18 @@ public sealed class MergeGridsInfo
         OnData(ColumnRemoteData.SplitTabSeparated(text));
     }
 
-    /// <summary>Rebuilds the location templates from rows of cells split at tabs.</summary>
+    /// <summary>
+    /// Rebuilds the location templates from rows of cells split at tabs. Rows split at commas are refused:
+    /// they show as a price standing in a cell of its own.
+    /// </summary>
     public void OnData(string[][] table)
     {
+        if (TryFindLonePrice(table, out int priceRow, out int priceColumn))
+        {
+            LogError($"the layout sheet was split at commas (a price stands alone at row {priceRow + 1}, column {priceColumn + 1}); only tab-separated values are read");
+            return;
+        }
+
         grids.Clear();
         MergeGrid? current = null;
         int line = 0;
@@ -110,6 +122,29 @@ public sealed class MergeGridsInfo
             }
         }
         currency = "";
+        return false;
+    }
+
+    private bool TryFindLonePrice(string[][] table, out int row, out int column)
+    {
+        bool inLocation = false;
+        for (row = 0; row < table.Length; row++)
+        {
+            var cells = table[row];
+            if (cells == null || cells.Length == 0)
+                continue;
+            if (cells[0] != null && cells[0].StartsWith("grid", StringComparison.OrdinalIgnoreCase))
+            {
+                inLocation = true;
+                continue;
+            }
+            if (!inLocation)
+                continue;
+            for (column = Math.Max(FirstXCell, 0); column < cells.Length; column++)
+                if (KeyValueItem.TryParse(cells[column], out var items) && items.Count > 0 && TryGetCurrency(items[0].Id, out _))
+                    return true;
+        }
+        row = column = -1;
         return false;
     }
 

@@ -1,0 +1,101 @@
+namespace Cobbleton.App;
+
+/// <summary>
+/// Reads the launch options: <c>--data-dir DIR</c>, <c>--frames N</c>, <c>--screenshot PATH</c> (each also as
+/// <c>--name=value</c>). The data folder falls back to <c>COBBLETON_DATA_DIR</c>, then the XDG data folder.
+/// </summary>
+internal static class CommandLine
+{
+    public const string Usage =
+        "Usage: Cobbleton [--data-dir DIR] [--frames N] [--screenshot PATH]\n" +
+        "  --data-dir DIR     folder for saves and settings (default: $COBBLETON_DATA_DIR, else $XDG_DATA_HOME/cobbleton, else ~/.local/share/cobbleton)\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --screenshot PATH  write a PNG of the last frame to PATH\n" +
+        "  --help             print this text\n";
+
+    /// <summary>True with the options, false with a message for the user (<c>--help</c> gives the usage text).</summary>
+    public static bool TryParse(IReadOnlyList<string> args, Func<string, string?> environment, out LaunchOptions options, out string error)
+    {
+        options = null!;
+        error = "";
+        string? dataDir = null, screenshot = null;
+        int frames = 0;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h" or "--help")
+            {
+                error = Usage;
+                return false;
+            }
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            if (name is not ("--data-dir" or "--frames" or "--screenshot"))
+            {
+                error = $"Unknown option '{arg}'.\n{Usage}";
+                return false;
+            }
+            if (value == null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"Option '{name}' needs a value.\n{Usage}";
+                    return false;
+                }
+                value = args[++i];
+            }
+            switch (name)
+            {
+                case "--data-dir":
+                    if (value.Length == 0)
+                    {
+                        error = "Option '--data-dir' needs a folder.";
+                        return false;
+                    }
+                    dataDir = value;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out frames) || frames <= 0)
+                    {
+                        error = $"Option '--frames' needs a whole number above zero, not '{value}'.";
+                        return false;
+                    }
+                    break;
+                default:
+                    if (value.Length == 0)
+                    {
+                        error = "Option '--screenshot' needs a file path.";
+                        return false;
+                    }
+                    screenshot = Path.GetFullPath(value);
+                    break;
+            }
+        }
+        dataDir ??= NonEmpty(environment("COBBLETON_DATA_DIR")) ?? DefaultDataDir(environment);
+        if (dataDir == null)
+        {
+            error = "No data folder: set HOME, XDG_DATA_HOME or COBBLETON_DATA_DIR, or pass --data-dir.";
+            return false;
+        }
+        options = new LaunchOptions(Path.GetFullPath(dataDir), frames, screenshot);
+        return true;
+    }
+
+    /// <summary>The XDG data folder of the game; a relative XDG_DATA_HOME is ignored, as the XDG rules ask.</summary>
+    private static string? DefaultDataDir(Func<string, string?> environment)
+    {
+        var xdg = NonEmpty(environment("XDG_DATA_HOME"));
+        if (xdg != null && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "cobbleton");
+        var home = NonEmpty(environment("HOME"));
+        return home == null ? null : Path.Combine(home, ".local", "share", "cobbleton");
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

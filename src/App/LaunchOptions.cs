@@ -1,0 +1,7 @@
+namespace Cobbleton.App;
+
+/// <summary>What the command line and the environment asked for.</summary>
+/// <param name="DataDir">Absolute folder for saves, prefs and logs.</param>
+/// <param name="Frames">Quit after this many frames; 0 runs until the window closes.</param>
+/// <param name="ScreenshotPath">Where to write a PNG of the last frame, if anywhere.</param>
+internal sealed record LaunchOptions(string DataDir, int Frames, string? ScreenshotPath);

@@ -1,3 +1,0 @@
-namespace Cobbleton.Engine.Raylib;
-/// <summary>Marker for the window backend assembly.</summary>
-internal static class AssemblyMarker;

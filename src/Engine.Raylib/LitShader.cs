@@ -1,0 +1,204 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Cobbleton.Engine.Raylib;
+
+/// <summary>
+/// The world's one shader: a directional light with a soft specular, and a sky/ground ambient, over the
+/// material colour, its texture and the vertex colours. Unlit materials show their colour as it is.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        out vec3 fragPosition;
+        out vec4 fragLightPos;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            vec3 worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Looking the shadow up a little off the surface keeps it from shadowing itself in stripes.
+            fragLightPos = lightVP * vec4(world.xyz + worldNormal * shadowNormalOffset, 1.0);
+            // Scale and offset apply to v going up, while the stored coordinate goes down.
+            vec2 uv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec4 emission;
+        uniform float smoothness;
+        uniform float unlit;
+        uniform int pointCount;
+        uniform vec4 pointPositions[4];
+        uniform vec4 pointColors[4];
+        out vec4 finalColor;
+
+        // 1 where the sun reaches the point, 0 in full shadow; a 3x3 filter softens the edge.
+        float sunlight(vec3 n, vec3 toLight)
+        {
+            if (shadowStrength <= 0.0)
+                return 1.0;
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0)
+                return 1.0;
+            float bias = 0.0015;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return mix(1.0, lit / 9.0, shadowStrength);
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = normalize(-lightDir);
+            // Wrapped diffuse keeps the shadowed sides readable instead of black.
+            float sun = sunlight(n, toLight);
+            float diffuse = max(dot(n, toLight) * 0.8 + 0.2, 0.0) * mix(0.25, 1.0, sun);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            vec3 halfway = normalize(toLight + toEye);
+            float shininess = mix(8.0, 96.0, smoothness);
+            float spec = pow(max(dot(n, halfway), 0.0), shininess) * smoothness * 0.5 * step(0.0, dot(n, toLight)) * sun;
+            vec3 light = ambient + lightColor * diffuse;
+            for (int i = 0; i < pointCount; i++)
+            {
+                // w holds the range: light fades smoothly to nothing there.
+                vec3 d = pointPositions[i].xyz - fragPosition;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / max(pointPositions[i].w, 0.001), 0.0, 1.0);
+                light += pointColors[i].rgb * max(dot(n, d / max(dist, 0.0001)), 0.0) * fade * fade;
+            }
+            vec3 lit = albedo.rgb * light + lightColor * spec;
+            vec3 color = mix(lit, albedo.rgb, unlit) + emission.rgb * emission.a;
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    /// <summary>Point lights the shader adds up, nearest first.</summary>
+    public const int MaxPointLights = 4;
+
+    private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
+    private readonly int uvTransformLoc, pointCountLoc, pointPositionsLoc, pointColorsLoc;
+    private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc;
+
+    /// <summary>The material map slot the shadow texture rides in (its texture unit and sampler location).</summary>
+    public const MaterialMapIndex ShadowSlot = MaterialMapIndex.Metalness;
+
+    public Shader Shader { get; }
+
+    public LitShader()
+    {
+        Shader = RaylibApi.LoadShaderFromMemory(VertexSource, FragmentSource);
+        lightDirLoc = RaylibApi.GetShaderLocation(Shader, "lightDir");
+        lightColorLoc = RaylibApi.GetShaderLocation(Shader, "lightColor");
+        skyLoc = RaylibApi.GetShaderLocation(Shader, "skyAmbient");
+        groundLoc = RaylibApi.GetShaderLocation(Shader, "groundAmbient");
+        viewPosLoc = RaylibApi.GetShaderLocation(Shader, "viewPos");
+        emissionLoc = RaylibApi.GetShaderLocation(Shader, "emission");
+        smoothnessLoc = RaylibApi.GetShaderLocation(Shader, "smoothness");
+        unlitLoc = RaylibApi.GetShaderLocation(Shader, "unlit");
+        uvTransformLoc = RaylibApi.GetShaderLocation(Shader, "uvTransform");
+        pointCountLoc = RaylibApi.GetShaderLocation(Shader, "pointCount");
+        pointPositionsLoc = RaylibApi.GetShaderLocation(Shader, "pointPositions");
+        pointColorsLoc = RaylibApi.GetShaderLocation(Shader, "pointColors");
+        lightVpLoc = RaylibApi.GetShaderLocation(Shader, "lightVP");
+        shadowStrengthLoc = RaylibApi.GetShaderLocation(Shader, "shadowStrength");
+        shadowTexelLoc = RaylibApi.GetShaderLocation(Shader, "shadowTexel");
+        shadowNormalOffsetLoc = RaylibApi.GetShaderLocation(Shader, "shadowNormalOffset");
+        unsafe
+        {
+            // Mesh drawing binds each material map to its texture unit and sets the sampler at this location.
+            if (Shader.Locs != null)
+                Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + (int)ShadowSlot] = RaylibApi.GetShaderLocation(Shader, "shadowMap");
+        }
+    }
+
+    /// <summary>
+    /// The sun's shadow for the next draws: world to light clip space, the map's size, how many world units one
+    /// of its texels covers; strength 0 turns it off.
+    /// </summary>
+    public void SetShadow(Matrix4x4 lightViewProjection, int mapSize, float texelWorldSize, float strength)
+    {
+        RaylibApi.SetShaderValue(Shader, shadowNormalOffsetLoc, texelWorldSize * 1.5f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValueMatrix(Shader, lightVpLoc, Matrix4x4.Transpose(lightViewProjection));
+        RaylibApi.SetShaderValue(Shader, shadowTexelLoc, 1f / Math.Max(1, mapSize), ShaderUniformDataType.Float);
+        SetShadowStrength(strength);
+    }
+
+    public void SetShadowStrength(float strength) =>
+        RaylibApi.SetShaderValue(Shader, shadowStrengthLoc, Math.Clamp(strength, 0f, 1f), ShaderUniformDataType.Float);
+
+    /// <summary>Point lights: xyz position and range in w; colours times intensity. At most <see cref="MaxPointLights"/>.</summary>
+    public void SetPointLights(Span<Vector4> positions, Span<Vector4> colors)
+    {
+        int n = Math.Min(MaxPointLights, Math.Min(positions.Length, colors.Length));
+        RaylibApi.SetShaderValue(Shader, pointCountLoc, n, ShaderUniformDataType.Int);
+        if (n == 0)
+            return;
+        RaylibApi.SetShaderValueV(Shader, pointPositionsLoc, positions[..n], ShaderUniformDataType.Vec4, n);
+        RaylibApi.SetShaderValueV(Shader, pointColorsLoc, colors[..n], ShaderUniformDataType.Vec4, n);
+    }
+
+    /// <summary>True when the driver compiled and linked the shader.</summary>
+    public bool IsValid => RaylibApi.IsShaderValid(Shader);
+
+    /// <summary>Sets the scene's light for the next draws: direction the light travels, its colour and the two ambient tints.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground, Vector3 viewPosition)
+    {
+        var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : new Vector3(0, -1, 0);
+        RaylibApi.SetShaderValue(Shader, lightDirLoc, d, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Per-material values: emission (rgb, strength in a), smoothness 0..1, whether light is ignored, texture scale and offset.</summary>
+    public void SetSurface(Vector4 emission, float smoothness, bool unlit, Vector2 textureScale, Vector2 textureOffset)
+    {
+        RaylibApi.SetShaderValue(Shader, uvTransformLoc, new Vector4(textureScale, textureOffset.X, textureOffset.Y), ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(Shader, smoothnessLoc, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RaylibApi.UnloadShader(Shader);
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Cobbleton.Engine.UI;
+using Raylib_cs;
+
+namespace Cobbleton.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI draw list over the world: images (simple, sliced, filled, rounded, outlined, with gradients),
+/// text with inline sprites and raw meshes, each with its mask's scissor and its rotation.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private int screenHeight;
+    private bool clipping;
+    private Rect currentClip;
+
+    public void Draw(UiDrawList list, int screenWidth, int screenHeight)
+    {
+        this.screenHeight = screenHeight;
+        if (list.Count == 0)
+            return;
+        Painter2D.Begin();
+        try
+        {
+            clipping = false;
+            foreach (ref readonly var cmd in list.Commands)
+            {
+                SetClip(cmd.HasClip, cmd.Clip);
+                if (cmd.Rotation != 0)
+                    Painter2D.SetRotation(cmd.Rotation, new Vector2(cmd.Pivot.X, screenHeight - cmd.Pivot.Y));
+                else
+                    Painter2D.ClearRotation();
+                switch (cmd.Kind)
+                {
+                    case UiDrawKind.Image:
+                        DrawImage(in cmd);
+                        break;
+                    case UiDrawKind.Text:
+                        DrawText(in cmd, list.GlyphsOf(cmd));
+                        break;
+                    case UiDrawKind.Mesh:
+                        DrawMesh(in cmd, list);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            SetClip(false, default);
+            Painter2D.ClearRotation();
+            Painter2D.End();
+        }
+    }
+
+    private void SetClip(bool on, Rect clip)
+    {
+        if (on == clipping && (!on || clip == currentClip))
+            return;
+        RlBatch.Flush();
+        clipping = on;
+        currentClip = clip;
+        if (on)
+        {
+            // The UI's clip has its origin at the bottom left, like the framebuffer's scissor.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
+        }
+        else
+            Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>An engine rectangle (origin bottom left) as a window rectangle (origin top left).</summary>
+    private Rectangle ToWindow(Rect r) => new(r.X, screenHeight - r.YMax, r.Width, r.Height);
+
+    private static uint TextureOf(Sprite? sprite) => sprite?.Texture is RaylibTexture t ? t.Id : Painter2D.White;
+
+    private static Rectangle ToUv(Rect uv) => new(uv.X, uv.Y, uv.Width, uv.Height);
+
+    private void DrawImage(in UiDrawCommand cmd)
+    {
+        var dst = ToWindow(cmd.Rect);
+        if (dst.Width <= 0 || dst.Height <= 0)
+            return;
+        uint texture = TextureOf(cmd.Sprite);
+        var uv = cmd.Sprite?.Texture is RaylibTexture ? ToUv(cmd.Uv) : new Rectangle(0, 0, 1, 1);
+        var radii = new Radii(cmd.Corners.LeftTop, cmd.Corners.RightTop, cmd.Corners.RightBottom, cmd.Corners.LeftBottom);
+        Painter2D.SetPaint(cmd.Color, cmd.ColorBottom, dst.Y, dst.Height);
+        bool visible = cmd.Color.A > 0 || cmd.ColorBottom.A > 0;
+        if (visible)
+        {
+            switch (cmd.ImageType)
+            {
+                case ImageType.Sliced when cmd.Sprite != null && cmd.Sprite.HasBorder:
+                {
+                    var s = cmd.Sprite;
+                    // Sprite borders: X left, Y bottom, Z right, W top; the painter wants left, top, right, bottom.
+                    var uvBorder = new Vector4(s.Border.X / s.TextureWidth, s.Border.W / s.TextureHeight, s.Border.Z / s.TextureWidth, s.Border.Y / s.TextureHeight);
+                    var border = new Vector4(cmd.Border.X, cmd.Border.W, cmd.Border.Z, cmd.Border.Y);
+                    Painter2D.Sliced(texture, dst, uv, uvBorder, border, cmd.FillCenter);
+                    break;
+                }
+                case ImageType.Filled when cmd.FillMethod == FillMethod.Radial360 && cmd.FillAmount < 1f:
+                    Painter2D.Radial(texture, dst, uv, cmd.FillAmount, RadialStart(cmd.FillOrigin), cmd.FillClockwise);
+                    break;
+                default:
+                    if (cmd.IsRounded)
+                        Painter2D.FillRoundedRect(dst, radii, texture, uv);
+                    else
+                        Painter2D.Quad(texture, dst, uv);
+                    break;
+            }
+        }
+        if (cmd.OutlineWidth > 0 && cmd.OutlineColor.A > 0)
+        {
+            Painter2D.SetPaint(cmd.OutlineColor);
+            Painter2D.StrokeRoundedRect(dst, radii, cmd.OutlineWidth);
+        }
+    }
+
+    /// <summary>Radial origins 0 bottom, 1 right, 2 top, 3 left, as degrees clockwise from 12 o'clock.</summary>
+    private static float RadialStart(int origin) => origin switch
+    {
+        1 => 90f,
+        2 => 0f,
+        3 => 270f,
+        _ => 180f,
+    };
+
+    private void DrawText(in UiDrawCommand cmd, ReadOnlySpan<UiGlyph> glyphs)
+    {
+        var face = (cmd.Font ?? UI.Font.Default).Handle as FontFace;
+        foreach (ref readonly var g in glyphs)
+        {
+            var box = ToWindow(g.Rect);
+            if (g.Sprite != null)
+            {
+                Painter2D.SetPaint(g.Color);
+                Painter2D.Quad(TextureOf(g.Sprite), box, g.Sprite.Texture is RaylibTexture ? ToUv(g.Sprite.Uv) : new Rectangle(0, 0, 1, 1));
+                continue;
+            }
+            if (face == null || g.Codepoint <= ' ')
+                continue;
+            Painter2D.SetPaint(g.Color);
+            face.Pick(g.Bold).DrawGlyph(g.Codepoint, new Vector2(box.X, box.Y), face.PixelHeight(g.FontSize));
+        }
+    }
+
+    private void DrawMesh(in UiDrawCommand cmd, UiDrawList list)
+    {
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        uint texture = TextureOf(cmd.Sprite);
+        int end = Math.Min(cmd.IndexStart + cmd.IndexCount, indices.Length);
+        for (int i = cmd.IndexStart; i + 2 < end; i += 3)
+        {
+            int a = cmd.VertexStart + indices[i], b = cmd.VertexStart + indices[i + 1], c = cmd.VertexStart + indices[i + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
+                continue;
+            ref readonly var va = ref vertices[a];
+            ref readonly var vb = ref vertices[b];
+            ref readonly var vc = ref vertices[c];
+            Painter2D.Triangle(texture,
+                Flip(va.Position), va.Uv, Painter2D.ToRaylib(va.Color),
+                Flip(vb.Position), vb.Uv, Painter2D.ToRaylib(vb.Color),
+                Flip(vc.Position), vc.Uv, Painter2D.ToRaylib(vc.Color));
+        }
+    }
+
+    private Vector2 Flip(Vector2 p) => new(p.X, screenHeight - p.Y);
+}

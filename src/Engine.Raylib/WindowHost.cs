@@ -1,0 +1,282 @@
+using System.Runtime.InteropServices;
+using Cobbleton.Engine.Audio;
+using Cobbleton.Engine.Platform;
+using Cobbleton.Engine.Threading;
+using Cobbleton.Engine.UI;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Cobbleton.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a desktop window: opens it, feeds the window's input to the engine, runs one engine frame
+/// per window frame at <see cref="Application.TargetFrameRate"/> and draws the world, the UI and the debug GUI.
+/// Closing the window or <see cref="Application.Quit"/> ends it: the game is paused and told it quits, and prefs are saved.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly string title;
+    private readonly int initialWidth, initialHeight;
+    private readonly FramePacer pacer = new();
+    private readonly WindowInput input = new();
+    private DebugGuiRenderer? debugGui;
+    private RaylibAudioBackend? audio;
+    private ContentLoaders? loaders;
+    private WorldRenderer? world;
+    private readonly UiRenderer ui = new();
+    private readonly DrawFailures failures = new();
+    private PosixSignalRegistration? sigint, sigterm;
+    private string? pendingScreenshot;
+    private volatile bool quitRequested;
+    private int width, height;
+    private bool focused = true, minimized;
+
+    public WindowHost(string title, int width = 540, int height = 960)
+    {
+        this.title = title;
+        initialWidth = width;
+        initialHeight = height;
+    }
+
+    /// <summary>Quits after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>Where to write a PNG of the last frame when the host stops, if anywhere.</summary>
+    public string? ExitScreenshotPath { get; set; }
+
+    /// <summary>The bundled TTF used by the debug GUI (Latin and Cyrillic); null keeps the GUI's built-in font.</summary>
+    public string? DebugFontPath { get; set; }
+
+    /// <summary>Resource path of the font labels use when they name none ("Fonts/DejaVuSans"); null keeps the headless one.</summary>
+    public string? DefaultFont { get; set; }
+
+    /// <summary>Image file shown as the window's icon, if any.</summary>
+    public string? IconPath { get; set; }
+
+    /// <summary>The screen's colour where no camera draws.</summary>
+    public Engine.Color BackgroundColor { get; set; } = new(0.16f, 0.17f, 0.2f);
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Raised after the window opened and before the first frame: the place to register loaders and compose scenes.</summary>
+    public event Action? Started;
+
+    /// <summary>Raised once per frame while the debug GUI accepts calls (after the world and the UI are drawn).</summary>
+    public event Action? DebugGui;
+
+    /// <summary>Writes a PNG of the frame being drawn (or the next one, when called between frames) to <paramref name="path"/>.</summary>
+    public void TakeScreenshot(string path) => pendingScreenshot = path;
+
+    /// <summary>Stops the loop after the current frame (as <see cref="Application.Quit"/> does).</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Opens the window and runs frames until it closes; returns the process exit code.</summary>
+    public int Run()
+    {
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Log.Error($"WindowHost: the window could not be opened: {reason}", stackTrace: "");
+            return 2;
+        }
+        if (!OpenWindow())
+        {
+            Log.Error("WindowHost: the window could not be opened (no OpenGL 3.3 for this display)", stackTrace: "");
+            return 2;
+        }
+        Application.QuitRequested += RequestQuit;
+        // Ctrl+C in a terminal and a polite kill end the game as closing the window does, so nothing is lost.
+        sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        try
+        {
+            MainThreadContext.Install();
+            NativeLibraries.Install();
+            debugGui = new DebugGuiRenderer(DebugFontPath);
+            InstallBackends();
+            world = new WorldRenderer();
+            failures.Run("Starting the game", () => Started?.Invoke());
+            RunLoop();
+            // The final picture is of a real frame: run one more when the loop ended without drawing the capture.
+            if (ExitScreenshotPath != null)
+            {
+                pendingScreenshot = ExitScreenshotPath;
+                RunOneFrame();
+            }
+            Shutdown();
+        }
+        finally
+        {
+            Application.QuitRequested -= RequestQuit;
+            sigint?.Dispose();
+            sigterm?.Dispose();
+            debugGui?.Dispose();
+            debugGui = null;
+            world?.Dispose();
+            world = null;
+            UI.Font.Default = new UI.Font("Headless", HeadlessFontBackend.Instance);
+            loaders?.Dispose();
+            loaders = null;
+            if (audio != null)
+            {
+                AudioSettings.Backend = new SilentAudioBackend();
+                audio.Dispose();
+                audio = null;
+            }
+            Clipboard.Backend = new InMemoryClipboard();
+            RaylibApi.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // The loop notices at the next frame and quits on the main thread.
+        context.Cancel = true;
+        RequestQuit();
+    }
+
+    /// <summary>The window's clipboard and sound device; without a device the engine keeps its silent backend.</summary>
+    private void InstallBackends()
+    {
+        Clipboard.Backend = new RaylibClipboard();
+        if (RaylibAudioBackend.TryCreate(out var device))
+        {
+            audio = device;
+            AudioSettings.Backend = device;
+        }
+        AudioSystem.Install();
+        loaders = new ContentLoaders();
+        loaders.Install();
+        if (DefaultFont != null)
+        {
+            var font = Resources.Load<UI.Font>(DefaultFont);
+            if (font != null)
+                UI.Font.Default = font;
+            else
+                Log.Warning($"Default font '{DefaultFont}' not found; labels use approximate metrics");
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        RaylibApi.SetConfigFlags(flags);
+        RaylibApi.InitWindow(initialWidth, initialHeight, title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            // Some drivers offer no multisampled visual: a window without it is better than none.
+            RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RaylibApi.InitWindow(initialWidth, initialHeight, title);
+            if (!RaylibApi.IsWindowReady())
+                return false;
+        }
+        // Escape belongs to the game, not to the window.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetWindowMinSize(180, 320);
+        SetIcon();
+        UpdateScreenSize(force: true);
+        return true;
+    }
+
+    private void SetIcon()
+    {
+        if (IconPath == null || !File.Exists(IconPath))
+            return;
+        var image = RaylibApi.LoadImage(IconPath);
+        if (image.Width > 0)
+        {
+            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            RaylibApi.SetWindowIcon(image);
+        }
+        RaylibApi.UnloadImage(image);
+    }
+
+    private void RunLoop()
+    {
+        if (Application.IsQuitRequested)
+            quitRequested = true;
+        while (!quitRequested)
+        {
+            if (RaylibApi.WindowShouldClose())
+                break;
+            if (MaxFrames > 0 && FrameCount == MaxFrames - 1 && ExitScreenshotPath != null)
+            {
+                pendingScreenshot = ExitScreenshotPath;
+                ExitScreenshotPath = null;
+            }
+            RunOneFrame();
+            if (MaxFrames > 0 && FrameCount >= MaxFrames)
+                break;
+            pacer.Wait(Application.TargetFrameRate);
+        }
+    }
+
+    private void RunOneFrame()
+    {
+        double delta = pacer.Tick();
+        UpdateScreenSize(force: false);
+        UpdateFocus();
+        var gui = debugGui!;
+        input.Feed(height, gui.WantsMouse, gui.WantsKeyboard);
+        RaylibApi.BeginDrawing();
+        EngineLoop.RunFrame((float)delta, delta, () => Draw((float)delta));
+        RaylibApi.EndDrawing();
+        audio?.Update();
+        FrameCount++;
+    }
+
+    private void Draw(float delta)
+    {
+        failures.Run("Drawing the world", () => world!.Draw(width, height, BackgroundColor));
+        failures.Run("Drawing the interface", () => ui.Draw(UiSystem.DrawList, width, height));
+        var gui = debugGui!;
+        gui.NewFrame(delta, width, height);
+        foreach (var c in input.Typed)
+            gui.AddTypedCharacter(c);
+        failures.Run("Drawing the debug interface", () => DebugGui?.Invoke());
+        gui.Render();
+        if (pendingScreenshot != null)
+        {
+            var path = pendingScreenshot;
+            pendingScreenshot = null;
+            Screenshot.Write(path);
+        }
+    }
+
+    private void UpdateScreenSize(bool force)
+    {
+        int w = RaylibApi.GetScreenWidth(), h = RaylibApi.GetScreenHeight();
+        if (!force && w == width && h == height && !RaylibApi.IsWindowResized())
+            return;
+        width = w;
+        height = h;
+        var scale = RaylibApi.GetWindowScaleDPI();
+        Screen.SetSize(w, h, 96f * (scale.X > 0 ? scale.X : 1f));
+    }
+
+    private void UpdateFocus()
+    {
+        bool nowFocused = RaylibApi.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Application.NotifyFocus(focused);
+        }
+        bool nowMinimized = RaylibApi.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            Application.NotifyPause(minimized);
+        }
+    }
+
+    /// <summary>Tells the game it is going away, so it writes what it has not saved yet (prefs are saved by the quit notice).</summary>
+    private void Shutdown()
+    {
+        if (!minimized)
+            Application.NotifyPause(true);
+        Application.NotifyQuit();
+    }
+}

@@ -1,0 +1,436 @@
+using System.Numerics;
+using Cobbleton.Engine.Rendering;
+using Cobbleton.Engine.UI;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+using EngineMesh = Cobbleton.Engine.Rendering.Mesh;
+using EngineMaterial = Cobbleton.Engine.Rendering.Material;
+
+namespace Cobbleton.Engine.Raylib;
+
+/// <summary>
+/// Draws the world once per enabled camera, by ascending depth: the camera's clear, then lit opaque meshes,
+/// see-through meshes far to near, lines and trails as camera-facing ribbons, particles as soft billboards
+/// and the debug lines. Meshes are uploaded on first use and again when their version changes.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>How dark the sun's shadow is (1: only ambient light remains).</summary>
+    private const float ShadowStrength = 0.85f;
+
+    /// <summary>Meshes not drawn for this many frames give their GPU buffers back.</summary>
+    private const int EvictAfterFrames = 600;
+
+    // Maps the engine's 0..1 depth range onto OpenGL's -1..1 (z' = 2z - w), keeping x and y as the camera has them.
+    private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
+    private sealed class Uploaded
+    {
+        public GpuMesh? Gpu;
+        public int Version = -1;
+        public int LastFrame;
+    }
+
+    private readonly LitShader shader = new();
+    private Raylib_cs.Material material;
+    private readonly Dictionary<EngineMesh, Uploaded> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> cameras = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    private readonly List<(Light Light, float Distance, Vector4 Color)> points = new();
+    private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
+    private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
+    private readonly uint particleTexture;
+    private readonly ShadowMap shadows = new(1024);
+    private bool shadowsOn;
+    private int frame;
+
+    public WorldRenderer()
+    {
+        if (!shader.IsValid)
+            Log.Error("World shader did not compile; meshes draw unlit");
+        material = RaylibApi.LoadMaterialDefault();
+        if (shader.IsValid)
+            material.Shader = shader.Shader;
+        particleTexture = MakeSoftDisc(64);
+    }
+
+    /// <summary>Draws every camera; with no camera the screen is cleared to <paramref name="fallback"/>.</summary>
+    public void Draw(int screenWidth, int screenHeight, Engine.Color fallback)
+    {
+        frame++;
+        RenderRegistry.GetCamerasByDepth(cameras);
+        if (cameras.Count == 0)
+            WorldPass.Clear(fallback);
+        // One shadow map for every camera: the sun is the same for all.
+        var sunLight = Sun();
+        shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true }
+            && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight);
+        foreach (var camera in cameras)
+        {
+            if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
+                continue;
+            DrawCamera(camera, screenWidth, screenHeight);
+        }
+        if (frame % 120 == 0)
+            Evict();
+    }
+
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    {
+        var px = camera.PixelRect;
+        int vx = (int)MathF.Round(px.X), vy = (int)MathF.Round(px.Y);
+        int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
+        bool partial = vx != 0 || vy != 0 || vw != screenWidth || vh != screenHeight;
+        RlBatch.Flush();
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                WorldPass.Clear(camera.BackgroundColor);
+                break;
+            case CameraClearFlags.DepthOnly:
+                WorldPass.ClearDepth();
+                break;
+        }
+        if (partial)
+        {
+            RlBatch.Flush();
+            Rlgl.DisableScissorTest();
+        }
+
+        Rlgl.Viewport(vx, vy, vw, vh);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix((float)vw / vh) * DepthToGl;
+        WorldPass.Begin(view, projection);
+        try
+        {
+            var eye = camera.Transform.Position;
+            SetLights(eye);
+            if (shadowsOn)
+                UseShadowMap();
+            else
+                shader.SetShadowStrength(0);
+            transparent.Clear();
+            var renderers = RenderRegistry.MeshRenderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                var m = r.SharedMaterial;
+                if (r.Mesh == null || m == null || !camera.DrawsLayer(r.GameObject.Layer))
+                    continue;
+                if (m.IsTransparent)
+                {
+                    if (m.Color.A > 0)
+                        transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
+                    continue;
+                }
+                DrawRenderer(r, m);
+            }
+            if (transparent.Count > 0)
+            {
+                // Far to near, then by sorting order, so nearer glass covers farther glass.
+                transparent.Sort(static (a, b) =>
+                {
+                    int c = b.Distance.CompareTo(a.Distance);
+                    return c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+                });
+                RlBatch.Flush();
+                Rlgl.DisableDepthMask();
+                foreach (var (r, _) in transparent)
+                    DrawRenderer(r, r.SharedMaterial!);
+                RlBatch.Flush();
+                Rlgl.EnableDepthMask();
+            }
+            RlBatch.Flush();
+            Rlgl.DisableDepthMask();
+            DrawLines(camera, eye);
+            DrawTrails(camera, eye);
+            DrawParticles(camera);
+            DrawDebugLines();
+            RlBatch.Flush();
+            Rlgl.EnableDepthMask();
+        }
+        finally
+        {
+            // Even after a failed draw the next camera and the UI find the state as they expect it.
+            RlBatch.Flush();
+            Rlgl.EnableDepthMask();
+            WorldPass.End();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
+    }
+
+    /// <summary>The first enabled directional light: the one that lights, and shadows, the world.</summary>
+    private static Light? Sun()
+    {
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Directional)
+                return lights[i];
+        return null;
+    }
+
+    private void UseShadowMap()
+    {
+        shader.SetShadow(shadows.LightViewProjection, shadows.Size, shadows.TexelWorldSize, ShadowStrength);
+        material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+    }
+
+    private void SetLights(Vector3 eye)
+    {
+        var direction = new Vector3(-0.3f, -1f, 0.4f);
+        var color = new Vector3(0.85f);
+        var ambient = new Vector3(0.35f, 0.37f, 0.42f);
+        bool sun = false;
+        points.Clear();
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            if (l.Type == LightType.Directional)
+            {
+                if (sun)
+                    continue;
+                sun = true;
+                direction = l.Direction;
+                color = c;
+                ambient = new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B);
+            }
+            else
+                points.Add((l, Vector3.DistanceSquared(l.Transform.Position, eye), new Vector4(c, 1)));
+        }
+        // Light from above on the sky side, a warmer and darker bounce from below.
+        shader.SetLight(direction, color, ambient * 1.1f, ambient * new Vector3(0.75f, 0.7f, 0.6f), eye);
+        points.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        int n = Math.Min(points.Count, LitShader.MaxPointLights);
+        for (int i = 0; i < n; i++)
+        {
+            var light = points[i].Light;
+            pointPositions[i] = new Vector4(light.Transform.Position, light.Range);
+            pointColors[i] = points[i].Color;
+        }
+        shader.SetPointLights(pointPositions.AsSpan(0, n), pointColors.AsSpan(0, n));
+    }
+
+    private void DrawRenderer(MeshRenderer r, EngineMaterial m)
+    {
+        var gpu = Upload(r.Mesh!);
+        if (gpu == null)
+            return;
+        var c = m.Color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Painter2D.ToRaylib(c);
+        var texture = TextureFor(m);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture?.Texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var e = m.Emission;
+        shader.SetSurface(new Vector4(e.R, e.G, e.B, e.A), 0.25f, m.Unlit, m.TextureScale, m.TextureOffset);
+        if (shadowsOn)
+            shader.SetShadowStrength(r.ReceiveShadows ? ShadowStrength : 0f);
+        RaylibApi.DrawMesh(gpu.Mesh, material, WorldPass.ToRaylib(r.Transform.LocalToWorld));
+    }
+
+    private static RaylibTexture? TextureFor(EngineMaterial m)
+    {
+        if (string.IsNullOrEmpty(m.TexturePath))
+            return null;
+        return Resources.Load<Sprite>(m.TexturePath)?.Texture as RaylibTexture;
+    }
+
+    private GpuMesh? Upload(EngineMesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var u))
+            meshes[mesh] = u = new Uploaded();
+        u.LastFrame = frame;
+        if (u.Version == mesh.Version)
+            return u.Gpu;
+        u.Gpu?.Dispose();
+        u.Gpu = null;
+        u.Version = mesh.Version;
+        if (GpuMesh.TryCreate(mesh.Name, mesh.Positions, mesh.Normals, mesh.Uvs ?? ReadOnlySpan<Vector2>.Empty,
+                mesh.Colors ?? ReadOnlySpan<Engine.Color>.Empty, mesh.Indices, out var gpu))
+            u.Gpu = gpu;
+        return u.Gpu;
+    }
+
+    private void Evict()
+    {
+        List<EngineMesh>? stale = null;
+        foreach (var (mesh, u) in meshes)
+            if (frame - u.LastFrame > EvictAfterFrames)
+                (stale ??= new()).Add(mesh);
+        if (stale == null)
+            return;
+        foreach (var mesh in stale)
+        {
+            meshes[mesh].Gpu?.Dispose();
+            meshes.Remove(mesh);
+        }
+    }
+
+    private void DrawLines(Camera camera, Vector3 eye)
+    {
+        var lines = RenderRegistry.LineRenderers;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            int n = line.PositionCount;
+            if (n < 2 || !camera.DrawsLayer(line.GameObject.Layer))
+                continue;
+            var tint = line.SharedMaterial?.Color ?? Engine.Color.White;
+            int segments = line.Loop ? n : n - 1;
+            for (int s = 0; s < segments; s++)
+            {
+                float t0 = (float)s / segments, t1 = (float)(s + 1) / segments;
+                Ribbon(camera, eye,
+                    line.GetWorldPosition(s), line.GetWorldPosition((s + 1) % n),
+                    MathUtil.Lerp(line.StartWidth, line.EndWidth, t0), MathUtil.Lerp(line.StartWidth, line.EndWidth, t1),
+                    Engine.Color.Lerp(line.StartColor, line.EndColor, t0) * tint, Engine.Color.Lerp(line.StartColor, line.EndColor, t1) * tint);
+            }
+        }
+    }
+
+    private void DrawTrails(Camera camera, Vector3 eye)
+    {
+        var trails = RenderRegistry.TrailRenderers;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            int n = trail.PointCount;
+            if (n < 1 || !camera.DrawsLayer(trail.GameObject.Layer))
+                continue;
+            var tint = trail.SharedMaterial?.Color ?? Engine.Color.White;
+            // Oldest point first; the ribbon ends at the object itself.
+            var head = trail.Transform.Position;
+            for (int s = 0; s < n; s++)
+            {
+                var a = trail.GetPoint(s);
+                var b = s + 1 < n ? trail.GetPoint(s + 1) : head;
+                if (a == b)
+                    continue;
+                float ageA = trail.GetPointAge(s), ageB = s + 1 < n ? trail.GetPointAge(s + 1) : 0f;
+                Ribbon(camera, eye, a, b,
+                    MathUtil.Lerp(trail.StartWidth, trail.EndWidth, ageA), MathUtil.Lerp(trail.StartWidth, trail.EndWidth, ageB),
+                    Engine.Color.Lerp(trail.StartColor, trail.EndColor, ageA) * tint, Engine.Color.Lerp(trail.StartColor, trail.EndColor, ageB) * tint);
+            }
+        }
+    }
+
+    /// <summary>A flat strip from <paramref name="a"/> to <paramref name="b"/>, turned to face the camera.</summary>
+    private static void Ribbon(Camera camera, Vector3 eye, Vector3 a, Vector3 b, float widthA, float widthB, Engine.Color colorA, Engine.Color colorB)
+    {
+        var along = b - a;
+        if (along.LengthSquared() < 1e-10f)
+            return;
+        var toEye = camera.Orthographic ? -camera.Transform.Forward : eye - (a + b) * 0.5f;
+        var side = Vector3.Cross(along, toEye);
+        if (side.LengthSquared() < 1e-10f)
+            side = camera.Transform.Right;
+        side = Vector3.Normalize(side);
+        var sa = side * (widthA * 0.5f);
+        var sb = side * (widthB * 0.5f);
+        var ca = Painter2D.ToRaylib(colorA);
+        var cb = Painter2D.ToRaylib(colorB);
+        Rlgl.CheckRenderBatchLimit(6);
+        RlBatch.Begin(DrawMode.Triangles, Rlgl.GetTextureIdDefault());
+        Vertex(a - sa, ca, 0, 0);
+        Vertex(a + sa, ca, 0, 1);
+        Vertex(b + sb, cb, 1, 1);
+        Vertex(a - sa, ca, 0, 0);
+        Vertex(b + sb, cb, 1, 1);
+        Vertex(b - sb, cb, 1, 0);
+        Rlgl.End();
+    }
+
+    private void DrawParticles(Camera camera)
+    {
+        var systems = RenderRegistry.ParticleSystems;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.ParticleCount == 0 || !camera.DrawsLayer(ps.GameObject.Layer))
+                continue;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var center = ps.GetWorldPosition(p);
+                float half = p.Size * 0.5f;
+                var r = right * half;
+                var u = up * half;
+                var c = Painter2D.ToRaylib(p.Color);
+                Rlgl.CheckRenderBatchLimit(6);
+                RlBatch.Begin(DrawMode.Triangles, particleTexture);
+                Vertex(center - r + u, c, 0, 0);
+                Vertex(center - r - u, c, 0, 1);
+                Vertex(center + r - u, c, 1, 1);
+                Vertex(center - r + u, c, 0, 0);
+                Vertex(center + r - u, c, 1, 1);
+                Vertex(center + r + u, c, 1, 0);
+                Rlgl.End();
+            }
+        }
+    }
+
+    private static void DrawDebugLines()
+    {
+        if (!DebugDraw.Enabled)
+            return;
+        var lines = DebugDraw.Lines;
+        if (lines.Count == 0)
+            return;
+        RlBatch.Begin(DrawMode.Lines, Rlgl.GetTextureIdDefault());
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            var c = Painter2D.ToRaylib(l.Color);
+            Rlgl.CheckRenderBatchLimit(2);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(l.From.X, l.From.Y, l.From.Z);
+            Rlgl.Vertex3f(l.To.X, l.To.Y, l.To.Z);
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, Raylib_cs.Color c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>A white disc fading out to its edge: the look of a spark or a puff.</summary>
+    private static uint MakeSoftDisc(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3 - 2 * a);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * 255);
+            }
+        fixed (byte* p = pixels)
+            return Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+    }
+
+    public void Dispose()
+    {
+        foreach (var u in meshes.Values)
+            u.Gpu?.Dispose();
+        meshes.Clear();
+        Rlgl.UnloadTexture(particleTexture);
+        shadows.Dispose();
+        // The material's maps were allocated by raylib; the shader is ours and goes separately.
+        material.Shader = default;
+        RaylibApi.MemFree(material.Maps);
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,5 @@
+namespace Pellucan.Helpers.Attributes;
+
+/// <summary>An inspector marker; it changes nothing at run time.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class ImplementationReferenceAttribute : Attribute;

@@ -1,0 +1,3 @@
+namespace Pellucan.Helpers.Events;
+
+public sealed class EventBool : EventConcrete<bool>;

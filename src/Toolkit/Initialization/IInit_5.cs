@@ -1,0 +1,6 @@
+namespace Pellucan.Helpers.Initialization;
+
+public interface IInit<T1, T2, T3, T4, T5>
+{
+    void Init(T1 t1, T2 t2, T3 t3, T4 t4, T5 t5);
+}

@@ -1,0 +1,149 @@
+using System.Security.Cryptography;
+using System.Text;
+using Cobbleton.Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Bson;
+using Pellucan.Reactive;
+
+namespace Pellucan.Persistence;
+
+/// <summary>
+/// Writes a slot as indented JSON text (first byte "{") or as an AES-encrypted BSON document (first byte 0x5D),
+/// and reads either form, told apart by the first byte.
+/// </summary>
+public class JsonSlotSerializer : ISlotSerializer
+{
+    private const byte signatureJson = 0x7B;
+    private const byte signatureEncryptedBson = 0x5D;
+    private const int cryptoKeyBytesSize = 16;
+
+    private static readonly UTF8Encoding utf8 = new(false);
+
+    private readonly Aes cipher;
+    private readonly byte[] initializationVector;
+    private readonly SlotTypeBinder binder = new();
+    private readonly JsonSerializer jsonSerializer;
+
+    /// <param name="securityKey">The text the AES key is derived from (its MD5 over UTF-16 little-endian).</param>
+    /// <param name="initializationVector">The 16-byte vector every file is enciphered with.</param>
+    public JsonSlotSerializer(string securityKey, byte[] initializationVector)
+    {
+        ArgumentNullException.ThrowIfNull(securityKey);
+        if (initializationVector is not { Length: cryptoKeyBytesSize })
+            throw new ArgumentException($"The initialisation vector must be {cryptoKeyBytesSize} bytes", nameof(initializationVector));
+
+        jsonSerializer = JsonSerializer.Create(new JsonSerializerSettings
+        {
+            Formatting = Formatting.Indented,
+            ObjectCreationHandling = ObjectCreationHandling.Reuse,
+            NullValueHandling = NullValueHandling.Ignore,
+            MissingMemberHandling = MissingMemberHandling.Ignore,
+            TypeNameHandling = TypeNameHandling.Auto,
+            SerializationBinder = binder,
+            Converters = { new ReactiveConverter() },
+        });
+
+        cipher = Aes.Create();
+        cipher.KeySize = cryptoKeyBytesSize * 8;
+        cipher.Mode = CipherMode.CBC;
+        cipher.Padding = PaddingMode.Zeros;
+        cipher.Key = MD5.HashData(Encoding.Unicode.GetBytes(securityKey));
+        this.initializationVector = (byte[])initializationVector.Clone();
+    }
+
+    public bool PreferSecure { get; set; }
+
+    public bool Serialize(Slot src, Stream dst, bool? secure = null)
+    {
+        try
+        {
+            if (secure ?? PreferSecure)
+            {
+                var document = new MemoryStream();
+                using (var writer = new BsonDataWriter(document) { CloseOutput = false })
+                    jsonSerializer.Serialize(writer, src);
+                // Each file starts a fresh CBC chain; the last block is filled with zero bytes.
+                var encrypted = cipher.EncryptCbc(document.GetBuffer().AsSpan(0, (int)document.Length), initializationVector, PaddingMode.Zeros);
+                dst.WriteByte(signatureEncryptedBson);
+                dst.Write(encrypted);
+            }
+            else
+            {
+                using var text = new StreamWriter(dst, utf8, 4096, leaveOpen: true) { NewLine = "\n" };
+                using var writer = new JsonTextWriter(text) { Formatting = Formatting.Indented, CloseOutput = false };
+                jsonSerializer.Serialize(writer, src);
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Report("serializing", src, e);
+            return false;
+        }
+        finally
+        {
+            dst.Dispose();
+        }
+    }
+
+    public void Deserialize(Stream src, Slot dst, bool throwOnError)
+    {
+        binder.Allow(dst.GetType());
+        try
+        {
+            int signature = src.ReadByte();
+            if (signature < 0)
+                throw new EndOfStreamException("Unable to read beyond the end of the stream.");
+            switch (signature)
+            {
+                case signatureEncryptedBson:
+                {
+                    var rest = new MemoryStream();
+                    src.CopyTo(rest);
+                    var plain = cipher.DecryptCbc(rest.GetBuffer().AsSpan(0, (int)rest.Length), initializationVector, PaddingMode.Zeros);
+                    // A damaged document is found before anything of it reaches the slot.
+                    Validate(new BsonDataReader(new MemoryStream(plain)));
+                    using var reader = new BsonDataReader(new MemoryStream(plain));
+                    jsonSerializer.Populate(reader, dst);
+                    break;
+                }
+                case signatureJson:
+                {
+                    src.Seek(-1, SeekOrigin.Current);
+                    long start = src.Position;
+                    Validate(new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true)));
+                    src.Position = start;
+                    using var reader = new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true));
+                    jsonSerializer.Populate(reader, dst);
+                    break;
+                }
+                default:
+                    throw new InvalidDataException(string.Format("Unknown signature {0:x2}", signature));
+            }
+        }
+        catch (Exception e)
+        {
+            Report("deserializing", dst, e);
+            if (throwOnError)
+                throw;
+        }
+    }
+
+    private static void Validate(JsonReader reader)
+    {
+        using (reader)
+        {
+            while (reader.Read())
+            {
+            }
+        }
+    }
+
+    private static void Report(string operation, Slot slot, Exception e)
+    {
+        Log.Exception(string.Format("Exception '{0}' occurred while {1} {2}: {3}, detruncated callstack:", e.GetType().FullName, operation, slot.Name, e.Message), "");
+        foreach (var frame in (e.StackTrace ?? "").Split(" at ", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            Log.Error(string.Format("detruncated at {0}", frame), "");
+        Log.Error("detruncated end.", "");
+    }
+}

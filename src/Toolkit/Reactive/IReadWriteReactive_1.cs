@@ -1,0 +1,6 @@
+namespace Pellucan.Reactive;
+
+public interface IReadWriteReactive<T> : IReadWriteReactive, IReactive<T>
+{
+    new T Value { get; set; }
+}

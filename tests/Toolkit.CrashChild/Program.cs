@@ -1,0 +1,35 @@
+using Cobbleton.Engine;
+using Cobbleton.Toolkit.CrashChild;
+using Pellucan.Helpers.Utils;
+using Pellucan.Persistence;
+
+// Saves four slots in a loop until it is killed: every frame gives all of them a new value, and every save
+// pass prints the value it wrote ("saved N"). Arguments: the slot folder, "json" or "secure", and the key.
+if (args.Length < 3)
+{
+    Console.Error.WriteLine("usage: <folder> json|secure <key>");
+    return 2;
+}
+Log.StderrErrorsOnly = true;
+var host = new HeadlessHost(frameDelta: 0.005f);
+var storage = SettingsAsset.FromJson<Storage>("Storage",
+    $$"""{ "securityKey": "{{args[2]}}", "initializationVector": "00112233445566778899aabbccddeeff", "security": "{{(args[1] == "secure" ? "Release" : "Never")}}" }""")!;
+int value = 0;
+Log.MessageReceived += (text, _, type) =>
+{
+    if (text.EndsWith(" slots are saved", StringComparison.Ordinal))
+        Console.WriteLine("saved " + value);
+    else if (type is LogType.Error or LogType.Exception)
+        Console.WriteLine("failure " + text.ReplaceLineEndings(" "));
+};
+CrashSlot.Register(storage.InitBegin()).AddDistributor(new LocalDistributor(0.02f, ".slot", args[0])).InitEnd();
+var slots = CrashSlot.All(storage).ToArray();
+value = slots.Max(s => s.Value.Value);
+Console.WriteLine("started " + value);
+while (true)
+{
+    value++;
+    foreach (var slot in slots)
+        slot.Fill(value);
+    host.Step();
+}

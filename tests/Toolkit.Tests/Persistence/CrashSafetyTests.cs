@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Reflection;
+using Cobbleton.Toolkit.CrashChild;
+using Cobbleton.Toolkit.Tests.Support;
+using Pellucan.Persistence;
+using Xunit.Abstractions;
+
+namespace Cobbleton.Toolkit.Tests.Persistence;
+
+public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Kills = 30;
+    private const string Key = "crash-test-key";
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private static string ChildPath =>
+        typeof(CrashSafetyTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "CrashChild").Value!;
+
+    [Fact]
+    public void Killed_at_any_moment_every_slot_loads_its_last_or_next_to_last_save()
+    {
+        Assert.True(File.Exists(ChildPath), "the crash child is built with the tests: " + ChildPath);
+        var random = new Random(20260530);
+        int lastSaved = 0;
+        int cutsInsideSaves = 0;
+        for (int kill = 0; kill < Kills; kill++)
+        {
+            var form = kill % 2 == 0 ? "json" : "secure";
+            var run = RunAndKill(form, TimeSpan.FromMilliseconds(random.Next(30, 400)));
+            Assert.True(run.Started, "the child did not start: " + string.Join(" | ", run.Lines));
+            Assert.DoesNotContain(run.Lines, l => l.StartsWith("failure", StringComparison.Ordinal));
+            int saved = run.LastSaved ?? lastSaved;
+
+            var values = Load(out var failures);
+
+            Assert.Empty(failures);
+            // Slots of the pass the kill cut short hold its new value, the others the last saved one.
+            var newer = values.Where(v => v > saved).Distinct().ToArray();
+            Assert.True(values.All(v => v >= saved) && newer.Length <= 1,
+                $"kill {kill} ({form}): saved {saved}, loaded {string.Join(", ", values)}");
+            if (newer.Length == 1 && values.Any(v => v == saved))
+                cutsInsideSaves++;
+            lastSaved = values.Min();
+        }
+        output.WriteLine($"{Kills} kills, {cutsInsideSaves} inside a save pass, last value {lastSaved}");
+        Assert.True(lastSaved > 0, "the child never saved");
+    }
+
+    private (bool Started, int? LastSaved, List<string> Lines) RunAndKill(string form, TimeSpan after)
+    {
+        var lines = new List<string>();
+        var started = new ManualResetEventSlim();
+        int? lastSaved = null;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { ChildPath, folder.Path, form, Key })
+            start.ArgumentList.Add(argument);
+        using var child = Process.Start(start)!;
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+                return;
+            lock (lines)
+            {
+                lines.Add(e.Data);
+                if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
+                    lastSaved = int.Parse(e.Data[6..]);
+            }
+            if (e.Data.StartsWith("started", StringComparison.Ordinal))
+                started.Set();
+        };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+                lock (lines)
+                    lines.Add("stderr " + e.Data);
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        bool ok = started.Wait(TimeSpan.FromSeconds(30));
+        Thread.Sleep(after);
+        child.Kill();
+        child.WaitForExit();
+        lock (lines)
+            return (ok, lastSaved, [.. lines]);
+    }
+
+    private int[] Load(out List<string> failures)
+    {
+        using var logs = new LogRecorder();
+        var host = new Cobbleton.Engine.HeadlessHost();
+        var storage = Harness.CreateStorage(key: Key);
+        var distributor = new LocalDistributor(1f, ".slot", folder.Path);
+        CrashSlot.Register(storage.InitBegin()).AddDistributor(distributor).InitEnd();
+        distributor.Stop();
+        host.Dispose();
+        var slots = CrashSlot.All(storage).ToArray();
+        failures = logs.Failures.Select(f => f.Text).ToList();
+        failures.AddRange(slots.Where(s => !s.IsConsistent).Select(s => $"{s.Name} is not consistent: {s.Value.Value}, {s.Items.Count} items"));
+        return slots.Select(s => s.Value.Value).ToArray();
+    }
+}

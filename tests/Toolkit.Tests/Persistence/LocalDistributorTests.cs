@@ -1,0 +1,377 @@
+using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
+using Cobbleton.Engine.Platform;
+using Cobbleton.Toolkit.Tests.Support;
+using Pellucan.Helpers.Singletons;
+using Pellucan.Persistence;
+using Pellucan.Reactive;
+
+namespace Cobbleton.Toolkit.Tests.Persistence;
+
+public sealed class LocalDistributorTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly LogRecorder logs = new();
+
+    public void Dispose()
+    {
+        logs.Dispose();
+        folder.Dispose();
+    }
+
+    private string Target(string name) => folder.File(name + ".slot");
+    private string Backup(string name) => folder.File(name + ".backup");
+
+    /// <summary>Two saves of the counter, 1 then 2: the target holds 2, the backup 1.</summary>
+    private void SaveTwice()
+    {
+        using var run = Harness.Start(folder.Path);
+        run.Counter.Count.Value = 1;
+        run.Run(1.1f);
+        run.Counter.Count.Value = 2;
+        run.Run(1.1f);
+    }
+
+    private static int LoadedCount(string path)
+    {
+        var slot = new CounterSlot();
+        new JsonSlotSerializer(Harness.Key, Convert.FromHexString(Harness.Vector)).Deserialize(File.OpenRead(path), slot, true);
+        return slot.Count.Value;
+    }
+
+    [Fact]
+    public void Without_files_the_state_is_ready_at_once_and_only_changed_slots_are_written()
+    {
+        using var run = Harness.Start(folder.Path);
+
+        Assert.True(run.Storage.IsInitialized);
+        Assert.Equal(0, run.Counter.Count.Value);
+        Assert.Empty(folder.FileNames);
+
+        run.Counter.Count.Value = 3;
+        run.Run(1.1f);
+
+        Assert.Equal(["Counter.slot"], folder.FileNames);
+        Assert.Equal(1, logs.Count("LocalDistributor: 1 slots are saved"));
+        Assert.True(logs.Has("LocalDistributor: Path for Counter/Target is '" + Target("Counter") + "'"));
+        Assert.True(logs.Has("LocalDistributor: loop is started"));
+        Assert.True(logs.Has("LocalDistributor: state is loaded"));
+        Assert.True(logs.Has("Progress distributing is started for: Primary"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Slots_come_back_on_the_next_start_in_either_form(bool secure)
+    {
+        using (var run = Harness.Start(folder.Path, secure))
+        {
+            run.Counter.Count.Value = 12;
+            run.Wallet.Resources.Add("coin", new ReactiveValue<double>(2.5));
+            run.Storage.Get<LevelSlot>("one")!.Stars.Value = 3;
+            run.Run(1.1f);
+        }
+        Assert.Equal(["Counter.slot", "Level_one.slot", "Wallet.slot"], folder.FileNames);
+        Assert.All(folder.FileNames, f => Assert.Equal(secure ? 0x5D : 0x7B, File.ReadAllBytes(folder.File(f))[0]));
+
+        using var again = Harness.Start(folder.Path, secure);
+
+        Assert.Equal(12, again.Counter.Count.Value);
+        Assert.Equal(2.5, again.Wallet.Resources["coin"]!.Value);
+        Assert.Equal(3, again.Storage.Get<LevelSlot>("one")!.Stars.Value);
+        Assert.Empty(logs.Failures);
+    }
+
+    [Fact]
+    public void A_second_save_keeps_the_first_as_backup_and_a_buffer_never_stays()
+    {
+        SaveTwice();
+
+        Assert.Equal(["Counter.backup", "Counter.slot"], folder.FileNames);
+        Assert.Equal(2, LoadedCount(Target("Counter")));
+        Assert.Equal(1, LoadedCount(Backup("Counter")));
+    }
+
+    [Fact]
+    public void With_target_and_backup_intact_only_the_target_is_read()
+    {
+        SaveTwice();
+        logs.Clear();
+
+        using var run = Harness.Start(folder.Path);
+
+        Assert.Equal(2, run.Counter.Count.Value);
+        Assert.True(logs.Has("loading " + Target("Counter")));
+        Assert.False(logs.Has("loading " + Backup("Counter")));
+    }
+
+    public static TheoryData<string> Damage => ["truncated", "empty", "random", "wrong key"];
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_target_is_read_from_its_backup_and_replaced_by_the_next_save(string damage)
+    {
+        SaveTwice();
+        var good = File.ReadAllBytes(Target("Counter"));
+        byte[] bad = damage switch
+        {
+            "truncated" => good[..(good.Length / 2)],
+            "empty" => [],
+            "random" => RandomBytes(good.Length),
+            _ => EncryptedWithAnotherKey(),
+        };
+        File.WriteAllBytes(Target("Counter"), bad);
+        logs.Clear();
+
+        using var run = Harness.Start(folder.Path);
+
+        Assert.Equal(1, run.Counter.Count.Value);
+        Assert.True(logs.Has("occurred while deserializing Counter", LogType.Exception));
+        Assert.True(logs.Has("loading " + Backup("Counter")));
+
+        run.Counter.Count.Value = 5;
+        run.Run(1.1f);
+        Assert.Equal(5, LoadedCount(Target("Counter")));
+        Assert.Equal(bad, File.ReadAllBytes(Backup("Counter")));
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(7).NextBytes(bytes);
+        bytes[0] = 0x7B;
+        return bytes;
+    }
+
+    private static byte[] EncryptedWithAnotherKey()
+    {
+        var slot = new CounterSlot();
+        slot.Count.Value = 99;
+        var stream = new MemoryStream();
+        new JsonSlotSerializer("another key", Convert.FromHexString(Harness.Vector)).Serialize(slot, stream, true);
+        return stream.ToArray();
+    }
+
+    [Fact]
+    public void A_buffer_left_by_an_interrupted_save_is_ignored_and_overwritten()
+    {
+        SaveTwice();
+        File.WriteAllText(folder.File("Counter.buffer"), "{ \"count\": 777 ");
+        File.WriteAllText(folder.File("Wallet.buffer"), "garbage");
+
+        using var run = Harness.Start(folder.Path);
+        Assert.Equal(2, run.Counter.Count.Value);
+        run.Counter.Count.Value = 3;
+        run.Run(1.1f);
+
+        Assert.Equal(["Counter.backup", "Counter.slot", "Wallet.buffer"], folder.FileNames);
+        Assert.Equal(3, LoadedCount(Target("Counter")));
+        Assert.Empty(logs.Failures);
+    }
+
+    [Fact]
+    public void A_file_of_an_unknown_slot_class_is_logged_and_the_others_load()
+    {
+        SaveTwice();
+        File.WriteAllText(folder.File("Ghost.slot"), "{ \"#\": 0 }");
+        File.WriteAllText(folder.File("Level_a..b.slot"), "{ \"#\": 0 }");
+        logs.Clear();
+
+        using var run = Harness.Start(folder.Path);
+
+        Assert.Equal(2, run.Counter.Count.Value);
+        Assert.True(logs.Has("Slot (Ghost)Ghost cannot be deserialized", LogType.Exception));
+        Assert.True(logs.Has("Slot (Level)a..b cannot be deserialized", LogType.Exception));
+    }
+
+    [Fact]
+    public void A_full_disk_raises_the_error_keeps_the_saves_and_retries_next_period()
+    {
+        SaveTwice();
+        bool full = true;
+        var errors = new List<Distributor.Error>();
+        using var run = Harness.Start(folder.Path, fault: (op, path) =>
+            full && op is FileOperation.Write or FileOperation.Flush && path.EndsWith(".buffer") ? FileResult.DiskFull : FileResult.Ok);
+        run.Storage.OnError.AddListener(errors.Add);
+
+        run.Counter.Count.Value = 3;
+        run.Run(1.1f);
+
+        Assert.Equal([Distributor.Error.OutOfMemory], errors.Distinct());
+        Assert.True(run.Counter.IsDirty(run.Distributor.DirtyBitIndex));
+        Assert.Equal(2, LoadedCount(Target("Counter")));
+        Assert.Equal(1, LoadedCount(Backup("Counter")));
+        Assert.False(File.Exists(folder.File("Counter.buffer")));
+        Assert.True(logs.Has("Counter is not saved, the disk is full", LogType.Warning));
+
+        full = false;
+        run.Run(1.1f);
+        Assert.Equal(3, LoadedCount(Target("Counter")));
+        Assert.False(run.Counter.IsDirty(run.Distributor.DirtyBitIndex));
+    }
+
+    [Theory]
+    [InlineData(FileOperation.Replace)]
+    [InlineData(FileOperation.Create)]
+    [InlineData(FileOperation.Write)]
+    public void A_failing_device_leaves_target_and_backup_as_they_were(FileOperation failing)
+    {
+        SaveTwice();
+        bool broken = true;
+        using var run = Harness.Start(folder.Path, fault: (op, path) => broken && op == failing ? FileResult.DeviceFailure : FileResult.Ok);
+
+        run.Counter.Count.Value = 3;
+        run.Run(2.1f);
+
+        Assert.Equal(2, LoadedCount(Target("Counter")));
+        Assert.Equal(1, LoadedCount(Backup("Counter")));
+        Assert.True(run.Counter.IsDirty(run.Distributor.DirtyBitIndex));
+        Assert.True(logs.Has("Counter is not saved, the device failed", LogType.Warning));
+
+        broken = false;
+        run.Run(1.1f);
+        Assert.Equal(3, LoadedCount(Target("Counter")));
+        Assert.Equal(2, LoadedCount(Backup("Counter")));
+    }
+
+    [Fact]
+    public void A_slot_that_cannot_be_written_keeps_its_files_and_stays_dirty()
+    {
+        File.WriteAllText(folder.File("Broken.slot"), "{ \"#\": 0 }");
+        using var run = Harness.StartWith(folder.Path, init => init.AddSlot(() => new CounterSlot()).AddSlot(() => new BrokenSlot()));
+        run.Storage.Get<BrokenSlot>()!.SetDirty();
+        run.Counter.Count.Value = 3;
+
+        run.Run(1.1f);
+
+        Assert.Equal("{ \"#\": 0 }", File.ReadAllText(folder.File("Broken.slot")));
+        Assert.False(File.Exists(folder.File("Broken.buffer")));
+        Assert.True(run.Storage.Get<BrokenSlot>()!.IsDirty(0));
+        Assert.True(logs.Has("Broken is not saved: its data could not be written", LogType.Warning));
+        Assert.Equal(3, LoadedCount(Target("Counter")));
+    }
+
+    [Fact]
+    public void An_unwritable_folder_is_logged_and_loses_nothing_else()
+    {
+        File.WriteAllText(folder.File("file"), "");
+        var path = Path.Combine(folder.File("file"), "slots");
+
+        using var run = Harness.Start(path);
+        run.Counter.Count.Value = 4;
+        run.Run(2.1f);
+
+        Assert.True(logs.Has("LocalDistributor: folder '" + path + "' cannot be created", LogType.Error));
+        Assert.True(logs.Has("slot folder '" + path + "' cannot be listed", LogType.Error));
+        Assert.True(logs.Has("LocalDistributor: Counter is not saved", LogType.Error));
+        Assert.True(run.Storage.IsInitialized);
+        Assert.Equal(4, run.Counter.Count.Value);
+        Assert.True(run.Counter.IsDirty(0));
+    }
+
+    [Fact]
+    public void After_a_failure_in_its_loop_the_distributor_goes_on_saving_without_loading_again()
+    {
+        using (var first = Harness.Start(folder.Path))
+        {
+            first.Bag.Items.Add(new ReactiveValue<int>(1));
+            first.Run(1.1f);
+        }
+        logs.Clear();
+        FlakyDistributor? flaky = null;
+        using var run = Harness.Start(folder.Path, distributor: (period, path, files) => flaky = new FlakyDistributor(period, path, files));
+        Assert.Single(run.Bag.Items);
+        run.Counter.Count.Value = 5;
+        flaky!.FailNext = true;
+
+        run.Run(3.1f);
+
+        Assert.True(logs.Has("FlakyDistributor: Exception System.InvalidOperationException occured", LogType.Warning));
+        Assert.Equal(1, logs.Count("FlakyDistributor: loading slots"));
+        Assert.Single(run.Bag.Items);
+        Assert.True(run.Distributor.IsWritable);
+        Assert.Equal(5, LoadedCount(Target("Counter")));
+        Assert.True(run.Distributor.IsLooping);
+    }
+
+    [Fact]
+    public void Delete_removes_the_targets_reads_the_backups_and_keeps_saving()
+    {
+        SaveTwice();
+        using var run = Harness.Start(folder.Path);
+
+        run.Distributor.Delete();
+        run.Run(0.2f);
+
+        Assert.True(run.Distributor.IsWritable);
+        Assert.Equal(1, run.Counter.Count.Value);
+        Assert.False(logs.Has("Multiple states resolution is not implemented"));
+        run.Counter.Count.Value = 8;
+        run.Run(1.1f);
+        Assert.Equal(8, LoadedCount(Target("Counter")));
+    }
+
+    [Fact]
+    public void A_pause_writes_every_dirty_slot_at_once()
+    {
+        using var run = Harness.Start(folder.Path, period: 60f);
+        run.Counter.Count.Value = 6;
+        run.Wallet.Max.Value = 1;
+
+        Application.NotifyPause(true);
+        Application.NotifyPause(false);
+
+        Assert.Equal(["Counter.slot", "Wallet.slot"], folder.FileNames);
+        Assert.Equal(6, LoadedCount(Target("Counter")));
+    }
+
+    [Fact]
+    public void Quitting_writes_every_dirty_slot_and_a_stopped_distributor_writes_nothing()
+    {
+        var stoppedFolder = new TempFolder();
+        var stopped = Harness.Start(stoppedFolder.Path, period: 60f);
+        stopped.Counter.Count.Value = 1;
+        stopped.Dispose();
+        using var run = Harness.Start(folder.Path, period: 60f);
+        run.Counter.Count.Value = 7;
+
+        try
+        {
+            Application.NotifyQuit();
+        }
+        finally
+        {
+            SingletonUtility.IsApplicationQuit = false;
+        }
+
+        Assert.Equal(7, LoadedCount(Target("Counter")));
+        Assert.Empty(stoppedFolder.FileNames);
+        stoppedFolder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("slot")]
+    [InlineData(".slot")]
+    public void The_extension_gets_its_dot(string extension)
+    {
+        new HeadlessHost();
+        var distributor = new LocalDistributor(1, extension, folder.Path);
+        Assert.Equal(folder.File("Counter.slot"), distributor.GetPath("Counter", LocalDistributor.FileIntent.Target));
+        Assert.Equal(folder.File("Counter.buffer"), distributor.GetPath("Counter", LocalDistributor.FileIntent.Buffer));
+        Assert.Throws<ArgumentException>(() => distributor.GetPath("../Counter", LocalDistributor.FileIntent.Target));
+        Assert.Throws<ArgumentException>(() => new LocalDistributor(1, "", folder.Path));
+    }
+
+    private sealed class FlakyDistributor(float period, string path, FileStore files) : LocalDistributor(period, ".slot", path, files)
+    {
+        public bool FailNext { get; set; }
+
+        public override Task SaveAsync()
+        {
+            if (!FailNext)
+                return base.SaveAsync();
+            FailNext = false;
+            throw new InvalidOperationException("flaky medium");
+        }
+    }
+}

@@ -1,0 +1,201 @@
+#!/usr/bin/env python3
+"""Draws the small inline icons (coin, brick) as RGBA PNG files, anti-aliased by supersampling.
+
+Only the standard library: the PNG is written with zlib and struct. Deterministic output.
+Run from the repository root:  python3 tools/make_icons.py  [output folder]
+"""
+
+import math
+import os
+import struct
+import sys
+import zlib
+
+SIZE = 96
+SUB = 3  # samples per pixel along each axis
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "App", "Content", "Sprites")
+
+
+def hex_rgb(h):
+    return tuple(int(h[i:i + 2], 16) / 255 for i in (1, 3, 5))
+
+
+def lerp(a, b, t):
+    return tuple(x + (y - x) * t for x, y in zip(a, b))
+
+
+def point_in_poly(x, y, poly):
+    inside = False
+    j = len(poly) - 1
+    for i in range(len(poly)):
+        xi, yi = poly[i]
+        xj, yj = poly[j]
+        if (yi > y) != (yj > y) and x < (xj - xi) * (y - yi) / (yj - yi) + xi:
+            inside = not inside
+        j = i
+    return inside
+
+
+def star(cx, cy, r_out, r_in, points=5, rot=-math.pi / 2):
+    pts = []
+    for k in range(points * 2):
+        r = r_out if k % 2 == 0 else r_in
+        a = rot + k * math.pi / points
+        pts.append((cx + r * math.cos(a), cy + r * math.sin(a)))
+    return pts
+
+
+def render(shade):
+    """shade(x, y) -> (r, g, b, a) in 0..1 for a point in unit coordinates (y down); averaged per pixel."""
+    rows = []
+    for py in range(SIZE):
+        row = bytearray([0])  # filter type: none
+        for px in range(SIZE):
+            r = g = b = a = 0.0
+            for sy in range(SUB):
+                for sx in range(SUB):
+                    x = (px + (sx + 0.5) / SUB) / SIZE
+                    y = (py + (sy + 0.5) / SUB) / SIZE
+                    cr, cg, cb, ca = shade(x, y)
+                    # Premultiplied average keeps edges free of dark fringes.
+                    r += cr * ca
+                    g += cg * ca
+                    b += cb * ca
+                    a += ca
+            n = SUB * SUB
+            if a > 0:
+                r, g, b = r / a, g / a, b / a
+            a /= n
+            row += bytes(int(round(max(0.0, min(1.0, v)) * 255)) for v in (r, g, b, a))
+        rows.append(bytes(row))
+    return b"".join(rows)
+
+
+def write_png(path, raw):
+    def chunk(kind, data):
+        body = kind + data
+        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
+
+    header = struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)  # 8-bit RGBA
+    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
+    with open(path, "wb") as f:
+        f.write(png)
+    print(f"{os.path.normpath(path)}: {SIZE}x{SIZE}")
+
+
+def over(dst, src):
+    """Porter-Duff 'over' of two straight-alpha colours."""
+    sa = src[3]
+    da = dst[3] * (1 - sa)
+    a = sa + da
+    if a <= 0:
+        return (0.0, 0.0, 0.0, 0.0)
+    return tuple((src[i] * sa + dst[i] * da) / a for i in range(3)) + (a,)
+
+
+COIN_EDGE = hex_rgb("#8a5a12")
+COIN_RIM_LIGHT = hex_rgb("#ffd34d")
+COIN_RIM_DARK = hex_rgb("#c98a1b")
+COIN_FACE_LIGHT = hex_rgb("#ffe27a")
+COIN_FACE_DARK = hex_rgb("#f0b429")
+COIN_STAR = hex_rgb("#fff3b0")
+COIN_STAR_SHADOW = hex_rgb("#b97d16")
+COIN_STAR_POLY = star(0.5, 0.51, 0.2, 0.085)
+COIN_STAR_SHADOW_POLY = star(0.515, 0.53, 0.2, 0.085)
+
+
+def coin(x, y):
+    dx, dy = x - 0.5, y - 0.5
+    d = math.hypot(dx, dy)
+    c = (0.0, 0.0, 0.0, 0.0)
+    if d > 0.47:
+        return c
+    # Diagonal light from the top left.
+    t = max(0.0, min(1.0, (dx + dy) / 0.9 + 0.5))
+    c = over(c, COIN_EDGE + (1.0,))
+    if d <= 0.44:
+        c = over(c, lerp(COIN_RIM_LIGHT, COIN_RIM_DARK, t) + (1.0,))
+    if d <= 0.36:
+        c = over(c, lerp(COIN_FACE_LIGHT, COIN_FACE_DARK, 1 - t * 0.9) + (1.0,))
+        if 0.325 <= d <= 0.34:
+            c = over(c, COIN_RIM_DARK + (0.8,))
+    if point_in_poly(x, y, COIN_STAR_SHADOW_POLY):
+        c = over(c, COIN_STAR_SHADOW + (0.9,))
+    if point_in_poly(x, y, COIN_STAR_POLY):
+        c = over(c, lerp(COIN_STAR, COIN_FACE_DARK, max(0.0, (y - 0.3) / 0.6)) + (1.0,))
+    # Soft highlight across the upper left of the rim.
+    hx, hy = (x - 0.33) / 0.2, (y - 0.27) / 0.09
+    rot = math.hypot(hx * 0.8 + hy * 0.6, -hx * 0.6 + hy * 0.8)
+    if rot < 1 and d < 0.44:
+        c = over(c, (1.0, 1.0, 1.0, 0.45 * (1 - rot)))
+    return c
+
+
+BRICK_EDGE = hex_rgb("#5a2314")
+BRICK_TOP = hex_rgb("#ef8a5a")
+BRICK_FRONT_LIGHT = hex_rgb("#d9623a")
+BRICK_FRONT_DARK = hex_rgb("#b8482a")
+BRICK_SIDE = hex_rgb("#943821")
+# A brick seen from the front and a little above: front face, top face, right side face.
+FRONT = [(0.08, 0.45), (0.74, 0.45), (0.74, 0.82), (0.08, 0.82)]
+TOP = [(0.08, 0.45), (0.24, 0.27), (0.92, 0.27), (0.74, 0.45)]
+SIDE = [(0.74, 0.45), (0.92, 0.27), (0.92, 0.64), (0.74, 0.82)]
+OUTLINE = [(0.08, 0.45), (0.24, 0.27), (0.92, 0.27), (0.92, 0.64), (0.74, 0.82), (0.08, 0.82)]
+
+
+def grow(poly, by):
+    cx = sum(p[0] for p in poly) / len(poly)
+    cy = sum(p[1] for p in poly) / len(poly)
+    out = []
+    for x, y in poly:
+        dx, dy = x - cx, y - cy
+        d = math.hypot(dx, dy)
+        out.append((x + dx / d * by, y + dy / d * by))
+    return out
+
+
+BRICK_OUTLINE = grow(OUTLINE, 0.035)
+HOLES = [(0.255, 0.36), (0.50, 0.36), (0.745, 0.36)]
+
+
+def speckle(x, y):
+    """Deterministic grain so the clay does not look flat."""
+    n = math.sin(x * 173.1 + y * 311.7) * 43758.5453
+    return (n - math.floor(n)) * 0.06 - 0.03
+
+
+def brick(x, y):
+    c = (0.0, 0.0, 0.0, 0.0)
+    if not point_in_poly(x, y, BRICK_OUTLINE):
+        return c
+    c = over(c, BRICK_EDGE + (1.0,))
+    g = speckle(x, y)
+    if point_in_poly(x, y, FRONT):
+        t = (y - 0.45) / 0.37
+        base = lerp(BRICK_FRONT_LIGHT, BRICK_FRONT_DARK, t)
+        c = over(c, tuple(v + g for v in base) + (1.0,))
+        if y < 0.475:
+            c = over(c, (1.0, 0.85, 0.7, 0.35))
+    elif point_in_poly(x, y, TOP):
+        c = over(c, tuple(v + g for v in BRICK_TOP) + (1.0,))
+        # The holes of a clay brick, seen from above.
+        for hx, hy in HOLES:
+            e = ((x - hx + (y - hy) * 0.9) / 0.06) ** 2 + ((y - hy) / 0.04) ** 2
+            if e < 1:
+                c = over(c, BRICK_SIDE + (1.0,))
+    elif point_in_poly(x, y, SIDE):
+        c = over(c, tuple(v + g for v in BRICK_SIDE) + (1.0,))
+    return c
+
+
+def main():
+    global OUT
+    if len(sys.argv) > 1:
+        OUT = sys.argv[1]
+    os.makedirs(OUT, exist_ok=True)
+    write_png(os.path.join(OUT, "coin.png"), render(coin))
+    write_png(os.path.join(OUT, "brick.png"), render(brick))
+
+
+if __name__ == "__main__":
+    main()
