@@ -104,6 +104,9 @@ public class TycoonUnitView : Component
     /// <summary>Speed factor of the walk point being approached; 1 without a boost.</summary>
     public float SpeedX => speedX;
 
+    /// <summary>The last unit refresh that showed this unit.</summary>
+    internal int RefreshMark { get; set; }
+
     /// <summary>The skin shown (none before <see cref="Init"/> or without skins).</summary>
     public GameObject? ShownSkin => shownSkin;
 

@@ -9,7 +9,11 @@ public partial class TycoonView
 {
     private readonly List<TycoonUnitView> units = [];
     private readonly List<TycoonUnitView> unitsToRemove = [];
+
+    // Units by the home and goal of their connection, so a refresh finds each connection's unit at once.
+    private readonly Dictionary<(MergeEntityView From, MergeEntityView To), TycoonUnitView> unitsByEnds = [];
     private Action<TycoonUnitView, MergeEntityView, MergeEntityView>? onReachedTarget;
+    private int refreshMark;
 
     public IReadOnlyList<TycoonUnitView> Units => units;
 
@@ -23,8 +27,8 @@ public partial class TycoonView
             return;
 
         PruneUnits();
-        foreach (var unit in units)
-            unit.GameObject.SetActive(false);
+        // Every unit is hidden unless a connection shows it again; units keep their state when they stay shown.
+        refreshMark++;
 
         var map = mergeGridController.EntityViews;
         foreach (var (_, view) in map)
@@ -41,27 +45,27 @@ public partial class TycoonView
                 ShowUnitFor(connection);
             }
         }
+        foreach (var unit in units)
+            if (unit.RefreshMark != refreshMark)
+                unit.GameObject.SetActive(false);
     }
 
     private void ShowUnitFor(ConnectionInfo connection)
     {
-        bool matched = false;
-        foreach (var unit in units)
+        var ends = (connection.From!, connection.To!);
+        if (unitsByEnds.TryGetValue(ends, out var unit) && !IsNullOrDestroyed(unit))
         {
-            var current = unit.ConnectionInfo;
-            if (current == null || !ReferenceEquals(current.From, connection.From) || !ReferenceEquals(current.To, connection.To))
-                continue;
+            unit.RefreshMark = refreshMark;
             unit.GameObject.SetActive(true);
-            unit.SetConnection(connection);
-            unit.RecreatePath();
-            matched = true;
-        }
-        if (matched)
+            unit.UpdateConnection(connection);
             return;
+        }
 
         var go = tycoonUnitViewPrefab?.Instantiate(Transform) ?? TycoonArt.CreateCitizen(Transform);
         var created = go.GetComponent<TycoonUnitView>() ?? go.AddComponent<TycoonUnitView>();
         units.Add(created);
+        unitsByEnds[ends] = created;
+        created.RefreshMark = refreshMark;
         onReachedTarget ??= OnReachedTarget;
         created.Init(mergeGridController!, connection, onReachedTarget, 0);
     }
@@ -80,6 +84,8 @@ public partial class TycoonView
         foreach (var unit in unitsToRemove)
         {
             units.Remove(unit);
+            if (unit.ConnectionInfo is { From: { } from, To: { } to })
+                unitsByEnds.Remove((from, to));
             if (!IsNullOrDestroyed(unit))
                 Destroy(unit.GameObject);
         }
@@ -91,6 +97,18 @@ public partial class TycoonView
     {
     }
 
-    // Units destroyed from outside (their object went with something else) leave the list.
-    private void PruneUnits() => units.RemoveAll(unit => IsNullOrDestroyed(unit));
+    // Units destroyed from outside (their object went with something else) leave the lists.
+    private void PruneUnits()
+    {
+        if (units.RemoveAll(unit => IsNullOrDestroyed(unit)) == 0)
+            return;
+        unitsToRemove.Clear();
+        foreach (var (_, unit) in unitsByEnds)
+            if (IsNullOrDestroyed(unit))
+                unitsToRemove.Add(unit);
+        foreach (var unit in unitsToRemove)
+            if (unit.ConnectionInfo is { From: { } from, To: { } to })
+                unitsByEnds.Remove((from, to));
+        unitsToRemove.Clear();
+    }
 }

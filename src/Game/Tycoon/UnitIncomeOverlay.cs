@@ -99,9 +99,10 @@ public class UnitIncomeOverlay : Component
         }
 
         if (Transform is RectTransform rect)
-            moveTween = rect.DoAnchorPosY(rect.AnchoredPosition.Y + RiseDistance, Duration).SetEase(Ease.OutBack);
+            moveTween = rect.DoAnchorPosY(rect.AnchoredPosition.Y + RiseDistance, Duration).SetEase(Ease.OutBack).SetRecyclable();
+        // Pooled tweens: both end together, and the fade's end drops both handles before either is reused.
         if (label != null)
-            fadeTween = label.DoFade(0f, Duration).SetEase(Ease.InExpo).OnComplete(hide);
+            fadeTween = label.DoFade(0f, Duration).SetEase(Ease.InExpo).SetRecyclable().OnComplete(hide);
         else
             Invoke(hide, Duration);
     }

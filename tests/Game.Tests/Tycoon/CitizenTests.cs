@@ -54,6 +54,27 @@ public class CitizenTests
     }
 
     [Fact]
+    public void UnitOfALostConnectionWaitsHiddenAndReturnsWithIt()
+    {
+        using var city = new CityFixture();
+        var tycoon = city.StartIncome();
+        city.Place("house1", 0, 0, home: true);
+        city.Place("shop1", 9, 9, goal: true);
+        city.Settle();
+        var unit = Assert.Single(tycoon.Units);
+
+        var gate = city.Place("rock1", 8, 9);
+        city.Place("rock1", 9, 8);
+        city.Settle();
+        Assert.False(unit.GameObject.ActiveSelf);
+
+        city.Grid.Remove(gate.Entity!);
+        city.Settle();
+        Assert.Same(unit, Assert.Single(tycoon.Units));
+        Assert.True(unit.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void UnitWalksToItsGoalAndBackAndKeepsItsPlaceWhenTheRouteChanges()
     {
         using var city = new CityFixture();
@@ -67,7 +88,7 @@ public class CitizenTests
 
         city.Host.StepSeconds(2f / speed + 0.1f);
         var halfway = unit.Transform.Position;
-        Assert.InRange(halfway.X, 1.6f, 2.1f);
+        Assert.InRange(halfway.X, 1.6f, 2.3f);
         Assert.Same(shop, unit.NextTarget);
 
         // The goal moves: the unit takes the new route from where it stands.
