@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using BenchmarkDotNet.Attributes;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Rendering;
@@ -18,17 +19,19 @@ namespace Cobbleton.Bench;
 /// runs the first home's searches; a later slice is one home's searches) and a whole pass over its frames (its
 /// last frame also refreshes the 1,600 citizens). With 6 homes and 10 goals: one frame with their 60 walking
 /// citizens and 40 floating income labels. Goals: any frame's connection work under 2 ms, a whole pass within
-/// 60 frames, and no allocation in the walking frame.
+/// 60 frames, and no allocation in the walking frame. A generator beside the city opens its land (and is an
+/// effect owner every building checks against, as on a real board).
 /// </summary>
 [MemoryDiagnoser]
 public class CitySimBench
 {
     private const string Table =
-        "Collection\tLevel\tShape\tType\tIncome\n" +
+        "Collection\tLevel\tShape\tType\tIncome\tEffectShape\tRadius\tGenerates\n" +
         "house\t1\t1x1\tHouse\tcoin=1\n" +
         "villa\t1\t2x1\tHouse\tcoin=2\n" +
         "shop\t1\t1x1\tOffice\tcoin=2\n" +
-        "mall\t1\t2x1\tOffice\tcoin=4\n";
+        "mall\t1\t2x1\tOffice\tcoin=4\n" +
+        "land\t1\t1x1\tGenerator\t\tOutline\t20\tland\n";
 
     private HeadlessHost host = null!;
     private MergeGridController controller = null!;
@@ -61,10 +64,6 @@ public class CitySimBench
         var root = CreateCity(16, i => i < 6);
         RunPass();
         tycoon.Stop();
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(10, 20, -5);
-        camera.Transform.LookAt(new Vector3(10, 0, 10));
-
         var hud = GameObject.Create<RectTransform>("Hud");
         hud.AddComponent<Canvas>();
         overlays = new GameObject("Overlays", hud.Transform).AddComponent<UnitsOverlays>();
@@ -84,21 +83,43 @@ public class CitySimBench
         SceneManager.CreateScene("Bench");
         var table = new MergeEntitiesInfo();
         table.OnData(Table);
-        var grid = new MergeGrid("bench");
-        grid.IncreaseSize(20, 20);
-        grid.InitEntitiesAndCells(table);
-
-        var root = new GameObject("Board");
-        var drag = root.AddComponent<MergeDragController>();
-        controller = root.AddComponent<MergeGridController>();
-        controller.MergeDragController = drag;
-        controller.InitStandIn(grid, new FlatConverter(), MakeView);
+        var prefabs = MergeEntitiesPrefabs.FromTable(table);
+        foreach (var entry in prefabs.Prefabs)
+            foreach (var path in entry.Prefabs)
+                Resources.RegisterTemplate(path, MakeView);
+        // A 21 x 20 board: the 20 x 20 city and a column for the generator that opens the land.
+        var sheet = new StringBuilder("grid1\n");
+        for (int y = 0; y < 20; y++)
+            sheet.Append("line").Append(string.Concat(Enumerable.Repeat("\tx", 21))).Append('\n');
+        var grids = new MergeGridsInfo();
+        grids.OnData(sheet.ToString());
+        var balance = new Balance(table, prefabs, grids);
 
         folder = Path.Combine(Path.GetTempPath(), "cobbleton-bench-" + Guid.NewGuid().ToString("N"));
         var storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        storage.InitBegin().AddSlot(() => new EconomySlot()).AddDistributor(new LocalDistributor(600f, ".slot", folder)).InitEnd();
+        storage.InitBegin().AddSlot(() => new EconomySlot()).AddSlot(() => new MergeSlot())
+            .AddDistributor(new LocalDistributor(600f, ".slot", folder)).InitEnd();
+        host.Run(() => storage.IsInitialized, 100);
+
+        var rig = new GameObject("CameraRig");
+        var cameraController = rig.AddComponent<MergeCameraController>();
+        var cameraObject = new GameObject("Camera", rig.Transform);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(50, 0, 0);
+        cameraObject.Transform.LocalPosition = new Vector3(0, 11.5f, -9.6f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        cameraController.Camera = camera;
+
+        var root = new GameObject("Board");
+        controller = root.AddComponent<MergeGridController>();
+        controller.MergeCameraController = cameraController;
+        controller.MergeDragController = new GameObject("Drag").AddComponent<MergeDragController>();
+        controller.Init(balance, storage);
+        var grid = controller.MergeGrid!;
+        grid.Add(new MergeEntity(new MergeEntityDescriptor("land", 1), 20, 10));
+
         tycoon = new GameObject("Tycoon").AddComponent<TycoonView>();
-        tycoon.Init(new Balance(table), storage, controller);
+        tycoon.Init(balance, storage, controller);
         calculator = tycoon.ConnectionsCalculator!;
 
         int placed = 0;
@@ -131,9 +152,9 @@ public class CitySimBench
         return frames;
     }
 
-    private static GameObject MakeView(MergeEntity entity)
+    private static GameObject MakeView(Transform? parent)
     {
-        var go = new GameObject(entity.Id!.ToString());
+        var go = new GameObject("Building", parent);
         go.AddComponent<MeshRenderer>().Mesh = MeshFactory.Unit(PrimitiveShape.Box);
         go.AddComponent<MergeEntityView>();
         return go;
@@ -181,30 +202,5 @@ public class CitySimBench
         for (int i = 0; i < pool.Count; i++)
             if (!pool[i].IsShowing)
                 overlays.ShowIncome(null, labelTarget, income, i % 3 == 0);
-    }
-
-    /// <summary>Cell (x, y) at world (x, 0, y).</summary>
-    private sealed class FlatConverter : IGridConverter
-    {
-        public Camera? Camera => null;
-
-        public float Angle => 0;
-
-        public Vector2 WorldSizeToScreen(float x, float y) => new(x, y);
-
-        public Vector3 ScreenToWorld(int x, int y) => Vector3.Zero;
-
-        public Vector2Int ScreenToGrid(int x, int y) => Vector2Int.Zero;
-
-        public Vector2Int GridToScreen(float x, float y) => new((int)x, (int)y);
-
-        public Vector3 GridToWorld(Vector2Int pos) => new(pos.X, 0, pos.Y);
-
-        public Vector3 GridToWorld(float x, float y) => new(x, 0, y);
-
-        public Vector2Int WorldToGrid(Vector3 p) =>
-            new((int)MathF.Round(p.X, MidpointRounding.AwayFromZero), (int)MathF.Round(p.Z, MidpointRounding.AwayFromZero));
-
-        public Vector3 RoundWorldPosition(Vector3 p) => GridToWorld(WorldToGrid(p));
     }
 }

@@ -2,10 +2,14 @@ using BenchmarkDotNet.Attributes;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Pathfinder;
+using Pellucan.Persistence;
 
 namespace Cobbleton.Bench;
 
-/// <summary>The board model's hot paths: route searches of the connection pass and the ring search of drops and spawns.</summary>
+/// <summary>
+/// The board model's hot paths: route searches of the connection pass, the ring search of drops and spawns,
+/// and the start of a location from its saved slot.
+/// </summary>
 [MemoryDiagnoser]
 public class GameModelBench
 {
@@ -18,12 +22,15 @@ public class GameModelBench
     private readonly Vector2Int start = new(0, 0);
     private readonly Vector2Int target = new(19, 19);
     private readonly Vector2Int[] pair = [new(1, 0)];
+    private MergeEntitiesInfo table = null!;
+    private JsonSlotSerializer serializer = null!;
+    private byte[] savedBoard = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        var table = new MergeEntitiesInfo();
-        table.LoadText(Table);
+        table = new MergeEntitiesInfo();
+        table.OnData(Table);
 
         // 20 x 20 with 30 % obstacles, seeded until the corners connect.
         for (int seed = 1; ; seed++)
@@ -48,6 +55,24 @@ public class GameModelBench
         for (int y = 0; y < 20; y++)
             for (int x = 0; x < 20; x++)
                 fullBoard.Add(new MergeEntity(new MergeEntityDescriptor("block", 1), x, y));
+
+        // 150 buildings, a third of them two cells wide, on a 20 x 20 board.
+        var city = Board(table, 20, 20);
+        for (int i = 0; i < 150; i++)
+        {
+            bool wide = i % 3 == 0;
+            var entity = new MergeEntity(new MergeEntityDescriptor(wide ? "pair" : "block", 1), i % 10 * 2, i / 10, rotation: i % 4 == 1 ? 2 : 0);
+            if (i % 7 == 0)
+                entity.SetPrice("coin", 100 + i);
+            city.Add(entity);
+        }
+        var slot = new MergeSlot();
+        slot.GoToGrid("grid1");
+        slot.SetGrid(city);
+        serializer = new JsonSlotSerializer("bench-key", new byte[16]);
+        var file = new MemoryStream();
+        serializer.Serialize(slot, file);
+        savedBoard = file.ToArray();
     }
 
     private static MergeGrid Board(MergeEntitiesInfo table, int width, int height)
@@ -65,4 +90,15 @@ public class GameModelBench
     /// <summary>The nearest place for a two-cell building on a full 20 x 20 board (every ring scanned, none fits).</summary>
     [Benchmark]
     public bool RingSearchFullBoard() => fullBoard.TryGetFreeCellAround(new Vector2Int(10, 10), pair, out _);
+
+    /// <summary>Reads a saved board of 150 buildings and rebuilds its cells, footprints and occupancy.</summary>
+    [Benchmark]
+    public MergeGrid LoadBoardOf150()
+    {
+        var slot = new MergeSlot();
+        serializer.Deserialize(new MemoryStream(savedBoard), slot, true);
+        var grid = slot.CurrentGrid!;
+        grid.InitEntitiesAndCells(table);
+        return grid;
+    }
 }

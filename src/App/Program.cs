@@ -1,4 +1,4 @@
-using Cobbleton.App.Demo;
+using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Raylib;
@@ -27,9 +27,10 @@ public static class Program
         };
         host.Started += () =>
         {
-            DemoScene.Register();
+            GameScenes.Register(new GameSetup());
             SceneManager.LoadScene(0);
         };
+        host.DebugGui += TestConsoleGui.Draw;
         return host.Run();
     }
 }

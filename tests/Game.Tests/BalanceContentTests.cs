@@ -243,6 +243,18 @@ public class BalanceContentTests
         Assert.True(constants.TryGetValue(RemoteConstantsInfo.ActivateBoostersFromLocation, out var from) && from >= 1);
     }
 
+    [Fact]
+    public void A_missing_sheet_is_logged_and_leaves_its_table_empty()
+    {
+        using var log = new LogCapture();
+
+        var partial = BalanceContent.Load(path => path == BalanceContent.GridsPath ? null : Resources.LoadText(path));
+
+        Assert.Empty(partial.Get<MergeGridsInfo>()!.Grids);
+        Assert.NotEmpty(partial.Get<MergeEntitiesInfo>()!.Infos);
+        Assert.Contains(log.Errors, e => e.Contains(BalanceContent.GridsPath));
+    }
+
     private IEnumerable<MergeEntityInfo> Rollable(string locationId)
     {
         var passed = sheet.GetGridsBefore(locationId);

@@ -91,7 +91,7 @@ public class ColumnRemoteDataTests
 
         Assert.True(table.TryGetColumnIntValue("Level", table.Rows[0], out int level));
         Assert.Equal(1, level);
-        Assert.Contains("Sheet: Duplicated column level in Sheet", log.Errors);
+        Assert.Contains(log.Errors, e => e.StartsWith("Sheet: Duplicated column level in Sheet"));
     }
 
     [Theory]

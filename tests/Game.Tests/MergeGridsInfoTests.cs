@@ -119,7 +119,7 @@ public class MergeGridsInfoTests
         sheet.OnData(commaSplit);
 
         Assert.Equal(1, Assert.Single(sheet.Grids).Width);
-        Assert.Contains(log.Errors, e => e.StartsWith("Grids: ") && e.Contains("split at commas") && e.Contains("row 2, column 4"));
+        Assert.Contains(log.Errors, e => e.StartsWith("Grids: ") && e.Contains("split at commas") && e.Contains("D2~(1,3)"));
     }
 
     [Theory]

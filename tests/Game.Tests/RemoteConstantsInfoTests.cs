@@ -32,7 +32,7 @@ public class RemoteConstantsInfoTests
 
         Assert.False(constants.TryGetValue("timemachinetime", out var value));
         Assert.Equal(-1f, value);
-        Assert.Contains("RemoteConstants: Remote constant 'timemachinetime' not found!", log.Errors);
+        Assert.Contains(log.Errors, e => e.StartsWith("RemoteConstants: Remote constant 'timemachinetime' not found!"));
     }
 
     [Fact]

@@ -79,11 +79,16 @@ public partial class TycoonView : Component
     /// <summary>Payments scheduled and not yet made.</summary>
     public int PendingPayments => payments.Count;
 
-    public void Init(Balance balance, Storage storage, MergeGridController mergeGridController)
+    public void Init(Balance balance, Storage storage, MergeGridController? mergeGridController)
     {
         this.balance = balance;
         this.storage = storage;
         this.mergeGridController = mergeGridController;
+        if (mergeGridController == null)
+        {
+            Log.Error("TycoonView: no board controller; the city earns nothing", this);
+            return;
+        }
         roadsView?.Init(mergeGridController);
         economySlot = storage.Get<EconomySlot>();
         if (economySlot == null)

@@ -137,14 +137,33 @@ public class LocalDistributor : Distributor
         var state = State;
         if (state == null)
             return Task.CompletedTask;
-        int count = 0;
+
+        // Every dirty slot is written in memory first, on this thread: a failed write never reaches the disk.
+        var pending = new List<PendingSave>();
         foreach (var (key, slot) in state)
         {
             if (!slot.IsDirty(DirtyBitIndex))
                 continue;
-            if (!SaveSlot(state, NameUtility.GetFullName(slot.GetType(), key, "_"), slot))
+            var fullSlotName = NameUtility.GetFullName(slot.GetType(), key, "_");
+            if (TryPrepare(state, fullSlotName, slot, out var save))
+                pending.Add(save);
+        }
+        if (pending.Count == 0)
+            return Task.CompletedTask;
+
+        // The buffers are written and flushed to the disk side by side, since the flushes are what takes the
+        // time; each replaces its target only once it is whole on the disk.
+        if (pending.Count == 1)
+            pending[0].WriteBuffer(files);
+        else
+            Parallel.ForEach(pending, save => save.WriteBuffer(files));
+
+        int count = 0;
+        foreach (var save in pending)
+        {
+            if (!Commit(save))
                 continue;
-            slot.UnsetDirty(DirtyBitIndex);
+            save.Slot.UnsetDirty(DirtyBitIndex);
             count++;
         }
         if (count > 0)
@@ -152,9 +171,9 @@ public class LocalDistributor : Distributor
         return Task.CompletedTask;
     }
 
-    /// <summary>Writes one slot; false leaves its dirty bit set, so the next pass tries again.</summary>
-    private bool SaveSlot(State state, string fullSlotName, Slot slot)
+    private bool TryPrepare(State state, string fullSlotName, Slot slot, out PendingSave save)
     {
+        save = null!;
         string target, backup, buffer;
         try
         {
@@ -167,43 +186,66 @@ public class LocalDistributor : Distributor
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {e.Message}");
             return false;
         }
-
-        // The slot is written in memory first: a failed write never reaches the disk.
         var data = new MemoryStream();
         if (!state.Serialize(slot, data))
         {
             Warn($"{fullSlotName} is not saved: its data could not be written; the saved files are kept");
             return false;
         }
-        var bytes = data.ToArray();
+        save = new PendingSave(slot, fullSlotName, target, backup, buffer, data.ToArray());
+        return true;
+    }
 
-        var result = files.WriteAllBytes(buffer, bytes, flushToDisk: true);
+    /// <summary>Puts a written buffer in place of its target; false leaves the slot dirty, so the next pass tries again.</summary>
+    private bool Commit(PendingSave save)
+    {
+        var result = save.BufferResult;
+        var error = save.BufferError;
         if (result == FileResult.Ok)
         {
-            result = files.Exists(target)
-                ? files.Replace(buffer, target, backup)
-                : files.Rename(buffer, target, overwrite: true);
+            result = files.Exists(save.Target)
+                ? files.Replace(save.Buffer, save.Target, save.Backup)
+                : files.Rename(save.Buffer, save.Target, overwrite: true);
+            error = FileStore.LastError;
         }
         if (result == FileResult.Ok)
             return true;
 
-        var error = FileStore.LastError;
-        files.Delete(buffer);
+        files.Delete(save.Buffer);
         switch (result)
         {
             case FileResult.DiskFull:
-                Warn($"{fullSlotName} is not saved, the disk is full: {error}");
+                Warn($"{save.FullSlotName} is not saved, the disk is full: {error}");
                 RiseError(Error.OutOfMemory);
                 break;
             case FileResult.DeviceFailure:
                 // The target and the backup stay as they are: they are the only whole saves there are.
-                Warn($"{fullSlotName} is not saved, the device failed: {error}");
+                Warn($"{save.FullSlotName} is not saved, the device failed: {error}");
                 break;
             default:
-                Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {fullSlotName} is not saved: {error}");
+                Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {save.FullSlotName} is not saved: {error}");
                 break;
         }
         return false;
+    }
+
+    /// <summary>One slot on its way to the disk.</summary>
+    private sealed class PendingSave(Slot slot, string fullSlotName, string target, string backup, string buffer, byte[] bytes)
+    {
+        public Slot Slot { get; } = slot;
+        public string FullSlotName { get; } = fullSlotName;
+        public string Target { get; } = target;
+        public string Backup { get; } = backup;
+        public string Buffer { get; } = buffer;
+        public FileResult BufferResult { get; private set; }
+        public string BufferError { get; private set; } = "";
+
+        /// <summary>Writes and flushes the buffer file; safe on any thread (it touches only its own file).</summary>
+        public void WriteBuffer(FileStore files)
+        {
+            BufferResult = files.WriteAllBytes(Buffer, bytes, flushToDisk: true);
+            BufferError = FileStore.LastError;
+        }
     }
 
     public override Task DeleteAsync()

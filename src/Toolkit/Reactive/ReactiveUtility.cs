@@ -12,9 +12,10 @@ public static class ReactiveUtility
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
     private static readonly ConcurrentDictionary<Type, Type?> valueTypes = new();
 
-    private static readonly MethodInfo addDelegate = typeof(EventBase).GetMethod("AddDelegate", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly MethodInfo removeDelegate = typeof(EventBase).GetMethod("RemoveDelegate", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly PropertyInfo listeners = typeof(EventBase).GetProperty("Listeners", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // The event base adds and removes listeners of any delegate type only through these non-public members.
+    private static readonly MethodInfo? addDelegate = typeof(EventBase).GetMethod("AddDelegate", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly MethodInfo? removeDelegate = typeof(EventBase).GetMethod("RemoveDelegate", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly PropertyInfo? listeners = typeof(EventBase).GetProperty("Listeners", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly object?[] arguments = new object?[1];
 
     /// <summary>
@@ -88,12 +89,14 @@ public static class ReactiveUtility
             : typeof(UntypedAdapter<,>).MakeGenericType(parameters);
         var adapter = (IUntypedAdapter)Activator.CreateInstance(adapterType, reaction)!;
         arguments[0] = adapter.Listener;
-        addDelegate.Invoke(eventBase, arguments);
+        (addDelegate ?? throw Unsupported()).Invoke(eventBase, arguments);
         arguments[0] = null;
     }
 
     private static void Detach(EventBase eventBase, Delegate reaction)
     {
+        if (listeners == null || removeDelegate == null)
+            throw Unsupported();
         foreach (var d in (Delegate[])listeners.GetValue(eventBase)!)
         {
             if (d.Target is not IUntypedAdapter adapter)
@@ -106,6 +109,8 @@ public static class ReactiveUtility
             arguments[0] = null;
         }
     }
+
+    private static NotSupportedException Unsupported() => new("The engine's events do not offer untyped listeners");
 
     private static Type[] GetInvokeParameters(EventBase eventBase) =>
         eventBase.GetType().GetMethod("Invoke")?.GetParameters().Select(p => p.ParameterType).ToArray() ?? [];

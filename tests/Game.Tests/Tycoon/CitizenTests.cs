@@ -59,12 +59,12 @@ public class CitizenTests
         using var city = new CityFixture();
         var tycoon = city.StartIncome();
         city.Place("house1", 0, 0, home: true);
-        city.Place("shop1", 9, 9, goal: true);
+        city.Place("shop1", 10, 0, goal: true);
         city.Settle();
         var unit = Assert.Single(tycoon.Units);
 
-        var gate = city.Place("rock1", 8, 9);
-        city.Place("rock1", 9, 8);
+        var gate = city.Place("rock1", 9, 0);
+        city.Place("rock1", 10, 1);
         city.Settle();
         Assert.False(unit.GameObject.ActiveSelf);
 
@@ -88,7 +88,7 @@ public class CitizenTests
 
         city.Host.StepSeconds(2f / speed + 0.1f);
         var halfway = unit.Transform.Position;
-        Assert.InRange(halfway.X, 1.6f, 2.3f);
+        Assert.InRange(halfway.X - city.World(0, 0).X, 1.6f, 2.3f);
         Assert.Same(shop, unit.NextTarget);
 
         // The goal moves: the unit takes the new route from where it stands.
@@ -120,12 +120,12 @@ public class CitizenTests
 
         var hut = city.Place("hut1", 0, 4);
         var shop = city.Place("shop1", 3, 4);
-        arrivals.Clear();
-        var resident = MakeUnit(city, Straight(hut, shop), (_, _, at) => arrivals.Add(at), speed: 3f);
+        var residentArrivals = new List<MergeEntityView>();
+        var resident = MakeUnit(city, Straight(hut, shop), (_, _, at) => residentArrivals.Add(at), speed: 3f);
         city.Host.StepSeconds(1f);
         // The first arrival is at home, where the hut's own requirements are unmet: the citizen stays in.
         Assert.False(resident.GameObject.ActiveSelf);
-        Assert.Empty(arrivals);
+        Assert.Empty(residentArrivals);
     }
 
     [Fact]

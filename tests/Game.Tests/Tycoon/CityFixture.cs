@@ -4,15 +4,16 @@ using Cobbleton.Engine.Rendering;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
-using Pellucan.Helpers.Utils;
+using System.Text;
+using Cobbleton.Game.Tests.Merge.Views;
 using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Tests.Tycoon;
 
 /// <summary>
-/// A small city on a fresh engine: a board of the test buildings, its controller and views, and the income loop
-/// with its connection calculator once <see cref="StartIncome"/> runs. Buildings are placed with their citizen
-/// flags chosen by the test.
+/// A small city on a fresh engine: an open board of the test buildings with its controller, camera, drag
+/// controller and views, and the income loop with its connection calculator once <see cref="StartIncome"/> runs.
+/// Buildings are placed with their citizen flags chosen by the test.
 /// </summary>
 internal sealed class CityFixture : IDisposable
 {
@@ -21,6 +22,8 @@ internal sealed class CityFixture : IDisposable
         "house\t1\t1x1\tHouse\t\t\t\t\tcoin=1\t\t\n" +
         "house\t2\t1x1\tHouse\t\t\t\t\tcoin=2\t\t\n" +
         "house\t3\t1x1\tHouse\t\t\t\t\tcoin=3\t\t\n" +
+        "house\t4\t1x1\tHouse\t\t\t\t\tcoin=4\t\t\n" +
+        "house\t5\t1x1\tHouse\t\t\t\t\tcoin=5\t\t\n" +
         "hut\t1\t1x1\tHouse\t\t\t\t\tcoin=1\tpower\t\n" +
         "villa\t1\t2x1\tHouse\t\t\t\t\tcoin=1\t\t\n" +
         "shop\t1\t1x1\tOffice\t\t\t\t\tcoin=2\t\t\n" +
@@ -37,55 +40,76 @@ internal sealed class CityFixture : IDisposable
         "boost\t5\t1x1\tBooster\tRadial\tIncome\t1\tcoin=0\t\t\t\n" +
         "road\t1\t1x1\tBooster\t\tSpeed\t\tspeed=2\t\t\t\n" +
         "rock\t1\t1x1\tRemovable\t\t\t\t\t\t\t\n" +
+        "land\t1\t1x1\tGenerator\tOutline\t\t12\t\t\t\tland\n" +
         "thing\t1\t1x1\tUnknown\tRadial\t\t1\t\tcoin=1\tpower\tpower\n";
 
-    private readonly Storage storage;
-    private readonly LocalDistributor distributor;
-    private readonly string folder;
+    /// <summary>Board size: the test area is 10 x 10, the cell (10, 10) holds the generator that opens the land.</summary>
+    public const int Size = 11;
+
     private readonly Balance balance;
-    private readonly GameObject root;
     private PendingView? pending;
 
-    public CityFixture(int width = 10, int height = 10)
+    public CityFixture()
     {
         Host = new HeadlessHost();
         SceneManager.CreateScene("Game");
         Table = new MergeEntitiesInfo { Name = "Buildings" };
         Table.OnData(TableText);
-        balance = new Balance(Table);
-        folder = Path.Combine(Path.GetTempPath(), "cobbleton-city-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        distributor = new LocalDistributor(60f, ".slot", folder);
-        storage.InitBegin().AddSlot(() => new EconomySlot()).AddDistributor(distributor).InitEnd();
-        Economy = storage.Get<EconomySlot>()!;
+        var prefabs = MergeEntitiesPrefabs.FromTable(Table);
+        foreach (var entry in prefabs.Prefabs)
+        {
+            bool walkable = entry.Id == "road";
+            foreach (var path in entry.Prefabs)
+                Resources.RegisterTemplate(path, parent => MakeView(parent, walkable));
+        }
+        var sheet = new StringBuilder("grid1\n");
+        for (int y = 0; y < Size; y++)
+            sheet.Append("line").Append(string.Concat(Enumerable.Repeat("\tx", Size))).Append('\n');
+        var grids = new MergeGridsInfo { Name = "Grids" };
+        grids.OnData(sheet.ToString());
+        balance = new Balance(Table, prefabs, grids);
 
-        Grid = new MergeGrid("grid1");
-        Grid.IncreaseSize(width, height);
-        Grid.InitEntitiesAndCells(Table);
+        Storage = new Storage();
+        Storage.Enable();
+        Storage.InitBegin().AddSlot(() => Economy).AddSlot(() => new MergeSlot()).AddDistributor(new MemoryDistributor()).InitEnd();
+        Assert.True(Host.Run(() => Storage.IsInitialized, 10));
 
-        root = new GameObject("Board");
-        Converter = new FlatConverter();
-        Drag = root.AddComponent<MergeDragController>();
-        Controller = root.AddComponent<MergeGridController>();
+        var rig = new GameObject("CameraRig");
+        var cameraController = rig.AddComponent<MergeCameraController>();
+        var cameraObject = new GameObject("Camera", rig.Transform);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(50, 0, 0);
+        cameraObject.Transform.LocalPosition = new Vector3(0, 11.5f, -9.6f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        cameraController.Camera = camera;
+
+        Controller = new GameObject("Board").AddComponent<MergeGridController>();
+        Controller.MergeCameraController = cameraController;
+        Drag = new GameObject("Drag").AddComponent<MergeDragController>();
         Controller.MergeDragController = Drag;
-        Controller.InitStandIn(Grid, Converter, MakeView);
+        Controller.Init(balance, Storage);
+        Land = Place("land1", Size - 1, Size - 1);
         Host.Step();
     }
+
+    public Storage Storage { get; }
+
+    /// <summary>The generator whose area opens every cell; every building is in its area.</summary>
+    public MergeEntityView Land { get; }
 
     public HeadlessHost Host { get; }
 
     public MergeEntitiesInfo Table { get; }
 
-    public MergeGrid Grid { get; }
+    public MergeGrid Grid => Controller.MergeGrid!;
 
-    public IGridConverter Converter { get; }
+    public IGridConverter Converter => Controller.Converter!;
 
     public MergeGridController Controller { get; }
 
     public MergeDragController Drag { get; }
 
-    public EconomySlot Economy { get; }
+    public EconomySlot Economy { get; } = new();
 
     public TycoonView? Tycoon { get; private set; }
 
@@ -100,7 +124,7 @@ internal sealed class CityFixture : IDisposable
         var go = new GameObject("Tycoon");
         Tycoon = go.AddComponent<TycoonView>();
         configure?.Invoke(Tycoon);
-        Tycoon.Init(balance, storage, Controller);
+        Tycoon.Init(balance, Storage, Controller);
         Host.Step(2);
         return Tycoon;
     }
@@ -113,7 +137,7 @@ internal sealed class CityFixture : IDisposable
         var entity = new MergeEntity(descriptor, x, y, null, null, rotation);
         if (price > 0)
             entity.SetPrice("coin", price);
-        pending = new PendingView(home, goal, walkable);
+        pending = new PendingView(home, goal);
         Grid.Add(entity);
         pending = null;
         return Controller.EntityViews[entity];
@@ -143,13 +167,19 @@ internal sealed class CityFixture : IDisposable
 
     public Vector3 World(int x, int y) => Converter.GridToWorld(new Vector2Int(x, y));
 
-    private GameObject MakeView(MergeEntity entity)
+    /// <summary>The building's connections other than its effect link to the land generator.</summary>
+    public IEnumerable<TycoonView.ConnectionInfo> Links(MergeEntityView view) => view.Connections.Where(c => c.To != Land);
+
+    /// <summary>The same for the running pass's list.</summary>
+    public IEnumerable<TycoonView.ConnectionInfo> TempLinks(MergeEntityView view) => view.TempConnections.Where(c => c.To != Land);
+
+    private GameObject MakeView(Transform? parent, bool walkable)
     {
-        var go = new GameObject($"{entity.Id}", root.Transform);
+        var go = new GameObject("Building", parent);
         go.AddComponent<MeshRenderer>().Mesh = MeshFactory.Unit(PrimitiveShape.Box);
         var view = go.AddComponent<MergeEntityView>();
-        var flags = pending ?? new PendingView(false, false, false);
-        view.IsWalkable = flags.Walkable;
+        view.IsWalkable = walkable;
+        var flags = pending ?? new PendingView(false, false);
         // Init draws the goal flag, then the home flag.
         MergeEntityView.FlagRandom = new Draws(flags.Goal ? 1f : 0f, flags.Home ? 1f : 0f);
         return go;
@@ -158,18 +188,10 @@ internal sealed class CityFixture : IDisposable
     public void Dispose()
     {
         MergeEntityView.FlagRandom = Random.Shared;
-        distributor.Stop();
         Host.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
-    private sealed record PendingView(bool Home, bool Goal, bool Walkable);
+    private sealed record PendingView(bool Home, bool Goal);
 
     /// <summary>Gives the queued values, then 0.</summary>
     private sealed class Draws(params float[] values) : Random
@@ -177,30 +199,5 @@ internal sealed class CityFixture : IDisposable
         private int next;
 
         public override float NextSingle() => next < values.Length ? values[next++] : 0f;
-    }
-
-    /// <summary>Cell (x, y) at world (x, 0, y).</summary>
-    private sealed class FlatConverter : IGridConverter
-    {
-        public Camera? Camera => null;
-
-        public float Angle => 0;
-
-        public Vector2 WorldSizeToScreen(float x, float y) => new(x, y);
-
-        public Vector3 ScreenToWorld(int x, int y) => Vector3.Zero;
-
-        public Vector2Int ScreenToGrid(int x, int y) => Vector2Int.Zero;
-
-        public Vector2Int GridToScreen(float x, float y) => new((int)x, (int)y);
-
-        public Vector3 GridToWorld(Vector2Int pos) => new(pos.X, 0, pos.Y);
-
-        public Vector3 GridToWorld(float x, float y) => new(x, 0, y);
-
-        public Vector2Int WorldToGrid(Vector3 p) =>
-            new((int)MathF.Round(p.X, MidpointRounding.AwayFromZero), (int)MathF.Round(p.Z, MidpointRounding.AwayFromZero));
-
-        public Vector3 RoundWorldPosition(Vector3 p) => GridToWorld(WorldToGrid(p));
     }
 }

@@ -22,7 +22,7 @@ public class ConnectionsCalculatorTests
         var neighbour = city.Place("house1", 2, 0);
         city.Recalculate();
 
-        var connection = Assert.Single(workshop.Connections);
+        var connection = Assert.Single(city.Links(workshop));
         Assert.Equal(ConnectionType.Effect, connection.Type);
         Assert.Equal("plant", connection.To!.Entity!.Id!.Collection);
         Assert.Equal(V(-1, 0), connection.FromOffset);
@@ -31,7 +31,7 @@ public class ConnectionsCalculatorTests
         Assert.Equal(["power"], workshop.Entity!.Requirements);
         // A building of unknown type neither takes nor gives effects, although it stands in and has an area.
         Assert.Empty(thing.Connections);
-        Assert.Empty(neighbour.Connections);
+        Assert.Empty(city.Links(neighbour));
     }
 
     [Theory]
@@ -102,7 +102,7 @@ public class ConnectionsCalculatorTests
         Assert.Equal(4f, across.PathLength);
 
         Assert.Equal(2, house.Connections.Count(c => c.Type == ConnectionType.Path));
-        Assert.All(house.Connections.Concat(villa.Connections), c => Assert.Contains(c.To, new[] { shop, mall }));
+        Assert.All(city.Links(house).Concat(city.Links(villa)), c => Assert.Contains(c.To, new[] { shop, mall }));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class ConnectionsCalculatorTests
         Assert.Equal([(false, (MergeEntityView?)null)], events);
         Assert.Single(homes[0].Connections, c => c.To == shop);
         Assert.Single(homes[1].Connections, c => c.To == shop);
-        Assert.Empty(homes[2].Connections);
+        Assert.Empty(city.Links(homes[2]));
 
         // Without eligible homes a pass ends within the request.
         city.Grid.Remove(shop.Entity!);
@@ -147,7 +147,7 @@ public class ConnectionsCalculatorTests
 
         // Unbought: no temporary connections of its own, never the far end of an effect.
         Assert.Empty(plant.TempConnections);
-        Assert.Empty(workshop.Connections);
+        Assert.Empty(city.Links(workshop));
         Assert.Equal("", tycoon.GetEntityCps(workshop).Id);
 
         plant.Entity!.SetPrice("coin", 0);
@@ -176,23 +176,23 @@ public class ConnectionsCalculatorTests
         var shop = city.Place("shop1", 6, 2, goal: true);
         var rock = city.Place("rock1", 3, 2);
         city.Settle();
-        Assert.Equal(8f, Assert.Single(house.Connections).PathLength);
+        Assert.Equal(8f, Assert.Single(city.Links(house)).PathLength);
 
         // Lifted and held far away: the straight road through its old cell opens in the preview.
         rock.SetPosition(city.World(3, 7), true);
         city.Calculator.CalculateConnections(rock, false);
         city.Settle();
-        var straight = Assert.Single(house.TempConnections);
+        var straight = Assert.Single(city.TempLinks(house));
         Assert.Equal(6f, straight.PathLength);
         Assert.Contains(V(3, 2), straight.Path!);
         // The preview does not touch the final lists.
-        Assert.Equal(8f, Assert.Single(house.Connections).PathLength);
+        Assert.Equal(8f, Assert.Single(city.Links(house)).PathLength);
 
         // Held over the road: the preview goes around the hovered cell and through the one it left.
         rock.SetPosition(city.World(4, 2), true);
         city.Calculator.CalculateConnections(rock, false);
         city.Settle();
-        var detour = Assert.Single(house.TempConnections);
+        var detour = Assert.Single(city.TempLinks(house));
         Assert.Equal(8f, detour.PathLength);
         Assert.DoesNotContain(V(4, 2), detour.Path!);
         Assert.Equal(shop, detour.To);
@@ -213,7 +213,7 @@ public class ConnectionsCalculatorTests
         city.Calculator.CalculateConnections(workshop, false);
 
         Assert.Equal((true, workshop), events[0]);
-        var effect = Assert.Single(workshop.TempConnections);
+        var effect = Assert.Single(city.TempLinks(workshop));
         Assert.Equal(V(0, 0), effect.FromOffset);
         Assert.Equal(["power"], workshop.TempRequirements);
         Assert.Empty(workshop.Entity!.Requirements);
@@ -238,7 +238,7 @@ public class ConnectionsCalculatorTests
         Assert.DoesNotContain(log.Messages, m => m.Type is LogType.Error or LogType.Exception);
         Assert.Single(first.Connections, c => c.To == shop);
         Assert.Single(second.Connections, c => c.To == shop);
-        Assert.Empty(third.TempConnections);
+        Assert.Empty(city.TempLinks(third));
     }
 
     [Fact]
@@ -251,15 +251,12 @@ public class ConnectionsCalculatorTests
         city.Settle();
         Assert.Equal(3f, tycoon.GetEntityCps(workshop).Value);
 
-        // As the board controller turns a building: turn, store the anchor, announce the change.
-        workshop.Rotate(1);
-        workshop.SetEntityPosition(workshop.Entity!.Position, false);
-        city.Grid.CallOnChanged();
+        Assert.True(city.Controller.TryRotate(workshop));
         city.Host.Step();
         city.Settle();
 
-        Assert.Empty(workshop.Connections);
-        Assert.Empty(workshop.Entity.Requirements);
+        Assert.Empty(city.Links(workshop));
+        Assert.Empty(workshop.Entity!.Requirements);
         Assert.Equal("", tycoon.GetEntityCps(workshop).Id);
     }
 }

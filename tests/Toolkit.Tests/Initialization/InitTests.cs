@@ -3,6 +3,7 @@ using Cobbleton.Engine.Events;
 using Cobbleton.Toolkit.Tests.Support;
 using Pellucan.Helpers.Initialization;
 using Pellucan.Helpers.Singletons;
+using Resources = Cobbleton.Engine.Resources;
 
 namespace Cobbleton.Toolkit.Tests.Initialization;
 
@@ -76,6 +77,39 @@ public sealed class InitTests : IDisposable
         Assert.Equal(0, client.Calls);
         Assert.True(logs.Has("is not subclass of IInitIndicator", LogType.Error));
         Assert.NotNull(plain);
+    }
+
+    public sealed class Config : SingletonAsset<Config>, IInitIndicator
+    {
+        public bool IsInitialized => InitIndicator.IsInitialized(this);
+
+        public Event<bool> OnInitialized { get; } = new();
+    }
+
+    [Fact]
+    public void A_waiter_for_a_settings_asset_is_called_once_the_asset_is_loaded_and_ready()
+    {
+        var root = Resources.ContentRoot;
+        using var content = new TempFolder();
+        var path = Path.Combine(content.Path, Pellucan.Helpers.Utils.SettingsAsset.Folder, Config.AssetPath + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "{}");
+        Resources.ContentRoot = content.Path;
+        var seen = new List<Config>();
+        try
+        {
+            InitUtility.ListenInit<Config>(seen.Add);
+            var config = Config.Instance!;
+            Assert.Empty(seen);
+            InitIndicator.SetInitialized(config, true);
+
+            Assert.Equal([config], seen);
+        }
+        finally
+        {
+            Config.Instance = null;
+            Resources.ContentRoot = root;
+        }
     }
 
     [Fact]

@@ -1,18 +1,104 @@
+using Newtonsoft.Json;
+using Pellucan.Persistence;
+using Pellucan.Reactive;
+
 namespace Cobbleton.Game.Core;
 
-// Stand-in until the economy slot lands: resources by id.
-public sealed class EconomySlot : Pellucan.Persistence.Slot
+/// <summary>
+/// The player's resources ("coin", "brick") as reactive amounts the HUD follows, the highest income per second
+/// reached, the income on which reroll prices are based and the paid rerolls of the current location.
+/// </summary>
+public sealed class EconomySlot : Slot
 {
-    private readonly Dictionary<string, double> resources = new();
+    [JsonProperty("Resources")]
+    private ReactiveDictionary<string, ReactiveValue<double>> resources = new();
 
-    public double GetResource(string id) => resources.TryGetValue(id, out var amount) ? amount : 0;
+    [JsonProperty("RerollCount")]
+    private int rerollCount;
 
+    [JsonProperty("buildingPriceCps")]
+    private float buildingPriceCps;
+
+    [JsonProperty("MaxCps")]
+    private ReactiveValue<float> maxCps = new();
+
+    public ReactiveDictionary<string, ReactiveValue<double>> Resources => resources;
+
+    /// <summary>Paid rerolls in the current location.</summary>
+    public int RerollCount
+    {
+        get => rerollCount;
+        set
+        {
+            if (rerollCount == value)
+                return;
+            rerollCount = value;
+            SetDirty();
+        }
+    }
+
+    /// <summary>The income per second reroll prices are based on.</summary>
+    public float BuildingPriceCps
+    {
+        get => buildingPriceCps;
+        set
+        {
+            if (buildingPriceCps == value)
+                return;
+            buildingPriceCps = value;
+            SetDirty();
+        }
+    }
+
+    /// <summary>The highest income per second reached.</summary>
+    public ReactiveValue<float> MaxCps => maxCps;
+
+    public double GetResource(string id) => TryGetResource(id, out var amount) ? amount : 0;
+
+    public bool TryGetResource(string id, out double amount)
+    {
+        if (resources.TryGetValue(id, out var value) && value != null)
+        {
+            amount = value.Value;
+            return true;
+        }
+        amount = 0;
+        return false;
+    }
+
+    /// <summary>Sets an amount, creating the entry when absent.</summary>
+    public void SetResource(string id, double amount)
+    {
+        if (resources.TryGetValue(id, out var value) && value != null)
+            value.Value = amount;
+        else
+            Create(id, amount);
+    }
+
+    /// <summary>Adds a positive or negative amount; refuses (false, no change) to spend more than is held.</summary>
     public bool TryAddResource(string id, double amount)
     {
-        double held = GetResource(id);
-        if (amount < 0 && held < -amount)
+        if (resources.TryGetValue(id, out var value) && value != null)
+        {
+            if (amount < 0 && value.Value < -amount)
+                return false;
+            value.Value += amount;
+            return true;
+        }
+        if (amount < 0)
             return false;
-        resources[id] = held + amount;
+        Create(id, amount);
         return true;
     }
+
+    // Added rather than stored by index, so the dictionary follows the new amount's changes.
+    private void Create(string id, double amount)
+    {
+        resources.Remove(id);
+        resources.Add(id, new ReactiveValue<double>(amount));
+    }
+
+    /// <summary>True when nothing is asked, or the entry holds at least the amount.</summary>
+    public bool HasResource(string id, double amount) =>
+        amount <= 0 || (TryGetResource(id, out var held) && held >= amount);
 }

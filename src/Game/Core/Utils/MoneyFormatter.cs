@@ -2,11 +2,12 @@ using System.Globalization;
 
 namespace Cobbleton.Game.Core;
 
-// Stand-in until the game services land.
+/// <summary>Money as the player reads it: whole units below a thousand, then K, M and B with two decimals.</summary>
 public static class MoneyFormatter
 {
     public static string ToValue(float amount)
     {
+        // The device culture gives the decimal separator.
         var culture = CultureInfo.CurrentCulture;
         if (amount < 1e3f)
             return ((long)MathF.Floor(amount)).ToString(culture);

@@ -1,51 +1,732 @@
+using System.Globalization;
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Events;
+using Cobbleton.Engine.Rendering;
+using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Tycoon;
+using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Merge;
 
-// Stand-in until the board controller lands: only the members the city simulation reads.
-public partial class MergeGridController : Component
+/// <summary>
+/// Owns the board of the game scene: loads the current location from the merge slot (or starts it afresh from
+/// the layout sheet), keeps a view for every cell and building, frames the camera, routes drags to the
+/// interactions, spawns and turns buildings, and keeps the cells that bought generators unlock up to date.
+/// </summary>
+public partial class MergeGridController : Component, IMergeBoard
 {
+    /// <summary>Range of the in-place search when a building is turned.</summary>
+    public const float RotateSearchRange = 2f;
+
+    /// <summary>Where a building dragged out of the spawn bar is created, off the board.</summary>
+    public static readonly Vector2Int OffBoardPosition = new(0, -1);
+
+    /// <summary>The size of the flat collider that catches screen rays around the board.</summary>
+    public const float GroundColliderSize = 400f;
+
+    private Storage? storage;
+    private Balance? balance;
+    private GameObject? bgPattern;
+    private MergeDragController? mergeDragController;
+    private MergeCameraController? mergeCameraController;
+    private EntitiesShapesView? entitiesShapesView;
+    private Materials? materials;
+    private readonly List<Interaction> interactions = [new MergeInteraction()];
+    private Vector2 cellSize = Vector2.One;
     private readonly Dictionary<MergeEntity, MergeEntityView> entityViews = new();
-    private IGridConverter? converter;
-    private MergeGrid? grid;
+    private readonly List<MergeCellView> cellViews = [];
+    private Bounds bounds;
+    private MergeSlot? mergeSlot;
+    private EconomySlot? economySlot;
+    private TycoonView? tycoonView;
+
+    private MergeGrid? subscribedGrid;
+    private MergeDragController? subscribedDrag;
+    private GameObject? groundCollider;
+    private readonly Random nameRandom = new();
 
     public Event<MergeEntityView> OnMergeEntityViewAdded { get; } = new();
 
-    public IReadOnlyDictionary<MergeEntity, MergeEntityView> EntityViews => entityViews;
+    /// <summary>(dragged building, target building, result).</summary>
+    public Event<MergeEntity, MergeEntity, MergeEntity> OnMerged { get; } = new();
 
-    public IGridConverter? Converter => converter;
+    /// <summary>(refusal reason, dragged view, target view) while hovering with hints requested.</summary>
+    public Event<Interaction.CantInteractReason, MergeEntityView, MergeEntityView> OnCantInteractHint { get; } = new();
 
-    public MergeGrid? MergeGrid => grid;
+    public Storage? Storage => storage;
 
-    public MergeDragController? MergeDragController { get; set; }
+    public Balance? Balance => balance;
 
-    public Vector2 CellSize { get; set; } = Vector2.One;
+    public MergeEntitiesInfo? EntitiesInfo => balance?.Get<MergeEntitiesInfo>();
 
-    internal void InitStandIn(MergeGrid grid, IGridConverter converter, Func<MergeEntity, GameObject?> makeView)
+    public MergeEntitiesPrefabs? EntitiesPrefabs => balance?.Get<MergeEntitiesPrefabs>();
+
+    public MergeDragController? MergeDragController
     {
-        this.grid = grid;
-        this.converter = converter;
-        grid.OnAdded.AddListener(entity => Spawn(entity, makeView));
-        grid.OnRemoved.AddListener(entity =>
-        {
-            if (entityViews.Remove(entity, out var view))
-                Destroy(view.GameObject);
-        });
-        foreach (var entity in grid.Entities)
-            Spawn(entity, makeView);
+        get => mergeDragController;
+        set => mergeDragController = value;
     }
 
-    private void Spawn(MergeEntity entity, Func<MergeEntity, GameObject?> makeView)
+    public MergeCameraController? MergeCameraController
     {
-        var go = makeView(entity);
-        if (go == null)
+        get => mergeCameraController;
+        set => mergeCameraController = value;
+    }
+
+    public EntitiesShapesView? EntitiesShapesView
+    {
+        get => entitiesShapesView;
+        set => entitiesShapesView = value;
+    }
+
+    /// <summary>Optional background, centred under the board at initialisation.</summary>
+    public GameObject? BgPattern
+    {
+        get => bgPattern;
+        set => bgPattern = value;
+    }
+
+    /// <summary>The state materials handed to every view.</summary>
+    public Materials? ViewMaterials
+    {
+        get => materials;
+        set => materials = value;
+    }
+
+    /// <summary>The camera controller as the board's converter.</summary>
+    public IGridConverter? Converter => mergeCameraController;
+
+    /// <summary>World size of a cell along x and z.</summary>
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set => cellSize = value;
+    }
+
+    public Bounds Bounds => bounds;
+
+    public MergeGrid? MergeGrid => mergeSlot?.CurrentGrid;
+
+    public IReadOnlyDictionary<MergeEntity, MergeEntityView> EntityViews => entityViews;
+
+    /// <summary>Cell views in row-major order (rows by y, then x).</summary>
+    public IReadOnlyList<MergeCellView> CellViews => cellViews;
+
+    public IReadOnlyList<Interaction> Interactions => interactions;
+
+    public MergeSlot? MergeSlot => mergeSlot;
+
+    public EconomySlot? EconomySlot => economySlot;
+
+    public TycoonView? TycoonView => tycoonView;
+
+    /// <summary>True once the board was built from a location template or a saved grid.</summary>
+    public bool IsInitialized { get; private set; }
+
+    public void SetTycoonView(TycoonView view) => tycoonView = view;
+
+    /// <summary>Switches the drag controller's input on or off.</summary>
+    public void SetIsActive(bool value) => mergeDragController?.SetIsActive(value);
+
+    /// <summary>Loads or starts the current location and builds the board. Called once by the scene start-up.</summary>
+    public void Init(Balance balance, Storage storage)
+    {
+        this.balance = balance;
+        this.storage = storage;
+        economySlot = storage.Get<EconomySlot>();
+        mergeSlot = storage.Get<MergeSlot>();
+        var grids = balance.Get<MergeGridsInfo>();
+        if (mergeSlot == null || grids == null)
+        {
+            Log.Error("MergeGridController: no merge slot or layout sheet; the board stays empty", this);
             return;
+        }
+
+        if (string.IsNullOrWhiteSpace(mergeSlot.CurrentGridId) && grids.Grids.Count > 0)
+            mergeSlot.GoToGrid(grids.Grids[0].Id);
+
+        var template = grids.Get(mergeSlot.CurrentGridId);
+        if (template == null)
+            return;
+
+        if (mergeSlot.CurrentGrid == null || !string.Equals(mergeSlot.CurrentGrid.Id, mergeSlot.CurrentGridId, StringComparison.Ordinal))
+        {
+            mergeSlot.SetGrid(template.Clone());
+            if (economySlot != null)
+            {
+                economySlot.Resources.Clear();
+                economySlot.RerollCount = 0;
+                economySlot.SetDirty();
+            }
+            AnalyticsController.LogMissionStart(AnalyticsController.MissionType.Location,
+                mergeSlot.CurrentGridIdIndex.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var grid = mergeSlot.CurrentGrid!;
+        grid.InitEntitiesAndCells(EntitiesInfo, template);
+        ReturnOffBoardBuildings(grid);
+
+        Subscribe(grid);
+        foreach (var interaction in interactions)
+            if (interaction is MergeInteraction merge)
+            {
+                merge.OnInteract.AddListener(OnInteractionAccepted);
+                merge.OnMerged.AddListener(OnMergeDone);
+            }
+
+        var centre = Transform.Position;
+        bounds = new Bounds(centre, new Vector3(cellSize.X * grid.Width, 0, cellSize.Y * grid.Height));
+        EnsureGroundCollider();
+
+        if (mergeCameraController != null)
+        {
+            mergeCameraController.GridController = this;
+            mergeCameraController.Recenter();
+        }
+
+        if (mergeDragController != null && mergeCameraController != null)
+        {
+            mergeDragController.Init(this, mergeCameraController);
+            SubscribeDrag(mergeDragController);
+        }
+
+        RebuildCellViews();
+        RebuildEntityViews();
+        RefreshLocks();
+
+        foreach (var interaction in interactions)
+            interaction.Init(this);
+
+        if (bgPattern != null && Converter != null)
+            bgPattern.Transform.Position = Converter.GridToWorld(grid.Width / 2, grid.Height / 2);
+
+        IsInitialized = true;
+        SetIsActive(true);
+    }
+
+    // A building saved while it was held off the board (the window closed mid-drag) goes back to the spawn bar;
+    // with no empty card it is placed on the board, and only with no room at all it is dropped.
+    private void ReturnOffBoardBuildings(MergeGrid grid)
+    {
+        foreach (var entity in grid.Entities.ToArray())
+        {
+            if (entity.Y >= 0 || entity.Id == null)
+                continue;
+            var rolled = mergeSlot!.RolledItems;
+            int free = rolled.IndexOf(null);
+            if (free >= 0)
+            {
+                rolled[free] = new MergeSlot.RolledItem { Id = entity.Id.Collection, Level = entity.Id.Level, Rotation = entity.Rotation };
+                grid.Remove(entity);
+                Log.Info($"MergeGridController: {entity.Id} was off the board; back to spawn card {free}", this);
+            }
+            else if (grid.TryGetFreeCellAround(new Vector2Int(grid.Width / 2, grid.Height / 2), entity.Shape, out var cell))
+            {
+                entity.SetPosition(cell.X, cell.Y);
+                Log.Info($"MergeGridController: {entity.Id} was off the board; placed at {cell}", this);
+            }
+            else
+            {
+                grid.Remove(entity);
+                Log.Warning($"MergeGridController: {entity.Id} was off the board and has no place; removed", this);
+            }
+            mergeSlot.SetDirty();
+        }
+    }
+
+    private void EnsureGroundCollider()
+    {
+        if (groundCollider == null || groundCollider.IsDestroyed)
+        {
+            groundCollider = new GameObject("__BoardGround", Transform) { Layer = MergeCameraController.GridLayer };
+            groundCollider.AddComponent<BoxCollider>().Size = new Vector3(GroundColliderSize, 0, GroundColliderSize);
+        }
+        groundCollider.Transform.Position = bounds.Center;
+    }
+
+    private void Subscribe(MergeGrid grid)
+    {
+        Unsubscribe();
+        subscribedGrid = grid;
+        grid.OnAdded.AddListener(SpawnItem);
+        grid.OnRemoved.AddListener(OnEntityRemoved);
+        grid.OnChanged.AddListener(OnGridChanged);
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribedGrid == null)
+            return;
+        subscribedGrid.OnAdded.RemoveListener(SpawnItem);
+        subscribedGrid.OnRemoved.RemoveListener(OnEntityRemoved);
+        subscribedGrid.OnChanged.RemoveListener(OnGridChanged);
+        subscribedGrid = null;
+    }
+
+    private void SubscribeDrag(MergeDragController drag)
+    {
+        UnsubscribeDrag();
+        subscribedDrag = drag;
+        drag.OnStartDragEntity.AddListener(OnStartDragEntity);
+        drag.OnEndDragEntity.AddListener(OnEndDragEntity);
+        drag.OnGridClick.AddListener(OnGridClick);
+        drag.OnDragHandler.AddListener(OnDragged);
+        drag.OnZoomHandler.AddListener(OnZoom);
+    }
+
+    private void UnsubscribeDrag()
+    {
+        if (subscribedDrag == null)
+            return;
+        subscribedDrag.OnStartDragEntity.RemoveListener(OnStartDragEntity);
+        subscribedDrag.OnEndDragEntity.RemoveListener(OnEndDragEntity);
+        subscribedDrag.OnGridClick.RemoveListener(OnGridClick);
+        subscribedDrag.OnDragHandler.RemoveListener(OnDragged);
+        subscribedDrag.OnZoomHandler.RemoveListener(OnZoom);
+        subscribedDrag = null;
+    }
+
+    private void RebuildCellViews()
+    {
+        foreach (var view in cellViews)
+            if (!IsNullOrDestroyed(view))
+                Destroy(view.GameObject);
+        cellViews.Clear();
+        var grid = MergeGrid;
+        var converter = Converter;
+        if (grid == null || converter == null)
+            return;
+        var cellsPrefabs = balance?.Get<MergeCellsPrefabs>();
+        for (int y = 0; y < grid.Height; y++)
+        {
+            for (int x = 0; x < grid.Width; x++)
+            {
+                var cell = grid.GetCell(x, y);
+                var path = cellsPrefabs?.GetPrefab(cell?.Id ?? MergeCell.DefaultId);
+                var template = path == null ? null : Resources.LoadTemplate(path);
+                if (template == null)
+                    continue;
+                var go = template.Instantiate(Transform);
+                var view = go.GetComponent<MergeCellView>() ?? go.AddComponent<MergeCellView>();
+                view.Init(x, y, cell, converter, materials);
+                cellViews.Add(view);
+            }
+        }
+    }
+
+    private void RebuildEntityViews()
+    {
+        foreach (var view in entityViews.Values)
+            if (!IsNullOrDestroyed(view))
+                Destroy(view.GameObject);
+        entityViews.Clear();
+        var grid = MergeGrid;
+        if (grid == null)
+            return;
+        foreach (var entity in grid.Entities)
+            Spawn(entity);
+    }
+
+    private void SpawnItem(MergeEntity entity) => Spawn(entity);
+
+    /// <summary>The entity's view, created from its collection and level's template when absent; none without a template.</summary>
+    public MergeEntityView? Spawn(MergeEntity entity)
+    {
+        if (entity == null)
+            return null;
+        if (entityViews.TryGetValue(entity, out var existing))
+            return existing;
+        var converter = Converter;
+        var template = FindTemplate(entity.Id?.Collection, entity.Id?.Level ?? 0);
+        if (template == null || converter == null)
+            return null;
+        var go = template.Instantiate(Transform);
+        go.Name = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", entity.Id!.Collection, nameRandom.Next(100, 1000));
         var view = go.GetComponent<MergeEntityView>() ?? go.AddComponent<MergeEntityView>();
-        view.Init(entity, grid!.GetCell(entity.X, entity.Y), converter!, null, this);
+        view.Init(entity, MergeGrid?.GetCell(entity.X, entity.Y), converter, materials, this);
         entityViews[entity] = view;
         OnMergeEntityViewAdded.Invoke(view);
+        return view;
+    }
+
+    private Template? FindTemplate(string? collection, int level)
+    {
+        var path = EntitiesPrefabs?.GetPrefab(collection, level);
+        return path == null ? null : Resources.LoadTemplate(path);
+    }
+
+    /// <summary>
+    /// Creates a building for the spawn bar and returns its view. Without force it needs a free place for the
+    /// requested level's footprint around the cell under the screen centre; with force it is created off the
+    /// board for a drag. Nothing is created for a building without a template.
+    /// </summary>
+    public MergeEntityView? Spawn(string id, int level, int rotation, bool force)
+    {
+        var grid = MergeGrid;
+        var converter = Converter;
+        if (grid == null || converter == null || string.IsNullOrEmpty(id))
+            return null;
+        // Without a template the building would have no view: never create it, or it would be saved off the board.
+        if (FindTemplate(id, level) == null)
+        {
+            Log.Warning($"MergeGridController: no template for {id}{level}; nothing spawned", this);
+            return null;
+        }
+
+        var descriptor = new MergeEntityDescriptor(id, level);
+        Vector2Int position;
+        if (force)
+            position = OffBoardPosition;
+        else
+        {
+            var shape = EntitiesInfo?.Get(descriptor)?.GetRotatedShape(rotation) ?? [];
+            var centre = converter.ScreenToGrid(
+                (int)Math.Round(Screen.Width * 0.5, MidpointRounding.ToEven),
+                (int)Math.Round(Screen.Height * 0.5, MidpointRounding.ToEven));
+            if (!grid.TryGetFreeCellAround(centre, shape, out position, MergeGrid.UnlimitedRange))
+                return null;
+        }
+
+        var entity = new MergeEntity(descriptor, position.X, position.Y, null, null, rotation);
+        grid.Add(entity);
+        return GetEntityView(entity);
+    }
+
+    /// <summary>Turns a building in place by the first quarter turns (1, 2 or 3) that fit within range 2; punches when none does.</summary>
+    public bool TryRotate(MergeEntityView view)
+    {
+        var entity = view?.Entity;
+        var grid = MergeGrid;
+        var converter = Converter;
+        if (view == null || entity == null || grid == null || converter == null || entity.Locked)
+            return false;
+        if (!view.LockRotation)
+        {
+            for (int k = 1; k <= 3; k++)
+            {
+                var shape = entity.GetRotatedShape((entity.Rotation + k) % 4);
+                if (!grid.TryGetFreeCellAround(entity.Position, shape, out var anchor, RotateSearchRange, entity))
+                    continue;
+                view.Rotate(k);
+                view.SetPosition(converter.GridToWorld(anchor), false);
+                view.SetEntityPosition(anchor, false);
+                grid.CallOnChanged();
+                return true;
+            }
+        }
+        view.DoPunchRotation();
+        return false;
+    }
+
+    /// <summary>Runs the first interaction that accepts the pair; a merge raises <see cref="OnMerged"/>.</summary>
+    public bool TryInteract(MergeEntityView? initiator, MergeEntity? target)
+    {
+        var grid = MergeGrid;
+        if (initiator?.Entity == null || target == null || grid == null)
+            return false;
+        if (!entityViews.TryGetValue(target, out var targetView) || ReferenceEquals(targetView, initiator))
+            return false;
+        var initiatorEntity = initiator.Entity;
+        foreach (var interaction in interactions)
+        {
+            if (!interaction.Interact(initiatorEntity, target))
+                continue;
+            if (interaction is MergeInteraction && grid.Entities.Count > 0)
+                OnMerged.Invoke(initiatorEntity, target, grid.Entities[^1]);
+            return true;
+        }
+        return false;
+    }
+
+    public bool TrySwap(MergeEntityView initiator, MergeEntityView target) => false;
+
+    public void ClickItem(MergeEntityView view)
+    {
+    }
+
+    public void CallOnMerged(MergeEntity source1, MergeEntity source2, MergeEntity target) => OnMerged.Invoke(source1, source2, target);
+
+    /// <summary>Highlights the target when some interaction accepts the pair; reports refusals when hints are asked for.</summary>
+    public void Highlight(MergeEntityView? initiator, MergeEntity? target, bool showHint)
+    {
+        if (initiator?.Entity == null || target == null)
+            return;
+        if (!entityViews.TryGetValue(target, out var targetView) || ReferenceEquals(targetView, initiator))
+            return;
+        bool accepted = false;
+        foreach (var interaction in interactions)
+        {
+            if (interaction.CanInteract(initiator.Entity, target, out var reason))
+            {
+                accepted = true;
+                targetView.SetHighlight(true);
+                initiator.SetCanBeInteracted(targetView);
+            }
+            else if (showHint && OnCantInteractHint.ListenerCount > 0)
+                OnCantInteractHint.Invoke(reason, initiator, targetView);
+        }
+        if (!accepted)
+            initiator.SetCanBeInteracted(null);
+    }
+
+    public void ResetHighlight()
+    {
+        foreach (var view in entityViews.Values)
+            view.SetHighlight(false);
+    }
+
+    /// <summary>Marks every building the initiator could merge with.</summary>
+    public void CheckMergeHint(MergeEntityView? initiator)
+    {
+        var merge = interactions.OfType<MergeInteraction>().FirstOrDefault();
+        foreach (var view in entityViews.Values)
+        {
+            if (ReferenceEquals(view, initiator) || merge == null || initiator?.Entity == null)
+            {
+                view.HideMergeHint();
+                continue;
+            }
+            if (merge.CanInteract(initiator.Entity, view.Entity, out _))
+                view.ShowMergeHint();
+            else
+                view.HideMergeHint();
+        }
+    }
+
+    public void ResetMergeHint()
+    {
+        foreach (var view in entityViews.Values)
+            view.HideMergeHint();
+    }
+
+    public bool CanInteract(MergeEntityView? initiator, MergeEntityView? target)
+    {
+        if (initiator?.Entity == null || target?.Entity == null)
+            return false;
+        foreach (var interaction in interactions)
+            if (interaction.CanInteract(initiator.Entity, target.Entity, out _))
+                return true;
+        return false;
+    }
+
+    /// <summary>The first building of the grid with this descriptor.</summary>
+    public MergeEntity? GetEntity(MergeEntityDescriptor id)
+    {
+        var grid = MergeGrid;
+        if (grid == null || id == null)
+            return null;
+        foreach (var entity in grid.Entities)
+            if (id.Equals(entity.Id))
+                return entity;
+        return null;
+    }
+
+    public List<MergeEntity> GetEntities(MergeEntityDescriptor id)
+    {
+        var result = new List<MergeEntity>();
+        var grid = MergeGrid;
+        if (grid == null || id == null)
+            return result;
+        foreach (var entity in grid.Entities)
+            if (id.Equals(entity.Id))
+                result.Add(entity);
+        return result;
+    }
+
+    public MergeEntityView? GetEntityView(MergeEntity? entity) =>
+        entity != null && entityViews.TryGetValue(entity, out var view) ? view : null;
+
+    /// <summary>The view of the first building whose anchor is exactly (x, y).</summary>
+    public MergeEntityView? GetEntityViewAtPosition(int x, int y)
+    {
+        foreach (var (entity, view) in entityViews)
+            if (entity.X == x && entity.Y == y)
+                return view;
+        return null;
+    }
+
+    /// <summary>The building view under a world point (nearest first; locked ones only when asked).</summary>
+    public bool TryGetNearestEntity(Vector3 pos, out MergeEntityView? entityView, bool withLocked)
+    {
+        entityView = null;
+        float best = float.MaxValue;
+        var probe = pos + new Vector3(0, 0, -0.2f * cellSize.Y);
+        foreach (var (entity, view) in entityViews)
+        {
+            if (entity.Locked && !withLocked)
+                continue;
+            if (!view.IsPointInside(cellSize, probe, out float distance))
+                continue;
+            if (distance < best)
+            {
+                best = distance;
+                entityView = view;
+            }
+        }
+        return entityView != null;
+    }
+
+    /// <summary>The cell view nearest to a world point, within one cell diagonal.</summary>
+    public bool TryGetNearestCellView(Vector3 pos, out MergeCellView? cellView)
+    {
+        cellView = null;
+        float best = cellSize.X * cellSize.X + cellSize.Y * cellSize.Y;
+        foreach (var view in cellViews)
+        {
+            float d = Vector3.DistanceSquared(view.Transform.Position, pos);
+            if (d < best)
+            {
+                best = d;
+                cellView = view;
+            }
+        }
+        return cellView != null;
+    }
+
+    private void OnEntityRemoved(MergeEntity entity)
+    {
+        if (!entityViews.TryGetValue(entity, out var view))
+            return;
+        foreach (var interaction in interactions)
+            interaction.OnEntityRemoved(entity);
+        entityViews.Remove(entity);
+        if (!IsNullOrDestroyed(view))
+            Destroy(view.GameObject);
+    }
+
+    private void OnGridChanged()
+    {
+        // Every change of the board is saved with the next save period.
+        mergeSlot?.SetDirty();
+        RefreshLocks();
+    }
+
+    /// <summary>Opens the cells in the effect areas of bought generators and locks the rest.</summary>
+    public void RefreshLocks()
+    {
+        var grid = MergeGrid;
+        if (grid == null)
+            return;
+        var open = new List<Vector2Int>();
+        var seen = new HashSet<Vector2Int>();
+        foreach (var (entity, view) in entityViews)
+        {
+            var info = entity.Info;
+            if (!entity.IsBought || info == null || info.Type != MergeEntityType.Generator ||
+                info.Generates.Count == 0 || info.EffectShape == MergeEntityEffectShape.None)
+                continue;
+            foreach (var v in view.GetEffectShape())
+            {
+                var cell = new Vector2Int(entity.X + v.X, entity.Y + v.Y);
+                if (seen.Add(cell))
+                    open.Add(cell);
+            }
+        }
+        grid.RefreshLocks(open);
+    }
+
+    private void OnInteractionAccepted(Interaction interaction, MergeEntity target)
+    {
+        if (entityViews.TryGetValue(target, out var view))
+            view.OnInteract(interaction);
+    }
+
+    private void OnMergeDone(MergeEntity result)
+    {
+        GetEntityView(result)?.DoPunchScale();
+        if (Cobbleton.Game.Core.Prefs.IsSoundsEnabled)
+            SoundManager.Instance.Play(SoundManager.Name.Merge, true, false);
+    }
+
+    private void OnStartDragEntity(int x, int y, MergeEntityView? view)
+    {
+        if (view?.Entity == null)
+            return;
+        foreach (var interaction in interactions)
+            interaction.OnEntityStartDrag(view.Entity);
+        if (entitiesShapesView != null)
+            foreach (var other in entityViews.Values)
+                entitiesShapesView.Show(this, view, other);
+        view.OnStartDrag();
+    }
+
+    private void OnEndDragEntity(int x, int y, MergeEntityView? view)
+    {
+        if (view?.Entity != null)
+        {
+            foreach (var interaction in interactions)
+                interaction.OnEntityEndDrag(view.Entity);
+            view.OnEndDrag();
+        }
+        else
+        {
+            foreach (var other in entityViews.Values)
+                other.OnEndDrag();
+        }
+        entitiesShapesView?.HideAll();
+    }
+
+    private void OnGridClick(int x, int y, MergeCellView? cellView, MergeEntityView? entityView)
+    {
+    }
+
+    private void OnDragged(PointerEventData eventData) => mergeCameraController?.AddDragOffset(eventData.Delta, true);
+
+    private void OnZoom(float ratio) => mergeCameraController?.Zoom(ratio);
+
+    protected override void Update()
+    {
+        var grid = MergeGrid;
+        if (grid == null)
+            return;
+        float dt = Time.DeltaTime;
+        foreach (var interaction in interactions)
+            interaction.Tick(dt);
+        if (DebugDraw.Enabled)
+            DrawOccupancy(grid);
+    }
+
+    private void DrawOccupancy(MergeGrid grid)
+    {
+        var converter = Converter;
+        if (converter == null)
+            return;
+        var map = grid.CachedEntities;
+        var colour = new Color(1f, 0.3f, 0.2f);
+        for (int y = 0; y < map.GetLength(0); y++)
+            for (int x = 0; x < map.GetLength(1); x++)
+            {
+                if (map[y, x] == null)
+                    continue;
+                var c = converter.GridToWorld(x, y);
+                DebugDraw.DrawLine(c + new Vector3(-0.5f, 0, -0.5f), c + new Vector3(0.5f, 0, 0.5f), colour);
+                DebugDraw.DrawLine(c + new Vector3(-0.5f, 0, 0.5f), c + new Vector3(0.5f, 0, -0.5f), colour);
+            }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            mergeSlot?.SetDirty();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+            mergeSlot?.SetDirty();
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        UnsubscribeDrag();
+        foreach (var interaction in interactions)
+            if (interaction is MergeInteraction merge)
+            {
+                merge.OnInteract.RemoveListener(OnInteractionAccepted);
+                merge.OnMerged.RemoveListener(OnMergeDone);
+            }
     }
 }

@@ -26,13 +26,13 @@ public static class BalanceContent
         readText ??= Resources.LoadText;
 
         var entities = new MergeEntitiesInfo { Name = "MergeEntitiesInfo" };
-        Read(readText, BuildingsPath, entities.LoadText);
+        Read(readText, BuildingsPath, entities.OnData);
         var grids = new MergeGridsInfo { Name = "MergeGridsInfo", EntitiesInfo = entities };
-        Read(readText, GridsPath, grids.LoadText);
+        Read(readText, GridsPath, grids.OnData);
         var prices = new BuyPriceInfo { Name = "BuyPriceInfo" };
-        Read(readText, BuyPricesPath, prices.LoadText);
+        Read(readText, BuyPricesPath, prices.OnData);
         var constants = new RemoteConstantsInfo { Name = "RemoteConstantsInfo" };
-        Read(readText, RemoteConstantsPath, constants.LoadText);
+        Read(readText, RemoteConstantsPath, constants.OnData);
 
         var cells = new MergeCellsPrefabs(null, new MergeCellPrefabs { Id = MergeCell.DefaultId, Prefabs = [CellTemplatePath] });
         return new Balance(grids, entities, cells, MergeEntitiesPrefabs.FromTable(entities), prices, constants);

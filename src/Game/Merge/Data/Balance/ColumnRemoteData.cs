@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cobbleton.Engine;
+using Pellucan.Helpers.Utils;
 
 namespace Cobbleton.Game.Merge;
 
@@ -7,20 +7,15 @@ namespace Cobbleton.Game.Merge;
 /// A downloaded sheet read by column name: the first row names the columns, every later row is one record,
 /// so columns may be reordered or added without a change of code.
 /// </summary>
-public abstract class ColumnRemoteData
+public abstract class ColumnRemoteData : RemoteData
 {
     private Dictionary<string, int> headers = new(StringComparer.Ordinal);
 
-    public string Name { get; set; } = "";
-
-    /// <summary>Reads a bundled tab-separated export of the sheet.</summary>
-    public void LoadText(string text) => OnData(text);
-
     /// <summary>Text that was not split by the download: lines at line feeds, cells at tabs.</summary>
-    public virtual void OnData(string text) => OnData(SplitTabSeparated(text));
+    public override void OnData(string text) => OnData(SplitTabSeparated(text));
 
     /// <summary>Rows of cells: row 0 gives the column names, each later row goes to <see cref="ParseLine"/>.</summary>
-    public virtual void OnData(string[][] table)
+    public override void OnData(string[][] table)
     {
         if (table == null || table.Length < 2)
             return;
@@ -37,16 +32,7 @@ public abstract class ColumnRemoteData
     /// <summary>Called once per data row, in sheet order.</summary>
     protected abstract void ParseLine(string[] row);
 
-    public static string[][] SplitTabSeparated(string? text)
-    {
-        if (text == null)
-            return [];
-        var lines = text.Split('\n');
-        var rows = new string[lines.Length][];
-        for (int i = 0; i < lines.Length; i++)
-            rows[i] = lines[i].Trim(' ', '\r').Split('\t');
-        return rows;
-    }
+    public static string[][] SplitTabSeparated(string? text) => text == null ? [] : Split(text, '\t');
 
     private Dictionary<string, int> ReadHeaders(string[]? row)
     {
@@ -63,8 +49,6 @@ public abstract class ColumnRemoteData
         }
         return map;
     }
-
-    protected void LogError(string message) => Log.Error(string.Format(CultureInfo.InvariantCulture, "{0}: {1}", Name, message));
 
     /// <summary>The cell under the column, untrimmed; false when the column is unknown or the row too short.</summary>
     public bool TryGetColumnStringValue(string column, string[]? row, out string text)

@@ -8,10 +8,10 @@ namespace Cobbleton.Game.Merge;
 public sealed class MergeEntityDescriptor : IEquatable<MergeEntityDescriptor>
 {
     [JsonProperty("Collection")]
-    public string Collection { get; set; } = "";
+    public string Collection { get; private set; } = "";
 
     [JsonProperty("Level")]
-    public int Level { get; set; } = 1;
+    public int Level { get; private set; } = 1;
 
     public MergeEntityDescriptor()
     {

@@ -1,5 +1,6 @@
-using Cobbleton.Engine;
 using Cobbleton.Game.Core;
+using Newtonsoft.Json;
+using Pellucan.Helpers.Utils;
 
 namespace Cobbleton.Game.Merge;
 
@@ -9,16 +10,21 @@ namespace Cobbleton.Game.Merge;
 /// pre-placed, locked block written as a key-value list: "park2=90,coin=500" is a level-2 park turned a
 /// quarter, costing 500 coins. Because block cells hold commas, the sheet is read as tab-separated only.
 /// </summary>
-public sealed class MergeGridsInfo
+public sealed class MergeGridsInfo : RemoteData
 {
     private const string CyrillicX = "\u0445";
 
     private readonly List<MergeGrid> grids = [];
 
-    public string Name { get; set; } = "";
+    [JsonProperty("firstXCell")]
+    private int firstXCell = 1;
 
     /// <summary>Index of the first column holding board cells; the columns before it carry the location ids.</summary>
-    public int FirstXCell { get; set; } = 1;
+    public int FirstXCell
+    {
+        get => firstXCell;
+        set => firstXCell = value;
+    }
 
     /// <summary>The building table held with the sheet; the reader itself does not use it.</summary>
     public MergeEntitiesInfo? EntitiesInfo { get; set; }
@@ -26,11 +32,8 @@ public sealed class MergeGridsInfo
     /// <summary>The location templates in sheet order.</summary>
     public IReadOnlyList<MergeGrid> Grids => grids;
 
-    /// <summary>Reads a bundled tab-separated export of the sheet.</summary>
-    public void LoadText(string text) => OnData(text);
-
     /// <summary>Text of the sheet: read only when it is tab-separated.</summary>
-    public void OnData(string text)
+    public override void OnData(string text)
     {
         if (IsCommaSeparated(text))
         {
@@ -44,11 +47,11 @@ public sealed class MergeGridsInfo
     /// Rebuilds the location templates from rows of cells split at tabs. Rows split at commas are refused:
     /// they show as a price standing in a cell of its own.
     /// </summary>
-    public void OnData(string[][] table)
+    public override void OnData(string[][] table)
     {
         if (TryFindLonePrice(table, out int priceRow, out int priceColumn))
         {
-            LogError($"the layout sheet was split at commas (a price stands alone at row {priceRow + 1}, column {priceColumn + 1}); only tab-separated values are read");
+            LogError($"the layout sheet was split at commas (a price stands alone at {GetTableAddress(priceRow, priceColumn)}); only tab-separated values are read");
             return;
         }
 
@@ -173,6 +176,4 @@ public sealed class MergeGridsInfo
         }
         return ids;
     }
-
-    private void LogError(string message) => Log.Error($"{Name}: {message}");
 }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Rendering;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+using Cobbleton.Game.Merge.Art;
+using Pellucan.Persistence;
+
+namespace Cobbleton.App.Scenes;
+
+/// <summary>
+/// The scene named "Game": the board under a pitched orthographic camera on its rig, the drag input on a
+/// full-screen surface, the HUD over it, a sun, and the start-up object that brings them to life once the
+/// saved state is loaded.
+/// </summary>
+internal static class GameScene
+{
+    public const float CameraPitch = 40f;
+    public const float CameraDistance = 30f;
+    // Pan margins in screen widths: the spawn bar at the bottom, the resource bar at the top.
+    public static readonly Vector2 PanMargins = new(0.3f, 0.15f);
+    public static readonly Color Sky = Color.FromBytes(168, 212, 232);
+
+    public static void Compose(Scene scene, GameSetup setup)
+    {
+        var balance = setup.Balance;
+        CurtainTemplate.Register();
+        GameContent.RegisterBoardTemplates(balance);
+        GameContent.InstallInlineIcons();
+
+        BoardArt.CreateSun();
+
+        var rig = new GameObject("CameraRig");
+        rig.SetActive(false);
+        var cameraObject = new GameObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.BackgroundColor = Sky;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 200f;
+        var look = MathUtil.FromEuler(CameraPitch, 0f, 0f);
+        cameraObject.Transform.LocalRotation = look;
+        cameraObject.Transform.LocalPosition = -Vector3.Transform(Vector3.UnitZ, look) * CameraDistance;
+        var cameraController = rig.AddComponent<MergeCameraController>();
+        cameraController.Camera = camera;
+        cameraController.GridLayerMask = 1 << MergeCameraController.GridLayer;
+        cameraController.ZoomEnabled = true;
+        cameraController.ExtraOffsetY = PanMargins;
+
+        var board = new GameObject("Board");
+        board.SetActive(false);
+        var grid = board.AddComponent<MergeGridController>();
+        grid.MergeCameraController = cameraController;
+        grid.ViewMaterials = BoardArt.CreateMaterials();
+        var meadow = new GameObject("Meadow").AddComponent<BoardBackground>();
+        meadow.GridController = grid;
+
+        var inputCanvas = GameObject.Create<RectTransform>("InputCanvas");
+        inputCanvas.AddComponent<Canvas>().SortOrder = 0;
+        var surface = Ui.Stretch("InputSurface", inputCanvas.Transform);
+        surface.GameObject.SetActive(false);
+        surface.GameObject.AddComponent<RaycastArea>();
+        var drag = surface.GameObject.AddComponent<MergeDragController>();
+        grid.MergeDragController = drag;
+
+        if (setup.WithHud)
+            HudBuilder.Build();
+
+        var start = new GameObject("Initializer");
+        start.SetActive(false);
+        var initializer = start.AddComponent<Initializer>();
+        initializer.Balance = balance;
+        initializer.Storage = setup.Storage ?? Storage.Instance;
+
+        rig.SetActive(true);
+        board.SetActive(true);
+        surface.GameObject.SetActive(true);
+        start.SetActive(true);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+
+namespace Cobbleton.App.Scenes;
+
+/// <summary>
+/// The game screen's HUD: a resource bar at the top (coins and bricks), the spawn bar at the bottom (four
+/// cards and the paid reroll button with its price), the sliding message and the opening fade.
+/// </summary>
+internal static class HudBuilder
+{
+    public const int CardCount = 4;
+    public const int SortOrder = 10;
+
+    private static readonly Color Leaf = Color.FromBytes(124, 200, 92);
+    private static readonly Color LeafDark = Color.FromBytes(58, 142, 58);
+    private static readonly Color LeafEdge = Color.FromBytes(38, 98, 40);
+    private static readonly Color Pill = Color.FromBytes(120, 82, 50);
+    private static readonly Color PillDark = Color.FromBytes(92, 60, 36);
+
+    public static HudUi Build(Transform? parent = null)
+    {
+        var root = GameObject.Create<RectTransform>("HudCanvas", parent);
+        root.SetActive(false);
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = (RectTransform)root.Transform;
+        var hud = root.AddComponent<HudUi>();
+
+        BuildTopBar(canvas, hud);
+        var cards = BuildSpawnBar(canvas, hud, out var rerollRoot);
+        hud.BlockSpawnButtons = cards;
+        hud.HideWhenDrag = [rerollRoot.GameObject];
+        hud.MessageView = BuildMessage(canvas);
+
+        var fader = Ui.Stretch("Fader", canvas).GameObject.AddComponent<Image>();
+        fader.Color = Color.Black;
+        fader.RaycastTarget = false;
+        hud.Fader = fader;
+
+        root.SetActive(true);
+        return hud;
+    }
+
+    private static void BuildTopBar(RectTransform canvas, HudUi hud)
+    {
+        var bar = Ui.Node("TopBar", canvas, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1020, 128));
+        Ui.Panel(bar, Ui.Cream, Ui.Sand, 44, Ui.Bark, 5, shadowDrop: 10);
+        var title = Ui.Text(Ui.Node("Title", bar, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(240, 80), new Vector2(0.5f, 0.5f)),
+            "Cobbleton", 40, TextAnchor.MiddleCenter, Ui.Bark, bold: true);
+        title.Alpha = 0.85f;
+        hud.CoinsLabelPrefix = "<sprite name=coin> ";
+        hud.BrickLabelPrefix = "<sprite name=brick> ";
+        hud.CoinsLabel = Counter(bar, "Coins", left: true);
+        hud.BrickLabel = Counter(bar, "Bricks", left: false);
+    }
+
+    private static Label Counter(RectTransform bar, string name, bool left)
+    {
+        var anchor = new Vector2(left ? 0f : 1f, 0.5f);
+        var pill = Ui.Node(name, bar, anchor, new Vector2(left ? 22 : -22, 0), new Vector2(360, 88), anchor);
+        Ui.Panel(pill, Pill, PillDark, 44, Color.FromBytes(70, 44, 26), 3, shadowDrop: 0);
+        var text = Ui.Stretch("Amount", pill);
+        text.OffsetMin = new Vector2(26, 0);
+        text.OffsetMax = new Vector2(-22, 0);
+        return Ui.Text(text, "0", 50, left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, Ui.Cream, bold: true);
+    }
+
+    private static InventoryCell[] BuildSpawnBar(RectTransform canvas, HudUi hud, out RectTransform rerollRoot)
+    {
+        var bar = Ui.Node("SpawnBar", canvas, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(1040, 292), new Vector2(0.5f, 0f));
+        Ui.Panel(bar, Ui.Cream, Ui.Sand, 56, Ui.Bark, 5, shadowDrop: 12);
+
+        const float cardWidth = 176, cardHeight = 224, gap = 14, inset = 28;
+        var cards = new InventoryCell[CardCount];
+        for (int i = 0; i < CardCount; i++)
+        {
+            var x = inset + i * (cardWidth + gap);
+            var card = Ui.Node("Card" + i, bar, new Vector2(0f, 0.5f), new Vector2(x, 0), new Vector2(cardWidth, cardHeight), new Vector2(0f, 0.5f));
+            cards[i] = BuildCard(card);
+        }
+
+        // A container, so hiding it during a drag hides the face and its shadow together.
+        rerollRoot = Ui.Node("Reroll", bar, new Vector2(1f, 0.5f), new Vector2(-inset, 0), new Vector2(222, cardHeight), new Vector2(1f, 0.5f));
+        var faceRect = Ui.Stretch("Face", rerollRoot);
+        var face = Ui.Panel(faceRect, Leaf, LeafDark, 44, LeafEdge, 5, shadowDrop: 8, raycast: true);
+        var button = faceRect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(hud.PaidReroll);
+        Ui.Text(Ui.Node("Caption", faceRect, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(210, 60), new Vector2(0.5f, 1f)),
+            "REROLL", 40, TextAnchor.MiddleCenter, Color.White, bold: true);
+        var price = Ui.Text(Ui.Stretch("Price", faceRect, 10), "", 46, TextAnchor.MiddleCenter, Color.White, bold: true);
+        price.LineSpacing = 1.15f;
+        hud.RerollButton = button;
+        hud.RerollButtonLabel = price;
+        return cards;
+    }
+
+    private static InventoryCell BuildCard(RectTransform card)
+    {
+        card.GameObject.SetActive(false);
+        var empty = Ui.Stretch("Empty", card);
+        var hole = empty.GameObject.AddComponent<Image>();
+        hole.Color = Color.FromBytes(214, 192, 150, 150);
+        hole.CornerRadius = 34;
+        hole.OutlineWidth = 4;
+        hole.OutlineColor = Color.FromBytes(150, 104, 62, 110);
+
+        var active = Ui.Stretch("Active", card);
+        Ui.Panel(active, Color.White, Color.FromBytes(250, 238, 214), 34, Ui.Bark, 4, shadowDrop: 0);
+
+        var icon = Ui.Node("Icon", card, new Vector2(0.5f, 0.5f), new Vector2(0, 18), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
+        var iconImage = icon.GameObject.AddComponent<Image>();
+        iconImage.Color = Color.FromBytes(255, 255, 255, 0);
+        var preview = Ui.Node("Preview", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40), new Vector2(0.5f, 0.5f));
+
+        var caption = Ui.Text(Ui.Node("Level", active, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(160, 44), new Vector2(0.5f, 0f)),
+            "", 32, TextAnchor.MiddleCenter, Ui.Ink, bold: true);
+
+        var ad = Ui.Node("AdMark", card, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(64, 40), new Vector2(1f, 1f));
+        Ui.Panel(ad, Color.FromBytes(255, 196, 64), Color.FromBytes(236, 150, 40), 20, Color.FromBytes(150, 90, 20), 3, shadowDrop: 0);
+        Ui.Text(Ui.Stretch("Text", ad), "AD", 26, TextAnchor.MiddleCenter, Color.White, bold: true);
+        ad.GameObject.SetActive(false);
+
+        var cell = card.GameObject.AddComponent<InventoryCell>();
+        cell.Empty = empty.GameObject;
+        cell.Active = active.GameObject;
+        cell.Icon = iconImage;
+        cell.RolledSlotParent = preview;
+        cell.AdIcon = [ad.GameObject];
+        cell.PreviewCellSize = 40;
+        var captionView = card.GameObject.AddComponent<SpawnCardCaption>();
+        captionView.Cell = cell;
+        captionView.Label = caption;
+        card.GameObject.SetActive(true);
+        return cell;
+    }
+
+    private static MessageView BuildMessage(RectTransform canvas)
+    {
+        var rect = Ui.Node("Message", canvas, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 124), new Vector2(0.5f, 0.5f));
+        var back = rect.GameObject.AddComponent<Image>();
+        back.Color = new Color(0.18f, 0.12f, 0.08f, 0.88f);
+        back.CornerRadius = 62;
+        back.OutlineWidth = 4;
+        back.OutlineColor = new Color(1f, 0.95f, 0.85f, 0.6f);
+        back.RaycastTarget = false;
+        var view = rect.GameObject.AddComponent<MessageView>();
+        view.Label = Ui.Text(Ui.Stretch("Text", rect, 12), "", 46, TextAnchor.MiddleCenter, Ui.Cream, bold: true);
+        return view;
+    }
+}

@@ -1,0 +1,30 @@
+using Cobbleton.Engine;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Merge;
+
+namespace Cobbleton.App.Scenes;
+
+/// <summary>The level line of a spawn card ("house · 2"), rewritten only when the card's item changes.</summary>
+internal sealed class SpawnCardCaption : Component
+{
+    private string? shownId;
+    private int shownLevel = -1;
+
+    public InventoryCell? Cell { get; set; }
+
+    public Label? Label { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Cell == null || Label == null)
+            return;
+        var item = Cell.Item;
+        var id = item?.Id;
+        int level = item?.Level ?? -1;
+        if (ReferenceEquals(id, shownId) && level == shownLevel)
+            return;
+        shownId = id;
+        shownLevel = level;
+        Label.Text = item == null ? "" : $"{item.Id} \u00b7 {item.Level}";
+    }
+}

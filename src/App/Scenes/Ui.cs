@@ -1,0 +1,83 @@
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.UI;
+
+namespace Cobbleton.App.Scenes;
+
+/// <summary>Small helpers the scene builders compose UI with: rectangles, rounded panels and labels.</summary>
+internal static class Ui
+{
+    public static readonly Color Ink = Color.FromBytes(74, 52, 34);
+    public static readonly Color Cream = Color.FromBytes(255, 249, 236);
+    public static readonly Color Sand = Color.FromBytes(241, 224, 190);
+    public static readonly Color Bark = Color.FromBytes(150, 104, 62);
+    public static readonly Color Shadow = new(0.16f, 0.1f, 0.05f, 0.28f);
+
+    /// <summary>A rectangle anchored at one point of its parent, its pivot there unless given.</summary>
+    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = GameObject.Create<RectTransform>(name, parent);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot ?? anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>A rectangle that fills its parent, inset by <paramref name="inset"/> on every side.</summary>
+    public static RectTransform Stretch(string name, Transform parent, float inset = 0f)
+    {
+        var go = GameObject.Create<RectTransform>(name, parent);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.OffsetMin = new Vector2(inset, inset);
+        rt.OffsetMax = new Vector2(-inset, -inset);
+        return rt;
+    }
+
+    /// <summary>A rounded panel with a soft drop shadow under it (the shadow is a sibling drawn first).</summary>
+    public static Image Panel(RectTransform rect, Color top, Color bottom, float radius, Color? outline = null, float outlineWidth = 0f,
+        float shadowDrop = 10f, bool raycast = false)
+    {
+        if (shadowDrop > 0 && rect.Parent != null)
+        {
+            var shadow = Node(rect.GameObject.Name + "Shadow", rect.Parent, rect.AnchorMin, rect.AnchoredPosition - new Vector2(0, shadowDrop),
+                rect.SizeDelta + new Vector2(6, 6), rect.Pivot);
+            shadow.AnchorMax = rect.AnchorMax;
+            shadow.SetSiblingIndex(rect.GetSiblingIndex());
+            var s = shadow.GameObject.AddComponent<Image>();
+            s.Color = Shadow;
+            s.CornerRadius = radius + 3;
+            s.RaycastTarget = false;
+        }
+        var image = rect.GameObject.AddComponent<Image>();
+        image.CornerRadius = radius;
+        image.UseGradient = true;
+        image.GradientTop = top;
+        image.GradientBottom = bottom;
+        if (outline is { } o && outlineWidth > 0)
+        {
+            image.OutlineColor = o;
+            image.OutlineWidth = outlineWidth;
+        }
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static Label Text(RectTransform rect, string text, float size, TextAnchor alignment, Color color, bool bold = false)
+    {
+        var label = rect.GameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = color;
+        label.Bold = bold;
+        label.WordWrap = false;
+        label.RaycastTarget = false;
+        label.Text = text;
+        return label;
+    }
+}

@@ -1,0 +1,211 @@
+using Cobbleton.Engine;
+using Cobbleton.Engine.Platform;
+using Cobbleton.Game.Merge;
+using Cobbleton.Game.Quests;
+using Cobbleton.Game.Tycoon;
+using Cobbleton.TestConsole;
+using Pellucan.Persistence;
+
+namespace Cobbleton.Game.Core;
+
+/// <summary>
+/// Starts the game scene: registers the saved slots and the file distributor with the storage (on the first
+/// start of the process), waits for the saved state, then initialises the scene's controllers in a fixed
+/// order. It also sends the analytics heartbeat and, once per process, registers the testers' cheat buttons.
+/// </summary>
+public sealed class Initializer : Component
+{
+    public const float HeartbeatPeriod = 30f;
+    public const float SavePeriod = 1f;
+    public const string SlotExtension = ".slot";
+
+    private static bool isCheatsInited;
+
+    private Balance? balance;
+    private Storage? storage;
+    private QuestsManager? questsManager;
+    private bool subscribed;
+
+    /// <summary>The registry of balance tables (a scene setting).</summary>
+    public Balance? Balance
+    {
+        get => balance;
+        set => balance = value;
+    }
+
+    /// <summary>The save system's root, which outlives scene loads (a scene setting; the process's storage when unset).</summary>
+    public Storage? Storage
+    {
+        get => storage;
+        set => storage = value;
+    }
+
+    public QuestsManager? QuestsManager => questsManager;
+
+    public static bool IsCheatsInited => isCheatsInited;
+
+    /// <summary>Forgets that the cheat buttons were registered (tests that start a fresh engine).</summary>
+    internal static void ResetCheats() => isCheatsInited = false;
+
+    protected override void Awake()
+    {
+        InvokeRepeating(SendHeartBeat, 0f, HeartbeatPeriod);
+        storage ??= Storage.Instance;
+        balance ??= new Balance();
+        if (storage == null)
+        {
+            Log.Error("Initializer: there is no storage; the game scene stays uninitialised", this);
+            return;
+        }
+        if (storage.IsInitialized)
+        {
+            OnStorageInitialized(true);
+            return;
+        }
+        // A reload while the first load is still under way waits for it instead of registering twice.
+        if (storage.Distributors.Count == 0)
+        {
+            storage.InitBegin()
+                .AddSlot(() => new EconomySlot())
+                .AddSlot(() => new MergeSlot())
+                .AddSlot(() => new QuestsSlot())
+                .AddSlot(() => new TimerSlot())
+                .AddDistributor(new LocalDistributor(SavePeriod, SlotExtension, null))
+                .InitEnd();
+        }
+        if (storage.IsInitialized)
+            OnStorageInitialized(true);
+        else
+        {
+            subscribed = true;
+            storage.OnInitialized.AddListener(OnStorageInitialized);
+        }
+        if (!isCheatsInited)
+        {
+            isCheatsInited = true;
+            RegisterCheats();
+        }
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    // Board edits and spawn-bar changes do not mark the merge slot; a pause or quit may be the last chance to save them.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            MarkBoardDirty();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+            MarkBoardDirty();
+    }
+
+    protected override void OnApplicationQuit() => MarkBoardDirty();
+
+    public void SendHeartBeat() => AnalyticsController.SendHeartbeat();
+
+    /// <summary>The second half of the start-up, once the saved state is there.</summary>
+    public void OnStorageInitialized(bool success)
+    {
+        if (!success || IsDestroyed || storage == null)
+            return;
+        Unsubscribe();
+        Application.TargetFrameRate = 60;
+        Application.SleepTimeout = Application.NeverSleep;
+        var bal = balance ?? new Balance();
+
+        var grid = GameObject.FindObjectOfType<MergeGridController>();
+        grid?.Init(bal, storage);
+
+        var tycoon = GameObject.FindObjectOfType<TycoonView>();
+        if (tycoon != null)
+        {
+            tycoon.Init(bal, storage, grid);
+            grid?.SetTycoonView(tycoon);
+        }
+
+        questsManager = new QuestsManager();
+        questsManager.Init(storage, bal, grid, tycoon);
+
+        GameObject.FindObjectOfType<HudUi>()?.Init(grid, tycoon, questsManager);
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed || storage == null)
+            return;
+        subscribed = false;
+        storage.OnInitialized.RemoveListener(OnStorageInitialized);
+    }
+
+    private void MarkBoardDirty()
+    {
+        if (storage is { IsInitialized: true })
+            storage.Get<MergeSlot>()?.SetDirty();
+    }
+
+    private void RegisterCheats()
+    {
+        var suite = PellucanGameplayTestSuite.Instance;
+        if (suite == null)
+            return;
+        var saved = storage!;
+        suite.AddButton("Main", "Coins x2", () => DoubleResource(saved, Resource.Coin));
+        suite.AddButton("Main", "Bricks x2", () => DoubleResource(saved, Resource.Brick));
+        suite.AddButton("Main", "Show final fly", () =>
+        {
+            // The location finale is not part of the game yet: reload as its end would.
+            var scene = SceneManager.ActiveScene;
+            if (scene != null)
+                SceneSwitcher.Load(scene.Name, closeFirst: true);
+        });
+        var grids = balance?.Get<MergeGridsInfo>();
+        if (grids == null)
+            return;
+        foreach (var template in grids.Grids)
+        {
+            var id = template.Id;
+            suite.AddButton("Locations", id, () => GoToLocation(saved, id));
+        }
+    }
+
+    private static void DoubleResource(Storage saved, string id)
+    {
+        var economy = saved.Get<EconomySlot>();
+        if (economy == null)
+            return;
+        var amount = economy.GetResource(id);
+        economy.SetResource(id, amount <= 0 ? 10 : amount * 2);
+    }
+
+    private static void GoToLocation(Storage saved, string id)
+    {
+        GameObject.FindObjectOfType<TycoonView>()?.Stop();
+        var scene = SceneManager.ActiveScene;
+        if (scene == null)
+            return;
+        SceneSwitcher.Load(scene.Name, closeFirst: true, () =>
+        {
+            var merge = saved.Get<MergeSlot>();
+            merge?.SetGrid(null);
+            merge?.GoToGrid(id);
+            var economy = saved.Get<EconomySlot>();
+            if (economy != null)
+            {
+                economy.SetResource(Resource.Coin, 0);
+                economy.SetResource(Resource.Brick, 0);
+                economy.MaxCps.Value = 0;
+                economy.SetDirty();
+            }
+            var quests = saved.Get<QuestsSlot>();
+            if (quests != null)
+            {
+                quests.CompletedQuests.Clear();
+                quests.ActiveQuests.Clear();
+                quests.SetDirty();
+            }
+        });
+    }
+}

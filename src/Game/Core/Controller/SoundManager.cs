@@ -1,0 +1,147 @@
+using Cobbleton.Engine;
+using Cobbleton.Engine.Audio;
+
+namespace Cobbleton.Game.Core;
+
+/// <summary>
+/// The game's sound player, one per process: sounds by id, each on its own player made on first use from the
+/// clip at "Sounds/{id}". Clips up to 5 s long are effects, longer ones music (their own volume control).
+/// </summary>
+public sealed class SoundManager : Component
+{
+    /// <summary>The game's named sounds; a name's id is the name in lower case.</summary>
+    public new enum Name
+    {
+        Click = 0,
+        Tick = 1,
+        Place = 2,
+        Merge = 3,
+        Quest = 4,
+        Popup = 5,
+        Complete = 6,
+        Firework = 7,
+    }
+
+    public const string ResourceFolder = "Sounds/";
+    public const string PlayerPrefix = "Sound_";
+    private const float MaxEffectLength = 5f;
+
+    private static readonly string[] ids = Enum.GetValues<Name>().Select(n => n.ToString().ToLowerInvariant()).ToArray();
+    private static SoundManager? instance;
+    private static object? instanceWorld;
+
+    private readonly List<AudioSource> precachedSources = [];
+    private readonly Dictionary<string, AudioSource> sources = new(StringComparer.Ordinal);
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
+
+    /// <summary>The process's sound manager: the cached one, else the first in the scene, else a new one.</summary>
+    public static SoundManager Instance
+    {
+        get
+        {
+            var world = EngineWorld.Current;
+            if (instance != null && !instance.IsDestroyed && ReferenceEquals(instanceWorld, world))
+                return instance;
+            instance = GameObject.FindObjectOfType<SoundManager>();
+            instanceWorld = world;
+            if (instance == null)
+            {
+                var go = new GameObject("SoundManager");
+                instance = go.AddComponent<SoundManager>();
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>The sound id of a name: its name in lower case.</summary>
+    public static string GetId(Name name) => (uint)name < (uint)ids.Length ? ids[(int)name] : name.ToString().ToLowerInvariant();
+
+    /// <summary>Players placed on the object in the scene, registered under their object names.</summary>
+    public List<AudioSource> PrecachedSources => precachedSources;
+
+    public bool IsRegistered(string id) => sources.ContainsKey(id);
+
+    public bool TryGetSource(string id, out AudioSource source) => sources.TryGetValue(id, out source!);
+
+    protected override void Awake()
+    {
+        if (!ReferenceEquals(Instance, this))
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        GameObject.DontDestroyOnLoad(GameObject);
+        GameObject.GetComponents(precachedSources);
+        foreach (var child in GameObject.GetComponentsInChildren<AudioSource>(true))
+            if (!precachedSources.Contains(child))
+                precachedSources.Add(child);
+        foreach (var source in precachedSources)
+            sources[source.GameObject.Name] = source;
+        SetVolume(1f);
+        SetMusicVolume(1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
+    public void Play(Name name, bool restartIfPlaying = false, bool looping = false) => Play(GetId(name), restartIfPlaying, looping);
+
+    public void Play(string id, bool restartIfPlaying = false, bool looping = false)
+    {
+        Preload(id);
+        if (!sources.TryGetValue(id, out var source))
+            return;
+        if (restartIfPlaying && source.IsPlaying)
+            source.Stop();
+        if (!source.IsPlaying)
+            source.Play();
+        source.Loop = looping;
+    }
+
+    public void Stop(string id)
+    {
+        if (sources.TryGetValue(id, out var source))
+            source.Stop();
+    }
+
+    /// <summary>Makes the player of <paramref name="id"/> when its clip exists; a missing clip is looked for again next time.</summary>
+    public void Preload(string id)
+    {
+        if (string.IsNullOrEmpty(id) || sources.ContainsKey(id))
+            return;
+        var clip = Resources.Load<AudioClip>(ResourceFolder + id);
+        if (clip == null)
+            return;
+        var go = new GameObject(PlayerPrefix + id, Transform);
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = clip;
+        // A player made after a volume change follows it like the others.
+        source.Volume = IsMusic(source) ? musicVolume * 0.5f : effectsVolume;
+        sources[id] = source;
+    }
+
+    /// <summary>Volume of the effects (clips of at most 5 s).</summary>
+    public void SetVolume(float value)
+    {
+        effectsVolume = value;
+        foreach (var source in sources.Values)
+            if (!IsMusic(source))
+                source.Volume = value;
+    }
+
+    /// <summary>Volume of the music (clips longer than 5 s), at half the value given.</summary>
+    public void SetMusicVolume(float value)
+    {
+        musicVolume = value;
+        foreach (var source in sources.Values)
+            if (IsMusic(source))
+                source.Volume = value * 0.5f;
+    }
+
+    private static bool IsMusic(AudioSource source) => source.Clip != null && source.Clip.Length > MaxEffectLength;
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Runtime.Serialization;
+using Newtonsoft.Json;
+using Pellucan.Persistence;
+
+namespace Cobbleton.Game.Merge;
+
+/// <summary>
+/// The saved board: which location the player is on, that location's board and the spawn bar. Every change
+/// of the board or of the bar marks the slot dirty, so a closed window loses nothing that was paid for.
+/// </summary>
+public sealed class MergeSlot : Slot
+{
+    [JsonProperty("gridId")]
+    private string? gridId;
+
+    [JsonProperty("grid")]
+    private MergeGrid? grid;
+
+    [JsonProperty("rolledItems")]
+    private RolledItemList rolledItems = new();
+
+    private MergeGrid? watchedGrid;
+    private bool reading;
+
+    public MergeSlot()
+    {
+        rolledItems.OnChanged.AddListener(OnContentChanged);
+    }
+
+    public string? CurrentGridId => gridId;
+
+    /// <summary>The board of the current location; none before the first start and right after a location change.</summary>
+    public MergeGrid? CurrentGrid => grid;
+
+    /// <summary>The spawn bar by button index; an empty entry is a free button.</summary>
+    public RolledItemList RolledItems => rolledItems;
+
+    /// <summary>The location number: the first run of digits in the location id; 0 without one.</summary>
+    public int CurrentGridIdIndex
+    {
+        get
+        {
+            if (string.IsNullOrWhiteSpace(gridId))
+                return 0;
+            int start = 0;
+            while (start < gridId.Length && !char.IsAsciiDigit(gridId[start]))
+                start++;
+            int end = start;
+            while (end < gridId.Length && char.IsAsciiDigit(gridId[end]))
+                end++;
+            return end > start && int.TryParse(gridId.AsSpan(start, end - start), NumberStyles.None, CultureInfo.InvariantCulture, out int index)
+                ? index
+                : 0;
+        }
+    }
+
+    public void GoToGrid(string? id)
+    {
+        gridId = id;
+        SetDirty();
+    }
+
+    /// <summary>Stores the board (none is allowed) and empties the spawn bar.</summary>
+    public void SetGrid(MergeGrid? grid)
+    {
+        this.grid = grid;
+        WatchGrid();
+        rolledItems.Clear();
+        SetDirty();
+    }
+
+    [OnDeserializing]
+    private void OnReading(StreamingContext context) => reading = true;
+
+    [OnDeserialized]
+    private void OnRead(StreamingContext context)
+    {
+        reading = false;
+        rolledItems.OnChanged.RemoveListener(OnContentChanged);
+        rolledItems.OnChanged.AddListener(OnContentChanged);
+        WatchGrid();
+    }
+
+    private void WatchGrid()
+    {
+        if (ReferenceEquals(watchedGrid, grid))
+            return;
+        watchedGrid?.OnChanged.RemoveListener(OnContentChanged);
+        watchedGrid = grid;
+        watchedGrid?.OnChanged.AddListener(OnContentChanged);
+    }
+
+    private void OnContentChanged()
+    {
+        if (!reading)
+            SetDirty();
+    }
+
+    /// <summary>One card of the spawn bar: a building collection and level, its turn and whether it is offered through an ad.</summary>
+    [JsonObject(MemberSerialization.OptIn)]
+    public sealed class RolledItem
+    {
+        private string id = "";
+        private int level = 1;
+        private int rotation;
+        private bool isAds;
+
+        /// <summary>Raised when a field changes; the list holding the item passes it on.</summary>
+        internal event Action? Changed;
+
+        [JsonProperty("Id")]
+        public string Id
+        {
+            get => id;
+            set => Set(ref id, value ?? "");
+        }
+
+        [JsonProperty("Level")]
+        public int Level
+        {
+            get => level;
+            set => Set(ref level, value);
+        }
+
+        /// <summary>Quarter turns.</summary>
+        [JsonProperty("Rotation")]
+        public int Rotation
+        {
+            get => rotation;
+            set => Set(ref rotation, value);
+        }
+
+        [JsonProperty("IsAds")]
+        public bool IsAds
+        {
+            get => isAds;
+            set => Set(ref isAds, value);
+        }
+
+        private void Set<T>(ref T field, T value)
+        {
+            if (EqualityComparer<T>.Default.Equals(field, value))
+                return;
+            field = value;
+            Changed?.Invoke();
+        }
+
+        public override string ToString() => $"{id}{level} rot {rotation}{(isAds ? " ad" : "")}";
+    }
+}

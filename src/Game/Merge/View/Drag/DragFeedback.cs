@@ -1,0 +1,20 @@
+using Cobbleton.Game.Core;
+using Haptics = Cobbleton.Engine.Platform.Haptics;
+
+namespace Cobbleton.Game.Merge;
+
+/// <summary>The drag's and the spawn slots' haptic ticks and sounds, each behind the player's switch.</summary>
+internal static class DragFeedback
+{
+    public static void LightTick()
+    {
+        if (Prefs.IsVibroEnabled)
+            Haptics.LightTick();
+    }
+
+    public static void Play(SoundManager.Name name)
+    {
+        if (Prefs.IsSoundsEnabled)
+            SoundManager.Instance.Play(name, true, false);
+    }
+}

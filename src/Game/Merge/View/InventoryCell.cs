@@ -1,0 +1,302 @@
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Tweening;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+using Object = Cobbleton.Engine.Object;
+
+namespace Cobbleton.Game.Merge;
+
+/// <summary>
+/// One spawn slot of the HUD's bar: shows one rolled item of the merge slot as its footprint, turned and
+/// centred, with the ad mark. A tap turns the item; a building dropped from the board parks in an empty slot
+/// or merges with an equal item into the next level. The drag controller hit-tests the slot's rectangle, so
+/// the slot's graphics leave the pointer to the board's input surface.
+/// </summary>
+public sealed class InventoryCell : Component
+{
+    private const float HoverScale = 1.1f;
+
+    private MergeSlot? mergeSlot;
+    private int rolledItemIndex = -1;
+    private Action? onChange;
+    private MergeEntitiesInfo? mergeEntitiesInfo;
+    private MergeGridController? gridController;
+    private GameObject? spawnedObject;
+
+    /// <summary>Parent of the preview; shown only while the slot holds an item (scene setting).</summary>
+    public Transform? RolledSlotParent { get; set; }
+
+    /// <summary>The image that frames the preview; hidden when the item has no template (scene setting).</summary>
+    public Image? Icon { get; set; }
+
+    /// <summary>The filled look (scene setting).</summary>
+    public GameObject? Active { get; set; }
+
+    /// <summary>The empty look (scene setting).</summary>
+    public GameObject? Empty { get; set; }
+
+    /// <summary>Shown exactly when the item is offered through a rewarded ad (scene setting).</summary>
+    public GameObject[] AdIcon { get; set; } = [];
+
+    /// <summary>Side of one footprint cell of the preview, in canvas units (scene setting).</summary>
+    public float PreviewCellSize { get; set; } = 24f;
+
+    /// <summary>The slot refuses drops (the tutorials set it).</summary>
+    public bool LockDrop { get; set; }
+
+    /// <summary>The drag controller ignores the slot for drags and drops (the tutorials set it).</summary>
+    public bool LockDrag { get; set; }
+
+    public Image? Image => Icon;
+
+    public MergeSlot? MergeSlot => mergeSlot;
+
+    public int RolledItemIndex => rolledItemIndex;
+
+    /// <summary>The current preview object, if any.</summary>
+    public GameObject? SpawnedObject => spawnedObject;
+
+    /// <summary>The rolled item this slot shows, or none.</summary>
+    public MergeSlot.RolledItem? Item =>
+        mergeSlot != null && rolledItemIndex >= 0 && rolledItemIndex < mergeSlot.RolledItems.Count
+            ? mergeSlot.RolledItems[rolledItemIndex]
+            : null;
+
+    public void Init(MergeSlot mergeSlot, int rolledItemIndex, MergeGridController gridController, Action onChange)
+    {
+        this.mergeSlot = mergeSlot;
+        this.rolledItemIndex = rolledItemIndex;
+        this.gridController = gridController;
+        this.onChange = onChange;
+        mergeEntitiesInfo = gridController?.Balance?.Get<MergeEntitiesInfo>();
+        LeavePointerToBoard();
+
+        var item = Item;
+        if (item == null)
+        {
+            SetEmpty();
+            return;
+        }
+
+        DestroyPreview();
+        if (gridController?.EntitiesPrefabs?.GetPrefab(item.Id, item.Level) != null && RolledSlotParent != null)
+            spawnedObject = InventoryCellPreview.Create(RolledSlotParent, mergeEntitiesInfo?.Get(Descriptor(item)), item.Id, PreviewCellSize);
+
+        if (spawnedObject == null)
+        {
+            SetActive(Icon?.GameObject, false);
+        }
+        else
+        {
+            SetActive(Icon?.GameObject, true);
+            spawnedObject.Transform.LocalRotation = PreviewRotation(item.Rotation);
+            spawnedObject.Transform.LocalPosition = -ToPreviewPlane(GetCenterOffset(out int width));
+            SetActive(RolledSlotParent?.GameObject, true);
+            SetIconScale(width);
+        }
+
+        SetActive(Active, true);
+        SetActive(Empty, false);
+        foreach (var mark in AdIcon)
+            SetActive(mark, item.IsAds);
+    }
+
+    public void SetEmpty()
+    {
+        SetActive(RolledSlotParent?.GameObject, false);
+        SetActive(Active, false);
+        SetActive(Icon?.GameObject, false);
+        SetActive(Empty, true);
+    }
+
+    /// <summary>
+    /// The footprint's centring offset as (x, 0, y) in cells over the item's turned footprint, anchor included;
+    /// <paramref name="width"/> is the footprint's extent over both axes (1 without a table row).
+    /// </summary>
+    public Vector3 GetCenterOffset(out int width)
+    {
+        width = 1;
+        var item = Item;
+        var info = item != null ? mergeEntitiesInfo?.Get(Descriptor(item)) : null;
+        if (item == null || info == null)
+            return Vector3.Zero;
+
+        var shape = info.GetRotatedShape(item.Rotation);
+        int min = 0, max = 0;
+        float sumX = 0, sumY = 0;
+        foreach (var o in shape)
+        {
+            min = Math.Min(min, Math.Min(o.X, o.Y));
+            max = Math.Max(max, Math.Max(o.X, o.Y));
+            sumX += o.X;
+            sumY += o.Y;
+        }
+        width = max - min + 1;
+        int cells = shape.Count + 1;
+        return new Vector3(sumX / cells, 0f, sumY / cells);
+    }
+
+    /// <summary>Appearance after a paid reroll: the filled look pops in after <paramref name="delay"/> seconds of real time.</summary>
+    public void FadeIn(float delay)
+    {
+        if (Active == null || !Active.ActiveSelf)
+            return;
+        Active.SetActive(false);
+        Transform.DoKill();
+        Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+        InvokeRealtime(ShowActiveAfterFade, delay);
+        Transform.DoScale(1f, 0.5f).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);
+    }
+
+    /// <summary>A tap: a small pulse and a quarter turn of the item.</summary>
+    public void OnClick(PointerEventData? eventData)
+    {
+        if (Item == null)
+            return;
+        Transform.LocalScale = new Vector3(HoverScale, HoverScale, HoverScale);
+        Transform.DoKill();
+        Transform.DoScale(1f, 0.2f);
+        Rotate();
+        DragFeedback.Play(SoundManager.Name.Click);
+    }
+
+    /// <summary>Turns the item a quarter turn, saves it and turns the preview with it.</summary>
+    public void Rotate()
+    {
+        var item = Item;
+        if (item == null)
+            return;
+        item.Rotation = (item.Rotation + 1) % 4;
+        mergeSlot!.SetDirty();
+        if (spawnedObject == null)
+            return;
+        var preview = spawnedObject.Transform;
+        preview.DoKill();
+        preview.DoLocalRotate(PreviewEuler(item.Rotation), 0.25f, RotateMode.Shortest).SetEase(Ease.InOutBack);
+        preview.DoLocalMove(-ToPreviewPlane(GetCenterOffset(out int width)), 0.25f).SetEase(Ease.InOutBack);
+        SetIconScale(width);
+    }
+
+    /// <summary>Drop feedback: the slot grows when it would take the building.</summary>
+    public void OnHover(MergeEntityView? view)
+    {
+        if (rolledItemIndex < 0)
+            return;
+        var item = Item;
+        bool accepts = item == null || (view?.Entity is { } entity && CanMergeWith(item, entity));
+        Transform.LocalScale = Vector3.One * (accepts ? HoverScale : 1f);
+    }
+
+    public void HoverReset() => Transform.LocalScale = Vector3.One;
+
+    /// <summary>
+    /// A building dropped from the board: parked in an empty slot, or merged with an equal item into the next
+    /// level. True when the slot took it (it then leaves the board).
+    /// </summary>
+    public bool OnDrop(MergeEntityView? view)
+    {
+        if (LockDrop)
+            return false;
+        HoverReset();
+        if (rolledItemIndex < 0 || mergeSlot == null || view?.Entity is not { } entity || entity.Id == null)
+            return false;
+
+        var grid = gridController?.MergeGrid;
+        var item = Item;
+        if (item != null)
+        {
+            if (!CanMergeWith(item, entity))
+                return false;
+            var next = entity.GetNextLevelEntity()!;
+            item.Level += 1;
+            item.Rotation = entity.Rotation;
+            item.IsAds = view.ShowAdsAtDrop;
+            grid?.Remove(entity);
+            // The result lives in the slot; the entity only describes it.
+            gridController?.CallOnMerged(entity, entity, next);
+        }
+        else
+        {
+            var items = mergeSlot.RolledItems;
+            while (items.Count <= rolledItemIndex)
+                items.Add(null);
+            items[rolledItemIndex] = new MergeSlot.RolledItem
+            {
+                Id = entity.Id.Collection,
+                Level = entity.Id.Level,
+                Rotation = entity.Rotation,
+                IsAds = view.ShowAdsAtDrop,
+            };
+            grid?.Remove(entity);
+        }
+
+        mergeSlot.SetDirty();
+        onChange?.Invoke();
+        DragFeedback.LightTick();
+        return true;
+    }
+
+    public void OnPointerDown(PointerEventData? eventData)
+    {
+    }
+
+    private bool CanMergeWith(MergeSlot.RolledItem item, MergeEntity entity)
+    {
+        var id = entity.Id;
+        if (id == null || !string.Equals(item.Id, id.Collection, StringComparison.Ordinal) || item.Level != id.Level)
+            return false;
+        var next = entity.GetNextLevelEntity();
+        return next != null && gridController?.EntitiesPrefabs?.GetPrefab(id.Collection, id.Level + 1) != null;
+    }
+
+    private void ShowActiveAfterFade()
+    {
+        if (Active == null || Object.IsNullOrDestroyed(Active))
+            return;
+        Active.SetActive(true);
+        DragFeedback.LightTick();
+    }
+
+    private void SetIconScale(int width)
+    {
+        if (Icon == null)
+            return;
+        float scale = width < 2 ? 2f : 1f;
+        Icon.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    private void DestroyPreview()
+    {
+        if (spawnedObject == null)
+            return;
+        spawnedObject.Transform.DoKill();
+        // Detached at once so the new preview is the parent's only child from this frame on.
+        spawnedObject.Transform.SetParent(null, false);
+        Object.Destroy(spawnedObject);
+        spawnedObject = null;
+    }
+
+    // The slot's graphics must not take presses from the input surface under them.
+    private void LeavePointerToBoard()
+    {
+        foreach (var graphic in GameObject.GetComponentsInChildren<Graphic>(true))
+            graphic.RaycastTarget = false;
+    }
+
+    private static MergeEntityDescriptor Descriptor(MergeSlot.RolledItem item) => new(item.Id ?? "", item.Level);
+
+    // Board x and y (world x and z) lie in the UI's x and y; a quarter turn of the board is a quarter turn
+    // about the UI's z axis, counter-clockwise like the footprint's own turn.
+    private Vector3 ToPreviewPlane(Vector3 offset) => new(offset.X * PreviewCellSize, offset.Z * PreviewCellSize, 0f);
+
+    private static Vector3 PreviewEuler(int rotation) => new(0f, 0f, rotation * 90f);
+
+    private static Quaternion PreviewRotation(int rotation) => MathUtil.FromEuler(PreviewEuler(rotation));
+
+    private static void SetActive(GameObject? target, bool value)
+    {
+        if (target != null && !target.IsDestroyed && target.ActiveSelf != value)
+            target.SetActive(value);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Cobbleton.App.Scenes;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Audio;
+using Cobbleton.Engine.IO;
+using Cobbleton.Engine.Platform;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+using Pellucan.Helpers.Utils;
+using Pellucan.Persistence;
+
+namespace Cobbleton.App.Tests.Scenes;
+
+/// <summary>
+/// The game run headless from a data folder: the real build order and scenes, a fresh engine and storage per
+/// start, input injected at screen points. <see cref="Restart"/> closes the game as the window does and starts
+/// it again on the same folder.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly bool ownsFolder;
+
+    private GameSession(string folder, bool ownsFolder)
+    {
+        Folder = folder;
+        this.ownsFolder = ownsFolder;
+        Host = null!;
+        Storage = null!;
+        Start();
+    }
+
+    public string Folder { get; }
+
+    public HeadlessHost Host { get; private set; }
+
+    public Storage Storage { get; private set; }
+
+    public MergeGridController Grid => GameObject.FindObjectOfType<MergeGridController>()!;
+
+    public MergeDragController Drag => Grid.MergeDragController!;
+
+    public MergeCameraController CameraRig => Grid.MergeCameraController!;
+
+    public HudUi Hud => GameObject.FindObjectOfType<HudUi>()!;
+
+    public MergeSlot MergeSlot => Storage.Get<MergeSlot>()!;
+
+    public EconomySlot Economy => Storage.Get<EconomySlot>()!;
+
+    public MergeGrid Board => MergeSlot.CurrentGrid!;
+
+    public static GameSession StartFresh() => new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true);
+
+    /// <summary>Closes the game as closing the window does (pause, then quit) and starts it again on the same folder.</summary>
+    public void Restart()
+    {
+        Close();
+        Start();
+    }
+
+    /// <summary>The window closes: the pause and quit notices, which write what is not saved yet.</summary>
+    public void Close()
+    {
+        Application.NotifyPause(true);
+        Application.NotifyQuit();
+        StopDistributors();
+        Host.Dispose();
+    }
+
+    private void Start()
+    {
+        DataFolder.Set(Folder);
+        Host = new HeadlessHost();
+        AudioSystem.Install();
+        Initializer.ResetCheats();
+        Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
+        GameScenes.Register(new GameSetup { Storage = Storage });
+        SceneManager.LoadScene(0);
+        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 120))
+            throw new InvalidOperationException("the game scene did not start");
+        // The curtain's opening and the HUD's fade-in.
+        Host.StepSeconds(0.7f);
+    }
+
+    // ---- screen points ----
+
+    /// <summary>Screen point of a cell's centre on the board plane.</summary>
+    public Vector2 ScreenOf(int x, int y)
+    {
+        var world = CameraRig.GridToWorld(x, y);
+        var p = CameraRig.Camera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Where the finger goes so that a held building (which floats above the finger) is over the cell.</summary>
+    public Vector2 DropPointFor(int x, int y) => ScreenOf(x, y) - new Vector2(0, Drag.FingerOffsetAtDrag);
+
+    public Vector2 CardPoint(int index)
+    {
+        var rect = ((RectTransform)Hud.BlockSpawnButtons[index].Transform).WorldRect;
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
+    public Vector2 RerollPoint()
+    {
+        var rect = ((RectTransform)Hud.RerollButton!.Transform).WorldRect;
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
+    /// <summary>Drags from one point to another in small steps, as a finger does, then lets the frames settle.</summary>
+    public void DragTo(Vector2 from, Vector2 to, int steps = 12)
+    {
+        Host.Drag(from, to, steps);
+        Host.StepSeconds(0.6f);
+    }
+
+    /// <summary>Presses a building long enough to pick it up, moves it in steps and drops it.</summary>
+    public void HoldAndDrag(Vector2 from, Vector2 to, int steps = 12, Action? whileHeld = null)
+    {
+        Host.Hold(from, Drag.StartDragDelay + 0.1f, release: false);
+        for (int i = 1; i <= steps; i++)
+            Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        whileHeld?.Invoke();
+        Host.PointerUp();
+        Host.StepSeconds(0.6f);
+    }
+
+    /// <summary>
+    /// A free opened cell whose four neighbours are free too (so any card's building, turned any way, fits
+    /// there), searching outwards from the board's centre.
+    /// </summary>
+    public (int X, int Y) FreeCell(params (int X, int Y)[] except)
+    {
+        var board = Board;
+        bool Free(int x, int y) => board.IsInside(x, y) && !board.IsLocked(x, y) && board.IsEmpty(x, y) && !except.Contains((x, y));
+        var centre = new Vector2Int(board.Width / 2, board.Height / 2);
+        for (int r = 0; r < Math.Max(board.Width, board.Height); r++)
+            for (int y = centre.Y - r; y <= centre.Y + r; y++)
+                for (int x = centre.X - r; x <= centre.X + r; x++)
+                {
+                    if (Free(x, y) && Free(x - 1, y) && Free(x + 1, y) && Free(x, y - 1) && Free(x, y + 1))
+                        return (x, y);
+                }
+        throw new InvalidOperationException("no free cell");
+    }
+
+    public string ReadSavedFile(string slot) => File.ReadAllText(Path.Combine(Folder, slot + ".slot"));
+
+    private void StopDistributors()
+    {
+        foreach (var distributor in Storage.Distributors)
+            distributor.Stop();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            StopDistributors();
+            Host.Dispose();
+        }
+        finally
+        {
+            DataFolder.Set(null);
+            if (ownsFolder)
+            {
+                try { Directory.Delete(Folder, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Cobbleton.Engine;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+
+namespace Cobbleton.Game.Tests.Core;
+
+public sealed class HudUiTests
+{
+    [Fact]
+    public void A_card_whose_building_cannot_be_made_shows_the_message_and_keeps_its_item()
+    {
+        using var board = ShellBoard.Start();
+        var hud = Hud(board);
+        board.MergeSlot.RolledItems[0] = new MergeSlot.RolledItem { Id = "ghost", Level = 1 };
+        board.MergeSlot.RolledItems[1] = null;
+
+        Assert.Null(hud.SpawnNewBlockFromDrag(board.Cells[1]));
+        Assert.False(hud.MessageView!.GameObject.ActiveSelf);
+
+        Assert.Null(hud.SpawnNewBlockFromDrag(board.Cells[0]));
+        Assert.True(hud.MessageView.GameObject.ActiveSelf);
+        Assert.Equal("No room to place block!", hud.MessageView.Label!.Text);
+        Assert.Equal("ghost", board.MergeSlot.RolledItems[0]!.Id);
+        board.Host.StepSeconds(1.1f);
+        Assert.False(hud.MessageView.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_card_taken_into_a_drag_becomes_an_off_board_building_and_an_empty_entry()
+    {
+        using var board = ShellBoard.Start();
+        var hud = Hud(board);
+        board.MergeSlot.RolledItems[2] = new MergeSlot.RolledItem { Id = "house", Level = 2, Rotation = 3, IsAds = true };
+
+        var view = hud.SpawnNewBlockFromDrag(board.Cells[2]);
+
+        Assert.NotNull(view);
+        Assert.Equal((0, -1, 3), (view!.Entity!.X, view.Entity.Y, view.Entity.Rotation));
+        Assert.True(view.ShowAdsAtDrop);
+        Assert.Null(board.MergeSlot.RolledItems[2]);
+        Assert.Equal(4, board.MergeSlot.RolledItems.Count);
+        Assert.Equal(2, hud.LastRolledSpawnIndex);
+        Assert.True(board.Cells[2].Empty!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_resource_labels_follow_the_first_payment_every_change_and_a_cleared_economy()
+    {
+        using var board = ShellBoard.Start();
+        var hud = Hud(board);
+        Assert.Equal("c0", hud.CoinsLabel!.Text);
+
+        board.Economy.TryAddResource(Resource.Coin, 1500);
+        Assert.Equal("c1.50K", hud.CoinsLabel.Text);
+        board.Economy.TryAddResource(Resource.Coin, -1000);
+        Assert.Equal("c500", hud.CoinsLabel.Text);
+        board.Economy.SetResource(Resource.Brick, 12);
+        Assert.Equal("b12", hud.BrickLabel!.Text);
+
+        board.Economy.Resources.Clear();
+        Assert.Equal(("c0", "b0"), (hud.CoinsLabel.Text, hud.BrickLabel.Text));
+    }
+
+    [Fact]
+    public void Opening_and_closing_a_popup_is_announced()
+    {
+        using var board = ShellBoard.Start();
+        var hud = Hud(board);
+        var seen = new List<bool>();
+        hud.OnPopupActivityChangedEvent.AddListener(seen.Add);
+
+        hud.OnPopupOpened();
+        Assert.True(hud.IsPopupOpened);
+        hud.OnPopupClosed();
+
+        Assert.False(hud.IsPopupOpened);
+        Assert.Equal([true, false], seen);
+    }
+
+    private static HudUi Hud(ShellBoard board)
+    {
+        var go = GameObject.Create<RectTransform>("Hud");
+        go.SetActive(false);
+        var hud = go.AddComponent<HudUi>();
+        hud.BlockSpawnButtons = board.Cells;
+        var message = GameObject.Create<RectTransform>("Message", go.Transform);
+        hud.MessageView = message.AddComponent<MessageView>();
+        hud.MessageView.Label = GameObject.Create<RectTransform>("Text", message.Transform).AddComponent<Label>();
+        hud.CoinsLabel = GameObject.Create<RectTransform>("Coins", go.Transform).AddComponent<Label>();
+        hud.BrickLabel = GameObject.Create<RectTransform>("Bricks", go.Transform).AddComponent<Label>();
+        hud.CoinsLabelPrefix = "c";
+        hud.BrickLabelPrefix = "b";
+        go.SetActive(true);
+        hud.Init(board.Grid, null, board.Quests);
+        return hud;
+    }
+}

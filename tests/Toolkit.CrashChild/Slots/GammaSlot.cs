@@ -1,0 +1,3 @@
+namespace Cobbleton.Toolkit.CrashChild;
+
+public sealed class GammaSlot : CrashSlot;
