@@ -12,8 +12,9 @@ namespace Cobbleton.Game.Tycoon;
 /// Computes the connections of every building view: effect connections (a building inside a bought building's
 /// effect area, which carry requirements and income boosts) and path connections (a citizen home to each goal
 /// along the shortest route). A pass fills the temporary lists and, when forced, makes them final; a drag
-/// preview fills the held building's temporary lists at once. Route searches are the expensive part, so a pass
-/// yields to the next frame after every home that searched.
+/// preview fills the held building's temporary lists at once. A pass first settles every building's effects and
+/// requirements, so every home sees this pass's goals whatever the map order; route searches are the expensive
+/// part, so it then yields to the next frame after every home that searched.
 /// </summary>
 public class ConnectionsCalculator : Component
 {

@@ -15,7 +15,7 @@ public static class TycoonArt
     public const string IncomeOverlayTemplatePath = "UI/UnitIncomeOverlay";
 
     /// <summary>World height of a citizen; a board cell is one unit wide.</summary>
-    public const float CitizenHeight = 0.34f;
+    public const float CitizenHeight = 0.42f;
 
     // Shirt, skin and accent (cap and backpack) of each home level.
     private static readonly (Color Shirt, Color Skin, Color Accent)[] looks =
