@@ -38,14 +38,14 @@ public sealed class MergeInteraction : Interaction
             reason = CantInteractReason.NoPrefab;
             return false;
         }
-        var nextInfo = board.EntitiesInfo?.Get(new MergeEntityDescriptor(id.Collection, id.Level + 1));
+        var nextInfo = board.EntitiesInfo?.Get(id.Collection, id.Level + 1);
         if (nextInfo == null)
         {
             reason = CantInteractReason.NoInfo;
             return false;
         }
         // The next level may be larger: it must fit at the target's anchor once the two blocks are gone.
-        if (!grid.CanPlace(target.Position, nextInfo.GetRotatedShape(target.Rotation), initiator, target))
+        if (!grid.CanPlace(target.Position, nextInfo.GetRotatedShapeShared(target.Rotation), initiator, target))
         {
             reason = CantInteractReason.NoSpace;
             return false;

@@ -332,6 +332,23 @@ public sealed class MergeGrid
         return (foundCells, foundEntities);
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the blocks at the anchor and at anchor + each offset,
+    /// in that order; a block covering several of those cells is listed once per cell, as <see cref="Get(int, int, IReadOnlyList{Vector2Int}?)"/> does.
+    /// Allocation-free, for per-frame callers such as a drag.
+    /// </summary>
+    public void GetEntities(int x, int y, IReadOnlyList<Vector2Int>? offsets, List<MergeEntity> into)
+    {
+        into.Clear();
+        if (GetEntity(x, y) is { } anchor)
+            into.Add(anchor);
+        if (offsets == null)
+            return;
+        for (int i = 0; i < offsets.Count; i++)
+            if (GetEntity(x + offsets[i].X, y + offsets[i].Y) is { } entity)
+                into.Add(entity);
+    }
+
     public bool IsEmpty(int x, int y) => GetEntity(x, y) == null;
 
     public bool IsLocked(int x, int y) => GetCell(x, y) is { } cell && cell.State != MergeCellState.Opened;

@@ -35,6 +35,8 @@ public sealed class MergeDragController : Component,
 
     // Where the held building came from, so a building that goes back also gets its rotation back.
     private int dragStartRotation;
+    // Reused by every drag step so hovering allocates nothing.
+    private readonly List<MergeEntity> hoverTargets = new();
 
     /// <summary>Hidden at initialisation and at the start and end of every drag (scene setting, optional).</summary>
     public DragHighlight? DragHighlight { get; set; }
@@ -252,8 +254,12 @@ public sealed class MergeDragController : Component,
         var entity = held.Entity;
         var grid = gridController.MergeGrid;
         if (entity != null && grid != null)
-            foreach (var target in grid.Get(cell.X, cell.Y, entity.Shape).Entities)
-                gridController.Highlight(held, target, false);
+        {
+            grid.GetEntities(cell.X, cell.Y, entity.Shape, hoverTargets);
+            for (int i = 0; i < hoverTargets.Count; i++)
+                gridController.Highlight(held, hoverTargets[i], false);
+            hoverTargets.Clear();
+        }
 
         foreach (var slot in spawnButtonBounds)
         {

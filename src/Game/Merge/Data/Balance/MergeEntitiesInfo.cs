@@ -7,6 +7,7 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
 {
     private readonly List<MergeEntityInfo> infos = [];
     private readonly Dictionary<MergeEntityDescriptor, MergeEntityInfo> index = [];
+    private readonly Dictionary<(string Collection, int Level), MergeEntityInfo> byCollectionAndLevel = new(CollectionLevelComparer.Instance);
 
     public IReadOnlyList<MergeEntityInfo> Infos => infos;
 
@@ -15,7 +16,12 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
     {
         infos.Add(info);
         index.TryAdd(info.Id, info);
+        byCollectionAndLevel.TryAdd((info.Id.Collection, info.Id.Level), info);
     }
+
+    /// <summary>The first row of a collection's level, without making a descriptor (hover checks run every frame).</summary>
+    public MergeEntityInfo? Get(string collection, int level) =>
+        byCollectionAndLevel.TryGetValue((collection, level), out var info) ? info : null;
 
     /// <summary>The first row with this descriptor; none otherwise.</summary>
     public MergeEntityInfo? Get(MergeEntityDescriptor? id) =>
@@ -29,6 +35,7 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
     {
         infos.Clear();
         index.Clear();
+        byCollectionAndLevel.Clear();
     }
 
     protected override void ParseLine(string[] row)

@@ -61,6 +61,16 @@ public sealed class MergeEntityInfo
     /// <summary>A new list with the footprint turned <paramref name="rotation"/> quarter turns counter-clockwise.</summary>
     public List<Vector2Int> GetRotatedShape(int rotation) => MergeEntityShapeInfo.Rotate(shapeArray, rotation);
 
+    private List<Vector2Int>?[]? sharedRotations;
+
+    /// <summary>The footprint turned <paramref name="rotation"/> quarter turns, made once per turn and shared: read it, never change it.</summary>
+    public IReadOnlyList<Vector2Int> GetRotatedShapeShared(int rotation)
+    {
+        sharedRotations ??= new List<Vector2Int>?[4];
+        int r = MergeEntityShapeInfo.NormalizeRotation(rotation);
+        return sharedRotations[r] ??= GetRotatedShape(r);
+    }
+
     /// <summary>
     /// Offsets from the anchor of the cells the building's effect reaches when turned by
     /// <paramref name="rotation"/>: the footprint, plus for an outline the squares of half-width radius
