@@ -1,12 +1,13 @@
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Tycoon;
 using ConnectionInfo = Cobbleton.Game.Tycoon.TycoonView.ConnectionInfo;
 
 namespace Cobbleton.Game.Core;
 
 /// <summary>
 /// Which buildings the income loop pays and how much, as the indicators count it: a building earns only when it
-/// is bought, has an income and every distinct id it requires is provided; its income is multiplied by each
-/// income booster of the same resource it is connected to through an effect.
+/// is bought, has an income and every distinct id it requires is provided (the income loop's own rule); its
+/// income is multiplied by each income booster of the same resource it is connected to through an effect.
 /// </summary>
 public static class CityIncome
 {
@@ -17,30 +18,9 @@ public static class CityIncome
         var info = entity?.Info;
         if (info?.Income is not { } item || string.IsNullOrWhiteSpace(item.Id) || !entity!.IsBought)
             return false;
-        if (!AreRequirementsMet(info, satisfiedRequirements))
+        if (!RequirementCheck.AreMet(info, satisfiedRequirements))
             return false;
         income = item;
-        return true;
-    }
-
-    /// <summary>Every distinct required id is among the satisfied ones (two providers of one id do not meet two ids).</summary>
-    public static bool AreRequirementsMet(MergeEntityInfo info, IReadOnlyList<string>? satisfied)
-    {
-        foreach (var need in info.Requires)
-        {
-            if (string.IsNullOrWhiteSpace(need.Id))
-                continue;
-            bool found = false;
-            if (satisfied != null)
-                foreach (var id in satisfied)
-                    if (string.Equals(id, need.Id, StringComparison.InvariantCultureIgnoreCase))
-                    {
-                        found = true;
-                        break;
-                    }
-            if (!found)
-                return false;
-        }
         return true;
     }
 
@@ -52,7 +32,8 @@ public static class CityIncome
             return boost;
         foreach (var connection in connections)
         {
-            if (connection.Type != ConnectionInfo.ConnectionType.Effect || ReferenceEquals(connection.To, view))
+            if (connection.Type != ConnectionInfo.ConnectionType.Effect || ReferenceEquals(connection.To, view) ||
+                Cobbleton.Engine.Object.IsNullOrDestroyed(connection.To))
                 continue;
             var info = connection.To?.Entity?.Info;
             if (info == null || info.Type != MergeEntityType.Booster || info.BoostType != MergeEntityBoostType.Income)
