@@ -151,6 +151,8 @@ internal sealed class CityBoard : IDisposable
 
     public ConnectionsCalculator Calculator => Tycoon.ConnectionsCalculator!;
 
+    public Storage Storage => storage;
+
     public EconomySlot Economy { get; }
 
     public MergeSlot MergeSlot { get; }
