@@ -12,21 +12,16 @@ namespace Cobbleton.App.Scenes;
 /// </summary>
 internal static class GameContent
 {
-    public const string BuildingsTable = "Balance/buildings";
-    public const string GridsTable = "Balance/grids";
-    public const string PricesTable = "Balance/prices";
+    public const string BuildingsTable = BalanceContent.BuildingsPath;
+    public const string GridsTable = BalanceContent.GridsPath;
+    public const string PricesTable = BalanceContent.BuyPricesPath;
 
-    /// <summary>Reads the balance tables of the content folder into a new registry.</summary>
+    /// <summary>Reads the bundled balance sheets into a new registry, with the board's ground tiles as cell templates.</summary>
     public static Balance LoadBalance()
     {
-        var entities = new MergeEntitiesInfo { Name = "Buildings" };
-        entities.OnData(Read(BuildingsTable));
-        var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = entities };
-        grids.OnData(Read(GridsTable));
-        var prices = new BuyPriceInfo { Name = "Prices" };
-        prices.OnData(Read(PricesTable));
-        var prefabs = MergeEntitiesPrefabs.FromTable(entities);
-        return new Balance(entities, grids, prices, prefabs, BoardTemplates.CreateCellsPrefabs());
+        var bundled = BalanceContent.Load();
+        return new Balance(bundled.Get<MergeGridsInfo>()!, bundled.Get<MergeEntitiesInfo>()!, BoardTemplates.CreateCellsPrefabs(),
+            bundled.Get<MergeEntitiesPrefabs>()!, bundled.Get<BuyPriceInfo>()!, bundled.Get<RemoteConstantsInfo>()!);
     }
 
     /// <summary>Registers the templates the board needs (an engine reset forgets them); idempotent.</summary>
@@ -45,13 +40,5 @@ internal static class GameContent
         foreach (var name in new[] { "coin", "brick" })
             icons.Add(Resources.Load<Sprite>("Sprites/" + name) ?? new Sprite(name, null, 64, 64), name);
         SpriteAsset.Default = icons;
-    }
-
-    private static string Read(string path)
-    {
-        var text = Resources.LoadText(path);
-        if (text == null)
-            Log.Error($"GameContent: the table '{path}' is missing from the content folder");
-        return text ?? "";
     }
 }
