@@ -121,6 +121,10 @@ internal static class HudBuilder
 
         var caption = Ui.Text(Ui.Node("Level", active, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(160, 44), new Vector2(0.5f, 0f)),
             "", 32, TextAnchor.MiddleCenter, Ui.Ink, bold: true);
+        // Long collection names shrink to fit the card.
+        caption.AutoSize = true;
+        caption.MinFontSize = 18;
+        caption.MaxFontSize = 32;
 
         var ad = Ui.Node("AdMark", card, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(64, 40), new Vector2(1f, 1f));
         Ui.Panel(ad, Color.FromBytes(255, 196, 64), Color.FromBytes(236, 150, 40), 20, Color.FromBytes(150, 90, 20), 3, shadowDrop: 0);

@@ -99,7 +99,7 @@ public sealed class InventoryCell : Component
             spawnedObject.Transform.LocalRotation = MathUtil.FromEuler(PreviewEuler(item.Rotation));
             spawnedObject.Transform.LocalPosition = -GetCenterOffset(out int width);
             SetActive(RolledSlotParent?.GameObject, true);
-            SetIconScale(width);
+            FitPreview(width);
         }
 
         SetActive(Active, true);
@@ -181,7 +181,7 @@ public sealed class InventoryCell : Component
         preview.DoKill();
         preview.DoLocalRotate(PreviewEuler(item.Rotation), 0.25f, RotateMode.Shortest).SetEase(Ease.InOutBack);
         preview.DoLocalMove(-GetCenterOffset(out int width), 0.25f).SetEase(Ease.InOutBack);
-        SetIconScale(width);
+        FitPreview(width);
     }
 
     /// <summary>Drop feedback: the slot grows when it would take the building.</summary>
@@ -270,8 +270,10 @@ public sealed class InventoryCell : Component
         DragFeedback.LightTick();
     }
 
-    private void SetIconScale(int width)
+    // A one-cell building shows at double scale; the stage frames wider ones.
+    private void FitPreview(int width)
     {
+        RolledSlotParent?.GameObject.GetComponent<InventoryCellStage>()?.Frame(width);
         if (Icon == null)
             return;
         float scale = width < 2 ? 2f : 1f;

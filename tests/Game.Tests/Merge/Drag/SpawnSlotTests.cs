@@ -129,6 +129,20 @@ public class SpawnSlotTests
         Assert.Equal([b.Camera.Camera!], screen);
     }
 
+    [Theory]
+    [InlineData("dot", 2f, 1f)]
+    [InlineData("pair", 1f, 1f)]
+    [InlineData("bar", 1f, 1.5f)]
+    public void A_wide_building_is_seen_from_further_out_and_a_one_cell_one_at_double_scale(string id, float iconScale, float zoomOut)
+    {
+        using var b = new DragBoard();
+        b.SetSlots(Item(id, 1, 1));
+
+        var stage = b.Slots[0].RolledSlotParent!.GameObject.GetComponent<InventoryCellStage>()!;
+        Assert.Equal(iconScale, b.Slots[0].Icon!.Transform.LocalScale.X);
+        Assert.Equal(stage.OrthographicSize * zoomOut, stage.Camera!.OrthographicSize, 4);
+    }
+
     [Fact]
     public void A_tap_turns_the_preview_over_a_quarter_second()
     {

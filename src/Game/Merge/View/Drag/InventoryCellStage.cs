@@ -24,8 +24,11 @@ public sealed class InventoryCellStage : Component
     private const int MinTextureSize = 64;
     private const int MaxTextureSize = 1024;
 
-    /// <summary>Half the picture's height in world units: a three-cell building fits the card at scale 1.</summary>
-    public const float DefaultOrthographicSize = 1.6f;
+    /// <summary>
+    /// Half the picture's height in world units for a building up to two cells wide; wider ones are seen
+    /// from further out (see <see cref="Frame"/>).
+    /// </summary>
+    public const float DefaultOrthographicSize = 1.4f;
 
     private const float CameraDistance = 20f;
 
@@ -35,6 +38,9 @@ public sealed class InventoryCellStage : Component
     private Canvas? canvas;
 
     public Camera? Camera { get; private set; }
+
+    /// <summary>The camera's half height for a building up to two cells wide.</summary>
+    public float OrthographicSize { get; private set; } = DefaultOrthographicSize;
 
     public RenderTexture? Texture { get; private set; }
 
@@ -69,10 +75,21 @@ public sealed class InventoryCellStage : Component
 
         icon.SetTexture(camera.TargetTexture);
         stage.Camera = camera;
+        stage.OrthographicSize = orthographicSize;
         stage.Texture = camera.TargetTexture;
         stage.Icon = icon;
         stage.SyncCamera();
         return stage;
+    }
+
+    /// <summary>
+    /// Frames a building whose footprint spans <paramref name="width"/> cells: up to two cells at the stage's
+    /// own size, wider ones from proportionally further out so they stay whole on the card.
+    /// </summary>
+    public void Frame(int width)
+    {
+        if (Camera != null)
+            Camera.OrthographicSize = OrthographicSize * Math.Max(1f, width / 2f);
     }
 
     protected override void LateUpdate() => SyncCamera();
