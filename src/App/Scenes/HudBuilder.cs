@@ -112,8 +112,9 @@ internal static class HudBuilder
         Ui.Panel(active, Color.White, Color.FromBytes(250, 238, 214), 34, Ui.Bark, 4, shadowDrop: 0);
 
         // The building's picture, drawn by its own camera on a stage far off the board (the preview parent).
-        // The window keeps a tall building shown at double scale inside the card's frame.
-        var window = Ui.Stretch("PreviewWindow", card, 4);
+        // The window keeps a tall building shown at double scale inside the card's frame; inside the filled
+        // look, the picture pops in with it after a reroll.
+        var window = Ui.Stretch("PreviewWindow", active, 4);
         window.GameObject.AddComponent<RectMask>();
         var icon = Ui.Node("Icon", window, new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(168, 160), new Vector2(0.5f, 0.5f));
         var iconImage = icon.GameObject.AddComponent<RawImage>();
