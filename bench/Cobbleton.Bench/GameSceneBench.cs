@@ -56,7 +56,7 @@ public class GameSceneBench
         var grid = GameObject.FindObjectOfType<MergeGridController>()!;
         var board = grid.MergeGrid!;
         var random = new Random(5);
-        string[] kinds = ["house", "park", "shop", "office"];
+        string[] kinds = ["house_one", "park", "shop", "market"];
         int guard = 0;
         while (board.Entities.Count < Buildings && guard++ < 10000)
         {
@@ -70,7 +70,7 @@ public class GameSceneBench
 
         // Pick up a house near the middle, hold it, and drag it between two cells.
         var camera = grid.MergeCameraController!;
-        var house = board.Entities.First(e => e.Id!.Collection == "house" && Math.Abs(e.X - Size / 2) < 4 && Math.Abs(e.Y - Size / 2) < 4);
+        var house = board.Entities.First(e => e.Id!.Collection == "house_one" && Math.Abs(e.X - Size / 2) < 4 && Math.Abs(e.Y - Size / 2) < 4);
         Vector2 Screen(int x, int y)
         {
             var p = camera.Camera!.WorldToScreenPoint(camera.GridToWorld(x, y));
@@ -107,7 +107,7 @@ public class GameSceneBench
     private static Balance FullBoardBalance()
     {
         var entities = new MergeEntitiesInfo { Name = "Buildings" };
-        entities.OnData((Resources.LoadText(GameContent.BuildingsTable) ?? "").TrimEnd('\n') +
+        entities.OnData((Resources.LoadText(BalanceContent.BuildingsPath) ?? "").TrimEnd('\n') +
             "\nbeacon\t1\t1x1\t\tGenerator\tRadial\tNone\t30\t0\t\t0\t\t\tenergy=1\n");
         var rows = new List<string> { "grid1" };
         for (int y = 0; y < Size; y++)
@@ -120,7 +120,7 @@ public class GameSceneBench
         var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = entities };
         grids.OnData(string.Join('\n', rows));
         var prices = new BuyPriceInfo { Name = "Prices" };
-        prices.OnData(Resources.LoadText(GameContent.PricesTable) ?? "");
+        prices.OnData(Resources.LoadText(BalanceContent.BuyPricesPath) ?? "");
         return new Balance(entities, grids, prices, MergeEntitiesPrefabs.FromTable(entities), Game.Merge.Art.BoardTemplates.CreateCellsPrefabs());
     }
 }

@@ -7,26 +7,20 @@ using Cobbleton.Game.Tycoon;
 namespace Cobbleton.App.Scenes;
 
 /// <summary>
-/// The game's bundled data: the balance tables under "Balance/", the building and cell templates made from the
+/// The game's bundled data: the balance sheets under "Balance/", the building and cell templates made from the
 /// building table, and the inline icons of rich-text labels.
 /// </summary>
 internal static class GameContent
 {
-    public const string BuildingsTable = "Balance/buildings";
-    public const string GridsTable = "Balance/grids";
-    public const string PricesTable = "Balance/prices";
-
-    /// <summary>Reads the balance tables of the content folder into a new registry.</summary>
+    /// <summary>
+    /// Reads the bundled balance sheets into a new registry; every board cell draws one of the ground tiles.
+    /// </summary>
     public static Balance LoadBalance()
     {
-        var entities = new MergeEntitiesInfo { Name = "Buildings" };
-        entities.OnData(Read(BuildingsTable));
-        var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = entities };
-        grids.OnData(Read(GridsTable));
-        var prices = new BuyPriceInfo { Name = "Prices" };
-        prices.OnData(Read(PricesTable));
-        var prefabs = MergeEntitiesPrefabs.FromTable(entities);
-        return new Balance(entities, grids, prices, prefabs, BoardTemplates.CreateCellsPrefabs());
+        var loaded = BalanceContent.Load();
+        var balance = new Balance(loaded.Tables.Where(t => t is not MergeCellsPrefabs));
+        balance.Add(BoardTemplates.CreateCellsPrefabs());
+        return balance;
     }
 
     /// <summary>Registers the templates the board needs (an engine reset forgets them); idempotent.</summary>
@@ -45,13 +39,5 @@ internal static class GameContent
         foreach (var name in new[] { "coin", "brick" })
             icons.Add(Resources.Load<Sprite>("Sprites/" + name) ?? new Sprite(name, null, 64, 64), name);
         SpriteAsset.Default = icons;
-    }
-
-    private static string Read(string path)
-    {
-        var text = Resources.LoadText(path);
-        if (text == null)
-            Log.Error($"GameContent: the table '{path}' is missing from the content folder");
-        return text ?? "";
     }
 }

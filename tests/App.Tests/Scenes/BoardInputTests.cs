@@ -12,8 +12,8 @@ public sealed class BoardInputTests
         using var game = GameSession.StartFresh();
         var a = game.FreeCell();
         var b = game.FreeCell(a);
-        var first = Place(game, "house", 1, a);
-        var second = Place(game, "house", 1, b);
+        var first = Place(game, "house_one", 1, a);
+        var second = Place(game, "house_one", 1, b);
         int before = game.Board.Entities.Count;
 
         game.HoldAndDrag(game.ScreenOf(a.X, a.Y), game.DropPointFor(b.X, b.Y));
@@ -23,7 +23,7 @@ public sealed class BoardInputTests
         Assert.False(game.Board.Contains(second));
         var merged = game.Board.GetEntity(b.X, b.Y);
         Assert.NotNull(merged);
-        Assert.Equal(new MergeEntityDescriptor("house", 2), merged!.Id);
+        Assert.Equal(new MergeEntityDescriptor("house_one", 2), merged!.Id);
         Assert.NotNull(game.Grid.GetEntityView(merged));
     }
 
@@ -32,7 +32,7 @@ public sealed class BoardInputTests
     {
         using var game = GameSession.StartFresh();
         var from = game.FreeCell();
-        var shop = Place(game, "shop", 1, from);
+        var shop = Place(game, "market", 1, from);
         var to = FreeTwoCellSpot(game, from);
 
         game.HoldAndDrag(game.ScreenOf(from.X, from.Y), game.DropPointFor(to.X, to.Y), whileHeld: () => game.Host.PressKey(Key.LeftShift));
@@ -48,7 +48,7 @@ public sealed class BoardInputTests
     {
         using var game = GameSession.StartFresh();
         var at = game.FreeCell();
-        var house = Place(game, "house", 1, at);
+        var house = Place(game, "house_one", 1, at);
 
         game.Host.Tap(game.ScreenOf(at.X, at.Y));
         game.Host.StepSeconds(0.3f);

@@ -29,15 +29,15 @@ public sealed class SpawnBarTests
     public void A_card_dropped_on_a_taken_cell_flies_to_the_nearest_free_place()
     {
         using var game = GameSession.StartFresh();
-        var windmill = game.Board.Entities.First(e => e.Id!.Collection == "windmill");
+        var townHall = game.Board.Entities.First(e => e.Id!.Collection == "town_hall");
         int before = game.Board.Entities.Count;
 
-        game.DragTo(game.CardPoint(1), game.DropPointFor(windmill.X, windmill.Y));
+        game.DragTo(game.CardPoint(1), game.DropPointFor(townHall.X, townHall.Y));
 
         Assert.Equal(before + 1, game.Board.Entities.Count);
         var built = game.Board.Entities[^1];
         Assert.True(built.Y >= 0);
-        Assert.False(built.Occupies(windmill.X, windmill.Y));
+        Assert.False(built.Occupies(townHall.X, townHall.Y));
         Assert.Null(game.MergeSlot.RolledItems[1]);
     }
 
@@ -83,7 +83,7 @@ public sealed class SpawnBarTests
         game.Host.StepSeconds(0.6f);
         Assert.Equal(1, game.Economy.RerollCount);
         Assert.All(game.MergeSlot.RolledItems, item => Assert.NotNull(item));
-        Assert.Equal("\n<sprite name=coin>25", game.Hud.RerollButtonLabel.Text);
+        Assert.Equal("\n<sprite name=coin>20", game.Hud.RerollButtonLabel.Text);
         Assert.False(game.Hud.RerollButton!.Interactable);
 
         var cards = game.MergeSlot.RolledItems.Select(i => i!.ToString()).ToList();
@@ -96,8 +96,8 @@ public sealed class SpawnBarTests
         Assert.Equal("<sprite name=coin> 100", game.Hud.CoinsLabel!.Text);
         game.Host.Tap(game.RerollPoint());
         Assert.Equal(2, game.Economy.RerollCount);
-        Assert.Equal(75, game.Economy.GetResource(Resource.Coin));
-        Assert.Equal("<sprite name=coin> 75", game.Hud.CoinsLabel.Text);
+        Assert.Equal(80, game.Economy.GetResource(Resource.Coin));
+        Assert.Equal("<sprite name=coin> 80", game.Hud.CoinsLabel.Text);
     }
 
     private static void FillEveryFreeCell(GameSession game)
