@@ -165,6 +165,14 @@ public sealed class HudUi : Component
         }
     }
 
+    public EntityStatsPopup? EntityStatsPopup { get; set; }
+
+    public void ShowEntityStatsPopup(MergeEntityView mergeEntityView)
+    {
+        EntityStatsPopup?.Show(mergeEntityView);
+        OnPopupOpened();
+    }
+
     public void OnPopupOpened()
     {
         isPopupOpened = true;

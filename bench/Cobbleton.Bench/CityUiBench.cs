@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Rendering;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+using Cobbleton.Game.Tycoon;
+using Pellucan.Helpers.Utils;
+using Pellucan.Persistence;
+
+namespace Cobbleton.Bench;
+
+/// <summary>
+/// The city UI over a 20 x 20 board of 150 buildings (homes, every fifth an income booster): a frame with a buy
+/// badge over each of them (each badge compares its price with every unbought building, every frame), and one
+/// count of the income and citizens indicators over the final connections. Goals: the badges' frame under 2 ms
+/// and the count under 0.1 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class CityUiBench
+{
+    private const string Table =
+        "Collection\tLevel\tShape\tType\tIncome\tUnits\tEffectShape\tBoostType\tRadius\tIncomeX\tGenerates\n" +
+        "house\t1\t1x1\tHouse\tcoin=1\t2\n" +
+        "park\t1\t1x1\tBooster\t\t\tRadial\tIncome\t1\tcoin=1.5\n" +
+        "land\t1\t1x1\tGenerator\t\t\tOutline\t20\t\tland\n";
+
+    private HeadlessHost host = null!;
+    private MergeGridController controller = null!;
+    private IndicatorsUi indicators = null!;
+    private string folder = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        SceneManager.CreateScene("Bench");
+        var table = new MergeEntitiesInfo();
+        table.OnData(Table);
+        var prefabs = MergeEntitiesPrefabs.FromTable(table);
+        foreach (var entry in prefabs.Prefabs)
+            foreach (var path in entry.Prefabs)
+                Resources.RegisterTemplate(path, MakeView);
+        var sheet = new StringBuilder("grid1\n");
+        for (int y = 0; y < 20; y++)
+            sheet.Append("line").Append(string.Concat(Enumerable.Repeat("\tx", 21))).Append('\n');
+        var grids = new MergeGridsInfo();
+        grids.OnData(sheet.ToString());
+        var balance = new Balance(table, prefabs, grids);
+
+        folder = Path.Combine(Path.GetTempPath(), "cobbleton-bench-" + Guid.NewGuid().ToString("N"));
+        var storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
+        storage.InitBegin().AddSlot(() => new EconomySlot()).AddSlot(() => new MergeSlot())
+            .AddDistributor(new LocalDistributor(600f, ".slot", folder)).InitEnd();
+        host.Run(() => storage.IsInitialized, 100);
+
+        var rig = new GameObject("CameraRig");
+        var cameraController = rig.AddComponent<MergeCameraController>();
+        var cameraObject = new GameObject("Camera", rig.Transform);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(50, 0, 0);
+        cameraObject.Transform.LocalPosition = new Vector3(0, 11.5f, -9.6f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        cameraController.Camera = camera;
+
+        var root = new GameObject("Board");
+        controller = root.AddComponent<MergeGridController>();
+        controller.MergeCameraController = cameraController;
+        controller.MergeDragController = new GameObject("Drag").AddComponent<MergeDragController>();
+        controller.Init(balance, storage);
+        var grid = controller.MergeGrid!;
+        grid.Add(new MergeEntity(new MergeEntityDescriptor("land", 1), 20, 10));
+        var tycoon = new GameObject("Tycoon").AddComponent<TycoonView>();
+        tycoon.Init(balance, storage, controller);
+        controller.SetTycoonView(tycoon);
+        tycoon.Stop();
+
+        var hud = GameObject.Create<RectTransform>("Hud");
+        hud.AddComponent<Canvas>();
+        int placed = 0;
+        for (int y = 0; y < 20 && placed < 150; y++)
+        {
+            for (int x = 0; x < 20 && placed < 150; x++)
+            {
+                if ((x + y) % 8 == 7)
+                    continue;
+                var entity = new MergeEntity(new MergeEntityDescriptor(placed % 5 == 4 ? "park" : "house", 1), x, y);
+                grid.Add(entity);
+                // Bought ones earn for the indicators; the rest wait with a price under a badge.
+                if (placed % 2 == 1)
+                    entity.SetPrice(Resource.Coin, 100 + placed);
+                var overlay = OverlayTemplates.CreateBuildingOverlay(hud.Transform).GetComponent<BuildingOverlay>()!;
+                overlay.Init(controller, controller.EntityViews[entity]);
+                placed++;
+            }
+        }
+        tycoon.ConnectionsCalculator!.CalculateConnections(null, true);
+        host.Run(() => !tycoon.ConnectionsCalculator.IsCalculating, 1000);
+        indicators = IndicatorsTemplates.CreateIndicators(hud.Transform);
+        indicators.Init(controller, tycoon);
+        host.Step(2);
+        Console.WriteLine($"// {controller.EntityViews.Count} buildings, coin income {indicators.CpsValue.Value}/min.");
+        GC.KeepAlive(root);
+    }
+
+    private static GameObject MakeView(Transform? parent)
+    {
+        var go = new GameObject("Building", parent);
+        go.AddComponent<MeshRenderer>().Mesh = MeshFactory.Unit(PrimitiveShape.Box);
+        go.AddComponent<MergeEntityView>();
+        return go;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>One frame with a badge over each of the 150 buildings.</summary>
+    [Benchmark]
+    public void BadgesFrame() => host.Step();
+
+    /// <summary>One count of the indicators (income per minute and citizens) over the board.</summary>
+    [Benchmark]
+    public float Indicators()
+    {
+        indicators.Recalculate(false, null);
+        return indicators.LastCpsTempValue;
+    }
+}

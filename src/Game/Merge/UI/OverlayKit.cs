@@ -1,0 +1,88 @@
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.UI;
+
+namespace Cobbleton.Game.Merge;
+
+/// <summary>Small builders for the rounded pills, cards and labels of the board's badges and dialogs.</summary>
+public static class OverlayKit
+{
+    public static readonly Color Ink = Color.FromBytes(88, 56, 28);
+    public static readonly Color CardTop = Color.FromBytes(255, 250, 236);
+    public static readonly Color CardBottom = Color.FromBytes(240, 222, 186);
+    public static readonly Color CardOutline = Color.FromBytes(150, 104, 60);
+    public static readonly Color GreenTop = Color.FromBytes(130, 214, 96);
+    public static readonly Color GreenBottom = Color.FromBytes(62, 150, 52);
+    public static readonly Color GreenOutline = Color.FromBytes(36, 96, 34);
+    public static readonly Color DimTop = Color.FromBytes(150, 150, 150);
+    public static readonly Color DimBottom = Color.FromBytes(108, 108, 112);
+    public static readonly Color DimOutline = Color.FromBytes(70, 70, 74);
+    public static readonly Color ClayTop = Color.FromBytes(232, 160, 90);
+    public static readonly Color ClayBottom = Color.FromBytes(178, 100, 48);
+    public static readonly Color ClayOutline = Color.FromBytes(110, 58, 26);
+    public static readonly Color BlueTop = Color.FromBytes(110, 178, 240);
+    public static readonly Color BlueBottom = Color.FromBytes(52, 112, 196);
+    public static readonly Color BlueOutline = Color.FromBytes(28, 66, 130);
+
+    /// <summary>A UI node anchored at one point of its parent.</summary>
+    public static RectTransform Node(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = GameObject.Create<RectTransform>(name, parent);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot ?? anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>A UI node covering its parent.</summary>
+    public static RectTransform Stretch(string name, Transform parent)
+    {
+        var go = GameObject.Create<RectTransform>(name, parent);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
+    /// <summary>A rounded shape with a vertical gradient and an outline; fully rounded ends when the radius is half the height.</summary>
+    public static Image Pill(RectTransform node, Color top, Color bottom, Color outline, float radius, float outlineWidth = 4)
+    {
+        var image = node.GameObject.AddComponent<Image>();
+        image.CornerRadius = radius;
+        image.UseGradient = true;
+        image.GradientTop = top;
+        image.GradientBottom = bottom;
+        image.OutlineWidth = outlineWidth;
+        image.OutlineColor = outline;
+        return image;
+    }
+
+    public static Label Text(RectTransform node, string text, float size, TextAnchor alignment, Color color, bool bold = false)
+    {
+        var label = node.GameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = color;
+        label.Bold = bold;
+        label.Text = text;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A button on a pill; its tint dims it while it cannot be pressed.</summary>
+    public static Button Button(RectTransform node, Image background, Action? onClick)
+    {
+        var button = node.GameObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.DisabledColor = new Color(0.62f, 0.62f, 0.62f, 0.8f);
+        if (onClick != null)
+            button.OnClick.AddListener(onClick);
+        return button;
+    }
+}

@@ -1,0 +1,106 @@
+using Cobbleton.Engine;
+using Cobbleton.Game.Merge;
+using Cobbleton.Game.Monetization;
+
+namespace Cobbleton.Game.Tests.CityUi;
+
+public sealed class EntityStatsPopupTests : IDisposable
+{
+    private readonly CityBoard board = new();
+    private readonly EntityStatsPopup popup;
+
+    public EntityStatsPopupTests()
+    {
+        popup = OverlayTemplates.CreateStatsPopup(board.Overlays);
+        popup.Init(board.Hud, board.Tycoon);
+    }
+
+    public void Dispose() => board.Dispose();
+
+    [Theory]
+    [InlineData(0, 0f, 1f, "<sprite name=coin>2/sec")]
+    [InlineData(1, 0f, 1f, "<sprite name=coin>2<color=#58F095>+1</color>/sec")]
+    [InlineData(2, 0f, 1f, "<sprite name=coin>2<color=#58F095>+2.5</color>/sec")]
+    [InlineData(1, 0f, 3f, "<sprite name=coin>2<color=#58F095>+1</color>/sec")]
+    [InlineData(1, 40f, 1f, "<sprite name=coin>0/sec")]
+    public void The_income_line_shows_the_base_and_the_boosts_share(int boosters, float price, float multiplier, string expected)
+    {
+        var house = board.Place("house1", 2, 2, price);
+        if (boosters > 0)
+            board.Place("boost1", 1, 2);
+        if (boosters > 1)
+            board.Place("lamp1", 3, 2);
+        MonetizationController.Multiplier = multiplier;
+        board.Recalculate();
+
+        popup.Show(house);
+
+        Assert.Equal(expected, popup.IncomeLabel!.Text);
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.True(popup.StatPanel!.ActiveSelf);
+        Assert.Equal("Level 1", popup.LevelLabel!.Text);
+        Assert.Equal("house", popup.NameLabel!.Text);
+        Assert.False(popup.DescLabel!.GameObject.ActiveSelf);
+        Assert.False(popup.BuffPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fraction_of_a_coin_a_second_keeps_its_decimals()
+    {
+        popup.Show(board.Place("cottage1", 2, 2));
+
+        Assert.Equal("<sprite name=coin>0.5/sec", popup.IncomeLabel!.Text);
+    }
+
+    [Fact]
+    public void A_building_whose_requirements_are_unmet_earns_nothing()
+    {
+        var hut = board.Place("hut1", 2, 2);
+        board.Place("plant1", 1, 2);
+        board.Recalculate();
+
+        popup.Show(hut);
+
+        Assert.Equal("<sprite name=coin>0/sec", popup.IncomeLabel!.Text);
+    }
+
+    [Fact]
+    public void A_booster_shows_its_strength_and_a_building_without_income_its_description()
+    {
+        popup.Show(board.Place("kiln1", 1, 1));
+        Assert.True(popup.DescLabel!.GameObject.ActiveSelf);
+        Assert.False(popup.StatPanel!.ActiveSelf);
+        Assert.False(popup.LevelLabel!.GameObject.ActiveSelf);
+        Assert.Equal("kiln_desc", popup.DescLabel.Text);
+        Assert.Equal("+25%", popup.BuffAmountLabel!.Text);
+    }
+
+    [Fact]
+    public void Missing_parts_are_logged_and_the_popup_stays_closed()
+    {
+        using var log = new LogCapture();
+        var bare = new GameObject("bare").AddComponent<MergeEntityView>();
+
+        popup.Show(null!);
+        popup.Show(bare);
+
+        Assert.Collection(log.Errors,
+            e => Assert.StartsWith("mergeEntityView == null", e),
+            e => Assert.StartsWith("mergeEntityView.Entity == null", e));
+        Assert.False(popup.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_with_the_event_tells_the_hud()
+    {
+        var seen = new List<bool>();
+        board.Hud.OnPopupActivityChangedEvent.AddListener(seen.Add);
+        popup.Show(board.Place("house1", 2, 2));
+
+        popup.HideWithEvent(true);
+        popup.Hide();
+
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal([false], seen);
+    }
+}
