@@ -5,14 +5,15 @@ using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Merge.Art;
+using Cobbleton.Game.Tycoon;
 using Pellucan.Persistence;
 
 namespace Cobbleton.App.Scenes;
 
 /// <summary>
-/// The scene named "Game": the board under a pitched orthographic camera on its rig, the drag input on a
-/// full-screen surface, the HUD over it, a sun, and the start-up object that brings them to life once the
-/// saved state is loaded.
+/// The scene named "Game": the board under a pitched orthographic camera on its rig, the city economy with its
+/// citizens, the drag input on a full-screen surface, the HUD over it, a sun, and the start-up object that
+/// brings them to life once the saved state is loaded.
 /// </summary>
 internal static class GameScene
 {
@@ -28,6 +29,7 @@ internal static class GameScene
         CurtainTemplate.Register();
         GameContent.RegisterBoardTemplates(balance);
         GameContent.InstallInlineIcons();
+        TycoonArt.RegisterTemplates();
 
         BoardArt.CreateSun();
 
@@ -55,6 +57,13 @@ internal static class GameScene
         grid.ViewMaterials = BoardArt.CreateMaterials();
         var meadow = new GameObject("Meadow").AddComponent<BoardBackground>();
         meadow.GridController = grid;
+        grid.EntitiesShapesView = DragTimeTemplates.CreateShapesView(null);
+
+        // The city economy: the start-up finds it after the board and gives it the board.
+        var city = new GameObject("City");
+        city.SetActive(false);
+        var tycoon = city.AddComponent<TycoonView>();
+        tycoon.TycoonUnitViewPrefab = Resources.LoadTemplate(TycoonArt.UnitTemplatePath);
 
         var inputCanvas = GameObject.Create<RectTransform>("InputCanvas");
         inputCanvas.AddComponent<Canvas>().SortOrder = 0;
@@ -65,7 +74,10 @@ internal static class GameScene
         grid.MergeDragController = drag;
 
         if (setup.WithHud)
-            HudBuilder.Build();
+        {
+            var hud = HudBuilder.Build();
+            hud.FlyFx = DragTimeTemplates.CreateFlyFx(null);
+        }
 
         var start = new GameObject("Initializer");
         start.SetActive(false);
@@ -75,6 +87,7 @@ internal static class GameScene
 
         rig.SetActive(true);
         board.SetActive(true);
+        city.SetActive(true);
         surface.GameObject.SetActive(true);
         start.SetActive(true);
     }
