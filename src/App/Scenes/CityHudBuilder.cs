@@ -17,6 +17,8 @@ internal static class CityHudBuilder
     /// <summary>The rotate hint stands beside the held building's centre (canvas units).</summary>
     public static readonly Vector3 RotateHintOffset = new(150, 40, 0);
 
+    public const string IncomeLabelPath = "UI/CityIncomeLabel";
+
     private static readonly Color HintBack = new(0.16f, 0.11f, 0.07f, 0.9f);
 
     /// <summary>What floats over the board: built first, so the HUD's bars cover it.</summary>
@@ -28,7 +30,7 @@ internal static class CityHudBuilder
 
         var labels = Ui.Stretch("IncomeLabels", canvas);
         var units = labels.GameObject.AddComponent<UnitsOverlays>();
-        units.IncomeOverlayPrefab = Resources.LoadTemplate(TycoonArt.IncomeOverlayTemplatePath);
+        units.IncomeOverlayPrefab = IncomeLabelTemplate();
         hud.UnitsOverlays = units;
     }
 
@@ -45,6 +47,19 @@ internal static class CityHudBuilder
         hud.HoldHint = BuildHoldHint(canvas);
         hud.EntityStatsPopup = OverlayTemplates.CreateStatsPopup(canvas);
     }
+
+    /// <summary>The income label, larger and lighter than the default so that it reads over grass and roofs.</summary>
+    public static Template IncomeLabelTemplate() => new(IncomeLabelPath, parent =>
+    {
+        var go = UnitIncomeOverlay.CreateDefault(parent);
+        var overlay = go.GetComponent<UnitIncomeOverlay>()!;
+        overlay.NormalSize = 46;
+        overlay.BoostedSize = 58;
+        overlay.Color = Color.FromBytes(255, 252, 232);
+        overlay.ColorBoosted = Color.FromBytes(150, 255, 150);
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(300, 70);
+        return go;
+    });
 
     private static WorldAnchor BuildRotateHint(RectTransform canvas)
     {

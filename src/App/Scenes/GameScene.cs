@@ -17,7 +17,7 @@ namespace Cobbleton.App.Scenes;
 /// </summary>
 internal static class GameScene
 {
-    public const float CameraPitch = 40f;
+    public const float CameraPitch = 36f;
     public const float CameraDistance = 30f;
     // Pan margins in screen widths: the spawn bar at the bottom, the resource bar at the top.
     public static readonly Vector2 PanMargins = new(0.3f, 0.15f);
@@ -55,6 +55,9 @@ internal static class GameScene
         var grid = board.AddComponent<MergeGridController>();
         grid.MergeCameraController = cameraController;
         grid.ViewMaterials = BoardArt.CreateMaterials();
+        var framing = rig.AddComponent<BoardFraming>();
+        framing.Grid = grid;
+        framing.CameraController = cameraController;
         var meadow = new GameObject("Meadow").AddComponent<BoardBackground>();
         meadow.GridController = grid;
         grid.EntitiesShapesView = DragTimeTemplates.CreateShapesView(null);
