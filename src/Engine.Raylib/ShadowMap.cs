@@ -64,10 +64,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Draws the casters' depth along <paramref name="direction"/> (the way the light travels); false when
-    /// nothing casts a shadow. Leaves the default framebuffer bound and the viewport at the screen.
+    /// Draws the depth along <paramref name="direction"/> (the way the light travels) of the casters on the
+    /// layers of <paramref name="layerMask"/>; false when nothing casts a shadow. Leaves the default framebuffer
+    /// bound and the viewport at the screen.
     /// </summary>
-    public bool Render(Vector3 direction, IReadOnlyList<MeshRenderer> renderers, Func<Rendering.Mesh, GpuMesh?> upload, int screenWidth, int screenHeight)
+    public bool Render(Vector3 direction, IReadOnlyList<MeshRenderer> renderers, Func<Rendering.Mesh, GpuMesh?> upload, int screenWidth, int screenHeight,
+        int layerMask = Layers.Everything)
     {
         if (!IsValid || direction.LengthSquared() < 1e-8f)
             return false;
@@ -76,7 +78,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadows || r.Mesh == null || r.SharedMaterial is not { } m || m.IsTransparent || m.Unlit)
+            if (!IsCaster(r, layerMask))
                 continue;
             var b = r.WorldBounds;
             if (!any)
@@ -118,9 +120,9 @@ internal sealed unsafe class ShadowMap : IDisposable
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.CastShadows || r.Mesh == null || r.SharedMaterial is not { } m || m.IsTransparent || m.Unlit)
+                if (!IsCaster(r, layerMask))
                     continue;
-                var gpu = upload(r.Mesh);
+                var gpu = upload(r.Mesh!);
                 if (gpu != null)
                     RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, WorldPass.ToRaylib(r.Transform.LocalToWorld));
             }
@@ -133,6 +135,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         return true;
     }
+
+    // Casters off the drawn layers (such as models posing for a texture far away) would stretch the light's box.
+    private static bool IsCaster(MeshRenderer r, int layerMask) =>
+        r.CastShadows && r.Mesh != null && r.SharedMaterial is { IsTransparent: false, Unlit: false } && Layers.Contains(layerMask, r.GameObject.Layer);
 
     /// <summary>Light space box to OpenGL clip space (row vectors; depth -1 at min.Z, 1 at max.Z).</summary>
     private static Matrix4x4 OffCenterOrthographic(Vector3 min, Vector3 max)

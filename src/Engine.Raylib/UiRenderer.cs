@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cobbleton.Engine.Rendering;
 using Cobbleton.Engine.UI;
 using Raylib_cs;
 
@@ -72,7 +73,20 @@ internal sealed class UiRenderer
     /// <summary>An engine rectangle (origin bottom left) as a window rectangle (origin top left).</summary>
     private Rectangle ToWindow(Rect r) => new(r.X, screenHeight - r.YMax, r.Width, r.Height);
 
-    private static uint TextureOf(Sprite? sprite) => sprite?.Texture is RaylibTexture t ? t.Id : Painter2D.White;
+    private static uint TextureOf(Sprite? sprite) => sprite?.Texture switch
+    {
+        RaylibTexture t => t.Id,
+        RenderTexture { Handle: RaylibRenderTarget r } => r.ColorId,
+        _ => Painter2D.White,
+    };
+
+    /// <summary>The sprite's texture coordinates; a render texture's rows run bottom up, so its picture is flipped.</summary>
+    private static Rectangle UvOf(Sprite sprite, Rect uv) => sprite.Texture switch
+    {
+        RaylibTexture => ToUv(uv),
+        RenderTexture => new Rectangle(uv.X, 1f - uv.Y, uv.Width, -uv.Height),
+        _ => new Rectangle(0, 0, 1, 1),
+    };
 
     private static Rectangle ToUv(Rect uv) => new(uv.X, uv.Y, uv.Width, uv.Height);
 
@@ -81,8 +95,11 @@ internal sealed class UiRenderer
         var dst = ToWindow(cmd.Rect);
         if (dst.Width <= 0 || dst.Height <= 0)
             return;
+        // A render texture nothing has drawn into yet shows nothing (not a plain rectangle).
+        if (cmd.Sprite?.Texture is RenderTexture { Handle: not RaylibRenderTarget })
+            return;
         uint texture = TextureOf(cmd.Sprite);
-        var uv = cmd.Sprite?.Texture is RaylibTexture ? ToUv(cmd.Uv) : new Rectangle(0, 0, 1, 1);
+        var uv = cmd.Sprite != null ? UvOf(cmd.Sprite, cmd.Uv) : new Rectangle(0, 0, 1, 1);
         var radii = new Radii(cmd.Corners.LeftTop, cmd.Corners.RightTop, cmd.Corners.RightBottom, cmd.Corners.LeftBottom);
         Painter2D.SetPaint(cmd.Color, cmd.ColorBottom, dst.Y, dst.Height);
         bool visible = cmd.Color.A > 0 || cmd.ColorBottom.A > 0;

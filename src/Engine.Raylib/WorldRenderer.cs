@@ -11,7 +11,8 @@ namespace Cobbleton.Engine.Raylib;
 /// <summary>
 /// Draws the world once per enabled camera, by ascending depth: the camera's clear, then lit opaque meshes,
 /// see-through meshes far to near, lines and trails as camera-facing ribbons, particles as soft billboards
-/// and the debug lines. Meshes are uploaded on first use and again when their version changes.
+/// and the debug lines. Cameras with a target texture draw first, into their textures and without the sun's
+/// shadow; then the screen cameras. Meshes are uploaded on first use and again when their version changes.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -35,6 +36,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Raylib_cs.Material material;
     private readonly Dictionary<EngineMesh, Uploaded> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> cameras = new();
+    private readonly List<Camera> textureCameras = new();
+    // Every render texture given a GPU side here, so closing the window gives them all back.
+    private readonly HashSet<RenderTexture> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<RenderTexture> failedTargets = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     private readonly List<(Light Light, float Distance, Vector4 Color)> points = new();
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
@@ -58,13 +63,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight, Engine.Color fallback)
     {
         frame++;
-        RenderRegistry.GetCamerasByDepth(cameras);
+        RenderRegistry.GetTextureCamerasByDepth(textureCameras);
+        shadowsOn = false;
+        foreach (var camera in textureCameras)
+        {
+            if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
+                continue;
+            DrawToTexture(camera, screenWidth, screenHeight);
+        }
+
+        RenderRegistry.GetScreenCamerasByDepth(cameras);
         if (cameras.Count == 0)
             WorldPass.Clear(fallback);
-        // One shadow map for every camera: the sun is the same for all.
+        // One shadow map for every screen camera: the sun is the same for all; only what they draw casts.
+        int drawn = 0;
+        foreach (var camera in cameras)
+            drawn |= camera.CullingMask;
         var sunLight = Sun();
         shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true }
-            && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight);
+            && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight, drawn);
         foreach (var camera in cameras)
         {
             if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
@@ -72,9 +89,39 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawCamera(camera, screenWidth, screenHeight);
         }
         if (frame % 120 == 0)
+        {
             Evict();
+            targets.RemoveWhere(static t => t.Handle is not RaylibRenderTarget);
+        }
     }
 
+    private void DrawToTexture(Camera camera, int screenWidth, int screenHeight)
+    {
+        var texture = camera.TargetTexture!;
+        if (failedTargets.Contains(texture))
+            return;
+        var target = RaylibRenderTarget.Ensure(texture);
+        if (target == null)
+        {
+            failedTargets.Add(texture);
+            return;
+        }
+        targets.Add(texture);
+        RlBatch.Flush();
+        RaylibApi.BeginTextureMode(target.Target);
+        try
+        {
+            DrawCamera(camera, target.Width, target.Height);
+        }
+        finally
+        {
+            // Back on the screen with its viewport and 2D projection.
+            RaylibApi.EndTextureMode();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
+    }
+
+    /// <summary>Draws one camera onto the bound surface (the screen or its target) of the given size.</summary>
     private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
     {
         var px = camera.PixelRect;
@@ -423,6 +470,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in targets)
+            t.Release();
+        targets.Clear();
         foreach (var u in meshes.Values)
             u.Gpu?.Dispose();
         meshes.Clear();

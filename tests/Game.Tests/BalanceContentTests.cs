@@ -270,4 +270,21 @@ public class BalanceContentTests
     }
 
     private static int Index(string id) => int.Parse(new string(id.Where(char.IsAsciiDigit).ToArray()));
+
+    [Fact]
+    public void Every_collection_has_a_name_and_a_description_in_every_language()
+    {
+        Pellucan.Localization.Localizator.Reload();
+        var languages = Pellucan.Localization.Localizator.Languages;
+        Assert.NotNull(languages);
+        Assert.Contains(Cobbleton.Engine.Platform.SystemLanguage.English, languages!);
+        foreach (var collection in table.Infos.Select(i => i.Id.Collection).Distinct())
+            foreach (var key in new[] { collection, collection + "_desc" })
+            {
+                var texts = Pellucan.Localization.Localizator.GetAllValuesForKey(key);
+                Assert.True(texts != null, $"no translation of '{key}'");
+                foreach (var language in languages!)
+                    Assert.False(string.IsNullOrWhiteSpace(texts!.GetValueOrDefault(language)), $"'{key}' has no {language} text");
+            }
+    }
 }

@@ -7,20 +7,21 @@ using Cobbleton.Game.Tycoon;
 namespace Cobbleton.App.Scenes;
 
 /// <summary>
-/// The game's bundled data: the balance sheets under "Balance/", the building and cell templates made from the
+/// The game's bundled data: the balance tables under "Balance/", the building and cell templates made from the
 /// building table, and the inline icons of rich-text labels.
 /// </summary>
 internal static class GameContent
 {
-    /// <summary>
-    /// Reads the bundled balance sheets into a new registry; every board cell draws one of the ground tiles.
-    /// </summary>
+    public const string BuildingsTable = BalanceContent.BuildingsPath;
+    public const string GridsTable = BalanceContent.GridsPath;
+    public const string PricesTable = BalanceContent.BuyPricesPath;
+
+    /// <summary>Reads the bundled balance sheets into a new registry, with the board's ground tiles as cell templates.</summary>
     public static Balance LoadBalance()
     {
-        var loaded = BalanceContent.Load();
-        var balance = new Balance(loaded.Tables.Where(t => t is not MergeCellsPrefabs));
-        balance.Add(BoardTemplates.CreateCellsPrefabs());
-        return balance;
+        var bundled = BalanceContent.Load();
+        return new Balance(bundled.Get<MergeGridsInfo>()!, bundled.Get<MergeEntitiesInfo>()!, BoardTemplates.CreateCellsPrefabs(),
+            bundled.Get<MergeEntitiesPrefabs>()!, bundled.Get<BuyPriceInfo>()!, bundled.Get<RemoteConstantsInfo>()!);
     }
 
     /// <summary>Registers the templates the board needs (an engine reset forgets them); idempotent.</summary>

@@ -41,6 +41,7 @@ internal static class GameScene
         camera.BackgroundColor = Sky;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
+        camera.CullingMask = ~Layers.Bit(InventoryCell.PreviewLayer);
         var look = MathUtil.FromEuler(CameraPitch, 0f, 0f);
         cameraObject.Transform.LocalRotation = look;
         cameraObject.Transform.LocalPosition = -Vector3.Transform(Vector3.UnitZ, look) * CameraDistance;

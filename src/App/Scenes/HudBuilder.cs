@@ -83,7 +83,7 @@ internal static class HudBuilder
         {
             var x = inset + i * (cardWidth + gap);
             var card = Ui.Node("Card" + i, bar, new Vector2(0f, 0.5f), new Vector2(x, 0), new Vector2(cardWidth, cardHeight), new Vector2(0f, 0.5f));
-            cards[i] = BuildCard(card);
+            cards[i] = BuildCard(card, i);
         }
 
         // A container, so hiding it during a drag hides the face and its shadow together.
@@ -102,7 +102,7 @@ internal static class HudBuilder
         return cards;
     }
 
-    private static InventoryCell BuildCard(RectTransform card)
+    private static InventoryCell BuildCard(RectTransform card, int index)
     {
         card.GameObject.SetActive(false);
         var empty = Ui.Stretch("Empty", card);
@@ -115,13 +115,21 @@ internal static class HudBuilder
         var active = Ui.Stretch("Active", card);
         Ui.Panel(active, Color.White, Color.FromBytes(250, 238, 214), 34, Ui.Bark, 4, shadowDrop: 0);
 
-        var icon = Ui.Node("Icon", card, new Vector2(0.5f, 0.5f), new Vector2(0, 18), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
-        var iconImage = icon.GameObject.AddComponent<Image>();
-        iconImage.Color = Color.FromBytes(255, 255, 255, 0);
-        var preview = Ui.Node("Preview", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40), new Vector2(0.5f, 0.5f));
+        // The building's picture, drawn by its own camera on a stage far off the board (the preview parent).
+        // The window keeps a tall building shown at double scale inside the card's frame; inside the filled
+        // look, the picture pops in with it after a reroll.
+        var window = Ui.Stretch("PreviewWindow", active, 4);
+        window.GameObject.AddComponent<RectMask>();
+        var icon = Ui.Node("Icon", window, new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(168, 160), new Vector2(0.5f, 0.5f));
+        var iconImage = icon.GameObject.AddComponent<RawImage>();
+        var preview = InventoryCellStage.Create(index, iconImage, GameScene.CameraPitch).Transform;
 
         var caption = Ui.Text(Ui.Node("Level", active, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(160, 44), new Vector2(0.5f, 0f)),
             "", 32, TextAnchor.MiddleCenter, Ui.Ink, bold: true);
+        // Long collection names shrink to fit the card.
+        caption.AutoSize = true;
+        caption.MinFontSize = 18;
+        caption.MaxFontSize = 32;
 
         var ad = Ui.Node("AdMark", card, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(64, 40), new Vector2(1f, 1f));
         Ui.Panel(ad, Color.FromBytes(255, 196, 64), Color.FromBytes(236, 150, 40), 20, Color.FromBytes(150, 90, 20), 3, shadowDrop: 0);
@@ -134,7 +142,6 @@ internal static class HudBuilder
         cell.Icon = iconImage;
         cell.RolledSlotParent = preview;
         cell.AdIcon = [ad.GameObject];
-        cell.PreviewCellSize = 40;
         var captionView = card.GameObject.AddComponent<SpawnCardCaption>();
         captionView.Cell = cell;
         captionView.Label = caption;

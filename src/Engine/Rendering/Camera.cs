@@ -12,7 +12,8 @@ public enum CameraClearFlags
 
 /// <summary>
 /// A view of the world. View space: x right, y up, z forward along the camera's <see cref="Transform.Forward"/>.
-/// Screen points are pixels with the origin at the bottom left. Cameras draw by ascending <see cref="Depth"/>.
+/// Screen points are pixels with the origin at the bottom left. Cameras draw by ascending <see cref="Depth"/>;
+/// one with a <see cref="TargetTexture"/> draws into that texture instead of the screen.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -40,10 +41,19 @@ public sealed class Camera : Component
     /// <summary>Drawing order: lower depths draw first, higher ones over them.</summary>
     public float Depth { get; set; }
 
-    /// <summary>The part of the screen the camera draws to, in 0..1 of the screen size.</summary>
+    /// <summary>The part of the screen (or of the target texture) the camera draws to, in 0..1 of its size.</summary>
     public Rect ViewportRect { get; set; } = new(0, 0, 1, 1);
 
-    /// <summary>The enabled camera tagged <see cref="MainCameraTag"/>, else the first enabled camera, else null.</summary>
+    /// <summary>
+    /// The texture the camera draws into instead of the screen, or null for the screen. Released when the
+    /// camera is destroyed.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// The enabled camera tagged <see cref="MainCameraTag"/>, else the first enabled camera that draws to the
+    /// screen, else null.
+    /// </summary>
     public static Camera? Main
     {
         get
@@ -52,20 +62,24 @@ public sealed class Camera : Component
             for (int i = 0; i < all.Count; i++)
                 if (all[i].GameObject.Tag == MainCameraTag)
                     return all[i];
-            return all.Count > 0 ? all[0] : null;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].TargetTexture == null)
+                    return all[i];
+            return null;
         }
     }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderRegistry.Cameras;
 
-    /// <summary>The viewport in screen pixels.</summary>
+    /// <summary>The viewport in pixels of the screen, or of the target texture when there is one.</summary>
     public Rect PixelRect
     {
         get
         {
             var v = ViewportRect;
-            return new Rect(v.X * Screen.Width, v.Y * Screen.Height, v.Width * Screen.Width, v.Height * Screen.Height);
+            int w = TargetTexture?.Width ?? Screen.Width, h = TargetTexture?.Height ?? Screen.Height;
+            return new Rect(v.X * w, v.Y * h, v.Width * w, v.Height * h);
         }
     }
 
@@ -175,4 +189,6 @@ public sealed class Camera : Component
     protected internal override void OnEnable() => RenderRegistry.Add(this);
 
     protected internal override void OnDisable() => RenderRegistry.Remove(this);
+
+    protected internal override void OnDestroy() => TargetTexture?.Release();
 }

@@ -31,12 +31,22 @@ public static class RenderRegistry
     public static IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>Fills <paramref name="into"/> with the enabled cameras by ascending depth (ties keep their list order).</summary>
-    public static void GetCamerasByDepth(List<Camera> into)
+    public static void GetCamerasByDepth(List<Camera> into) => GetCamerasByDepth(into, true, true);
+
+    /// <summary>The enabled cameras that draw to the screen, by ascending depth.</summary>
+    public static void GetScreenCamerasByDepth(List<Camera> into) => GetCamerasByDepth(into, true, false);
+
+    /// <summary>The enabled cameras that draw into a texture, by ascending depth.</summary>
+    public static void GetTextureCamerasByDepth(List<Camera> into) => GetCamerasByDepth(into, false, true);
+
+    private static void GetCamerasByDepth(List<Camera> into, bool screen, bool texture)
     {
         into.Clear();
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
+            if (!(c.TargetTexture == null ? screen : texture))
+                continue;
             int at = into.Count;
             while (at > 0 && into[at - 1].Depth > c.Depth)
                 at--;

@@ -1,3 +1,5 @@
+using Cobbleton.Engine.Rendering;
+
 namespace Cobbleton.Engine.UI;
 
 /// <summary>
@@ -8,7 +10,7 @@ public sealed class RawImage : Graphic
 {
     private Sprite? sprite;
 
-    /// <summary>The backend's texture object, or null to draw nothing.</summary>
+    /// <summary>The backend's texture object or a <see cref="RenderTexture"/>, or null to draw nothing.</summary>
     public object? Texture { get; private set; }
 
     public int TextureWidth { get; private set; }
@@ -23,6 +25,15 @@ public sealed class RawImage : Graphic
         TextureWidth = width;
         TextureHeight = height;
         sprite = texture == null ? null : new Sprite(Name, texture, width, height);
+    }
+
+    /// <summary>Shows what a camera draws into <paramref name="texture"/> (null to draw nothing).</summary>
+    public void SetTexture(RenderTexture? texture)
+    {
+        if (texture == null)
+            SetTexture(null, 0, 0);
+        else
+            SetTexture(texture, texture.Width, texture.Height);
     }
 
     internal override void GetLayoutSize(int axis, out float min, out float preferred, out float flexible)

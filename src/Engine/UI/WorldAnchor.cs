@@ -71,14 +71,14 @@ public class WorldAnchor : Component
         return true;
     }
 
-    /// <summary>The canvas's camera, else the first enabled camera whose object is active.</summary>
+    /// <summary>The canvas's camera, else the first enabled screen camera whose object is active.</summary>
     private static Camera? FindCamera(Canvas canvas)
     {
         if (canvas.WorldCamera is { IsActiveAndEnabled: true } own)
             return own;
         var all = Camera.AllCameras;
         for (int i = 0; i < all.Count; i++)
-            if (all[i].GameObject.ActiveInHierarchy)
+            if (all[i].TargetTexture == null && all[i].GameObject.ActiveInHierarchy)
                 return all[i];
         return null;
     }

@@ -29,15 +29,15 @@ public sealed class SpawnBarTests
     public void A_card_dropped_on_a_taken_cell_flies_to_the_nearest_free_place()
     {
         using var game = GameSession.StartFresh();
-        var townHall = game.Board.Entities.First(e => e.Id!.Collection == "town_hall");
+        var windmill = game.Board.Entities.First(e => e.Id!.Collection == "town_hall");
         int before = game.Board.Entities.Count;
 
-        game.DragTo(game.CardPoint(1), game.DropPointFor(townHall.X, townHall.Y));
+        game.DragTo(game.CardPoint(1), game.DropPointFor(windmill.X, windmill.Y));
 
         Assert.Equal(before + 1, game.Board.Entities.Count);
         var built = game.Board.Entities[^1];
         Assert.True(built.Y >= 0);
-        Assert.False(built.Occupies(townHall.X, townHall.Y));
+        Assert.False(built.Occupies(windmill.X, windmill.Y));
         Assert.Null(game.MergeSlot.RolledItems[1]);
     }
 

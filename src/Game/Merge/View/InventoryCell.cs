@@ -8,13 +8,18 @@ using Object = Cobbleton.Engine.Object;
 namespace Cobbleton.Game.Merge;
 
 /// <summary>
-/// One spawn slot of the HUD's bar: shows one rolled item of the merge slot as its footprint, turned and
-/// centred, with the ad mark. A tap turns the item; a building dropped from the board parks in an empty slot
-/// or merges with an equal item into the next level. The drag controller hit-tests the slot's rectangle, so
-/// the slot's graphics leave the pointer to the board's input surface.
+/// One spawn slot of the HUD's bar: shows one rolled item of the merge slot as a small 3D preview of its
+/// building, turned and centred, with the ad mark. The preview is an instance of the building's template
+/// under the preview parent, on the preview layer, which a camera of its own draws for the slot's raw image
+/// (see <see cref="InventoryCellStage"/>). A tap turns the item; a building dropped from the board parks in
+/// an empty slot or merges with an equal item into the next level. The drag controller hit-tests the slot's
+/// rectangle, so the slot's graphics leave the pointer to the board's input surface.
 /// </summary>
 public sealed class InventoryCell : Component
 {
+    /// <summary>The layer of the preview models: only the slots' cameras draw it, never the board's.</summary>
+    public const int PreviewLayer = 29;
+
     private const float HoverScale = 1.1f;
 
     private MergeSlot? mergeSlot;
@@ -27,8 +32,8 @@ public sealed class InventoryCell : Component
     /// <summary>Parent of the preview; shown only while the slot holds an item (scene setting).</summary>
     public Transform? RolledSlotParent { get; set; }
 
-    /// <summary>The image that frames the preview; hidden when the item has no template (scene setting).</summary>
-    public Image? Icon { get; set; }
+    /// <summary>The image that shows the preview; hidden when the item has no template (scene setting).</summary>
+    public RawImage? Icon { get; set; }
 
     /// <summary>The filled look (scene setting).</summary>
     public GameObject? Active { get; set; }
@@ -39,16 +44,13 @@ public sealed class InventoryCell : Component
     /// <summary>Shown exactly when the item is offered through a rewarded ad (scene setting).</summary>
     public GameObject[] AdIcon { get; set; } = [];
 
-    /// <summary>Side of one footprint cell of the preview, in canvas units (scene setting).</summary>
-    public float PreviewCellSize { get; set; } = 24f;
-
     /// <summary>The slot refuses drops (the tutorials set it).</summary>
     public bool LockDrop { get; set; }
 
     /// <summary>The drag controller ignores the slot for drags and drops (the tutorials set it).</summary>
     public bool LockDrag { get; set; }
 
-    public Image? Image => Icon;
+    public RawImage? Image => Icon;
 
     public MergeSlot? MergeSlot => mergeSlot;
 
@@ -80,8 +82,12 @@ public sealed class InventoryCell : Component
         }
 
         DestroyPreview();
-        if (gridController?.EntitiesPrefabs?.GetPrefab(item.Id, item.Level) != null && RolledSlotParent != null)
-            spawnedObject = InventoryCellPreview.Create(RolledSlotParent, mergeEntitiesInfo?.Get(Descriptor(item)), item.Id, PreviewCellSize);
+        var template = FindTemplate(item.Id, item.Level);
+        if (template != null && RolledSlotParent != null)
+        {
+            spawnedObject = template.Instantiate(RolledSlotParent);
+            SetLayer(spawnedObject.Transform, PreviewLayer);
+        }
 
         if (spawnedObject == null)
         {
@@ -90,10 +96,10 @@ public sealed class InventoryCell : Component
         else
         {
             SetActive(Icon?.GameObject, true);
-            spawnedObject.Transform.LocalRotation = PreviewRotation(item.Rotation);
-            spawnedObject.Transform.LocalPosition = -ToPreviewPlane(GetCenterOffset(out int width));
+            spawnedObject.Transform.LocalRotation = MathUtil.FromEuler(PreviewEuler(item.Rotation));
+            spawnedObject.Transform.LocalPosition = -GetCenterOffset(out int width);
             SetActive(RolledSlotParent?.GameObject, true);
-            SetIconScale(width);
+            FitPreview(width);
         }
 
         SetActive(Active, true);
@@ -174,8 +180,8 @@ public sealed class InventoryCell : Component
         var preview = spawnedObject.Transform;
         preview.DoKill();
         preview.DoLocalRotate(PreviewEuler(item.Rotation), 0.25f, RotateMode.Shortest).SetEase(Ease.InOutBack);
-        preview.DoLocalMove(-ToPreviewPlane(GetCenterOffset(out int width)), 0.25f).SetEase(Ease.InOutBack);
-        SetIconScale(width);
+        preview.DoLocalMove(-GetCenterOffset(out int width), 0.25f).SetEase(Ease.InOutBack);
+        FitPreview(width);
     }
 
     /// <summary>Drop feedback: the slot grows when it would take the building.</summary>
@@ -247,7 +253,13 @@ public sealed class InventoryCell : Component
         if (id == null || !string.Equals(item.Id, id.Collection, StringComparison.Ordinal) || item.Level != id.Level)
             return false;
         var next = entity.GetNextLevelEntity();
-        return next != null && gridController?.EntitiesPrefabs?.GetPrefab(id.Collection, id.Level + 1) != null;
+        return next != null && FindTemplate(id.Collection, id.Level + 1) != null;
+    }
+
+    private Template? FindTemplate(string? collection, int level)
+    {
+        var path = gridController?.EntitiesPrefabs?.GetPrefab(collection, level);
+        return path == null ? null : Resources.LoadTemplate(path);
     }
 
     private void ShowActiveAfterFade()
@@ -258,8 +270,10 @@ public sealed class InventoryCell : Component
         DragFeedback.LightTick();
     }
 
-    private void SetIconScale(int width)
+    // A one-cell building shows at double scale; the stage frames wider ones.
+    private void FitPreview(int width)
     {
+        RolledSlotParent?.GameObject.GetComponent<InventoryCellStage>()?.Frame(width);
         if (Icon == null)
             return;
         float scale = width < 2 ? 2f : 1f;
@@ -286,13 +300,16 @@ public sealed class InventoryCell : Component
 
     private static MergeEntityDescriptor Descriptor(MergeSlot.RolledItem item) => new(item.Id ?? "", item.Level);
 
-    // Board x and y (world x and z) lie in the UI's x and y; a quarter turn of the board is a quarter turn
-    // about the UI's z axis, counter-clockwise like the footprint's own turn.
-    private Vector3 ToPreviewPlane(Vector3 offset) => new(offset.X * PreviewCellSize, offset.Z * PreviewCellSize, 0f);
+    // The same yaw a building on the board has for its rotation.
+    private static Vector3 PreviewEuler(int rotation) => new(0f, rotation * -90f, 0f);
 
-    private static Vector3 PreviewEuler(int rotation) => new(0f, 0f, rotation * 90f);
-
-    private static Quaternion PreviewRotation(int rotation) => MathUtil.FromEuler(PreviewEuler(rotation));
+    // Templates are built on the default layer; the preview's whole tree moves to the preview layer.
+    private static void SetLayer(Transform root, int layer)
+    {
+        root.GameObject.Layer = layer;
+        for (int i = 0; i < root.ChildCount; i++)
+            SetLayer(root.GetChild(i), layer);
+    }
 
     private static void SetActive(GameObject? target, bool value)
     {

@@ -48,7 +48,12 @@ internal sealed class DragBoard : IDisposable
         foreach (var info in table.Infos)
         {
             var path = MergeEntitiesPrefabs.GetTemplatePath(info.Id.Collection, info.Id.Level);
-            Resources.RegisterTemplate(path, parent => new GameObject(path, parent));
+            Resources.RegisterTemplate(path, parent =>
+            {
+                var go = new GameObject(path, parent);
+                _ = new GameObject("model", go.Transform);
+                return go;
+            });
         }
         Resources.RegisterTemplate("Cells/ground", parent => new GameObject("ground", parent));
         var cells = new MergeCellsPrefabs(null, new MergeCellPrefabs { Id = MergeCell.DefaultId, Prefabs = ["Cells/ground"] });
@@ -82,7 +87,7 @@ internal sealed class DragBoard : IDisposable
         Slots = new InventoryCell[3];
         for (int i = 0; i < Slots.Length; i++)
         {
-            Slots[i] = InventoryCellLayout.Create(canvas.Transform, "Slot " + i, new Vector2(200, 200));
+            Slots[i] = InventoryCellLayout.Create(canvas.Transform, "Slot " + i, new Vector2(200, 200), i);
             var rect = (RectTransform)Slots[i].Transform;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
             rect.AnchoredPosition = new Vector2((i - 1) * 260f, 160f);

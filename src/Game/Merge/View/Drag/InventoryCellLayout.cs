@@ -4,15 +4,18 @@ using Cobbleton.Engine.UI;
 
 namespace Cobbleton.Game.Merge;
 
-/// <summary>A plain spawn slot look for scene builders: empty and filled backgrounds, the preview frame and an ad mark.</summary>
+/// <summary>A plain spawn slot look for scene builders: empty and filled backgrounds, the preview image with its stage and an ad mark.</summary>
 public static class InventoryCellLayout
 {
     public static readonly Color FilledColor = new(1f, 0.97f, 0.9f, 0.95f);
     public static readonly Color EmptyColor = new(1f, 1f, 1f, 0.3f);
     public static readonly Color AdColor = Color.FromBytes(0xF2, 0xB1, 0x2E);
 
-    /// <summary>Builds a slot of <paramref name="size"/> canvas units under <paramref name="parent"/>.</summary>
-    public static InventoryCell Create(Transform parent, string name, Vector2 size)
+    /// <summary>
+    /// Builds slot <paramref name="index"/> of a bar, <paramref name="size"/> canvas units, under
+    /// <paramref name="parent"/>; its preview stands on the stage of that index, seen at <paramref name="pitch"/>.
+    /// </summary>
+    public static InventoryCell Create(Transform parent, string name, Vector2 size, int index, float pitch = 40f)
     {
         var root = GameObject.Create<RectTransform>(name, parent);
         ((RectTransform)root.Transform).SizeDelta = size;
@@ -24,15 +27,10 @@ public static class InventoryCellLayout
 
         var icon = GameObject.Create<RectTransform>("Icon", root.Transform);
         var iconRect = (RectTransform)icon.Transform;
-        iconRect.SizeDelta = size * 0.5f;
-        var iconImage = icon.AddComponent<Image>();
-        iconImage.Color = Color.Clear;
+        iconRect.SizeDelta = size * 0.6f;
+        var iconImage = icon.AddComponent<RawImage>();
         cell.Icon = iconImage;
-
-        var previewParent = GameObject.Create<RectTransform>("Preview Parent", icon.Transform);
-        ((RectTransform)previewParent.Transform).SizeDelta = size * 0.5f;
-        cell.RolledSlotParent = previewParent.Transform;
-        cell.PreviewCellSize = Math.Min(size.X, size.Y) * 0.2f;
+        cell.RolledSlotParent = InventoryCellStage.Create(index, iconImage, pitch).Transform;
 
         var ad = GameObject.Create<RectTransform>("Ad", root.Transform);
         var adRect = (RectTransform)ad.Transform;
