@@ -13,10 +13,13 @@ using Pellucan.Persistence;
 namespace Cobbleton.Bench;
 
 /// <summary>
-/// One frame of the "Game" scene (board, drag surface, HUD, start-up) on a fully opened 20 × 20 board holding
-/// 150 buildings, while the player drags a building back and forth over it: every frame re-runs the drag step
-/// (float, highlight under the footprint, spawn-slot hover) and the views' and camera's per-frame work. The
-/// goal is under a millisecond of update work and nothing allocated in a steady frame.
+/// One frame of the "Game" scene (board, city, drag surface, HUD, start-up) on a fully opened 20 × 20 board
+/// holding 150 buildings with their badges, citizens walking their roads and income coming in, while the player
+/// drags a house. <see cref="DragFrame"/> moves it within its cell: the drag step (float, highlight under the
+/// footprint, spawn-slot hover) and every view's, badge's, citizen's and the camera's per-frame work; the goal
+/// is under a millisecond of update work and nothing allocated. <see cref="DragToNextCell"/> moves it to the
+/// neighbouring cell every frame: on top of that, the held house's connection preview (a route search to every
+/// goal) and the indicators' recount.
 /// </summary>
 [MemoryDiagnoser]
 public class GameSceneBench
@@ -27,7 +30,7 @@ public class GameSceneBench
     private HeadlessHost host = null!;
     private Storage storage = null!;
     private string folder = "";
-    private Vector2 from, to;
+    private Vector2 from, to, nudge;
     private bool toggle;
 
     [GlobalSetup]
@@ -37,6 +40,8 @@ public class GameSceneBench
         DataFolder.Set(folder);
         host = new HeadlessHost();
         Initializer.ResetCheats();
+        // The same homes and goals on every run.
+        MergeEntityView.FlagRandom = new Random(11);
 
         var balance = FullBoardBalance();
         storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
@@ -78,16 +83,30 @@ public class GameSceneBench
         }
         from = Screen(house.X, house.Y);
         to = Screen(house.X + 2, house.Y + 1);
+        nudge = from + new Vector2(3, 2);
         host.PointerDown(from);
         host.StepSeconds(0.3f);
         if (grid.MergeDragController!.CurrentDragObject == null)
             throw new InvalidOperationException("the building was not picked up");
+        for (int i = 0; i < 120; i++)
+            DragToNextCell();
+        // The preview pass started by the last cell change ends; then frames are steady.
+        var calculator = GameObject.FindObjectOfType<TycoonView>()!.ConnectionsCalculator!;
+        if (!host.Run(() => !calculator.IsCalculating, 600))
+            throw new InvalidOperationException("the connection pass did not end");
         for (int i = 0; i < 120; i++)
             DragFrame();
     }
 
     [Benchmark]
     public void DragFrame()
+    {
+        toggle = !toggle;
+        host.PointerMove(toggle ? nudge : from);
+    }
+
+    [Benchmark]
+    public void DragToNextCell()
     {
         toggle = !toggle;
         host.PointerMove(toggle ? to : from);

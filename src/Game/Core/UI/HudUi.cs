@@ -402,16 +402,31 @@ public sealed class HudUi : Component
     {
         if (string.Equals(id, Resource.Coin, StringComparison.OrdinalIgnoreCase))
         {
-            if (CoinsLabel != null)
-                CoinsLabel.Text = CoinsLabelPrefix + MoneyFormatter.ToValue((float)value);
-            // The price button follows the coins.
-            rerollController?.RefreshUI();
+            SetAmount(CoinsLabel, CoinsLabelPrefix, value);
+            // The price button follows the coins; the cards do not depend on them and keep their previews.
+            rerollController?.RefreshButton();
         }
         else if (string.Equals(id, Resource.Brick, StringComparison.OrdinalIgnoreCase))
         {
-            if (BrickLabel != null)
-                BrickLabel.Text = BrickLabelPrefix + MoneyFormatter.ToValue((float)value);
+            SetAmount(BrickLabel, BrickLabelPrefix, value);
         }
+    }
+
+    // Every payment changes the amount, but the text only now and then: a new text is made only when it reads differently.
+    private static void SetAmount(Label? label, string prefix, double value)
+    {
+        if (label == null)
+            return;
+        Span<char> buffer = stackalloc char[MoneyFormatter.MaxLength + 64];
+        if (prefix.Length > 64 || !MoneyFormatter.TryFormat((float)value, buffer[prefix.Length..], out int written))
+        {
+            label.Text = prefix + MoneyFormatter.ToValue((float)value);
+            return;
+        }
+        prefix.AsSpan().CopyTo(buffer);
+        var text = buffer[..(prefix.Length + written)];
+        if (!text.SequenceEqual(label.Text.AsSpan()))
+            label.Text = new string(text);
     }
 
     private void RefreshBlockSpawnButton() => rerollController?.RefreshUI();
