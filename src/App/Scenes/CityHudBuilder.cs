@@ -90,17 +90,22 @@ internal static class CityHudBuilder
         var root = Ui.Node("Hint", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.AnchorOffset = new Vector3(0, 1.2f, 0);
-        var pill = Ui.Node("Pill", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 84), new Vector2(0.5f, 0f));
+        var pill = Ui.Node("Pill", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 100), new Vector2(0.5f, 0f));
         var back = pill.GameObject.AddComponent<Image>();
         back.Color = HintBack;
-        back.CornerRadius = 42;
+        back.CornerRadius = 40;
         back.OutlineWidth = 3;
         back.OutlineColor = new Color(1f, 0.95f, 0.85f, 0.55f);
         back.RaycastTarget = false;
-        var label = Ui.Text(Ui.Stretch("Text", pill, 8), "", 38, TextAnchor.MiddleCenter, Ui.Cream, bold: true);
+        var text = Ui.Stretch("Text", pill);
+        text.OffsetMin = new Vector2(22, 6);
+        text.OffsetMax = new Vector2(-22, -6);
+        // Long hints take two lines and shrink to the pill.
+        var label = Ui.Text(text, "", 36, TextAnchor.MiddleCenter, Ui.Cream, bold: true);
+        label.WordWrap = true;
         label.AutoSize = true;
-        label.MinFontSize = 22;
-        label.MaxFontSize = 38;
+        label.MinFontSize = 18;
+        label.MaxFontSize = 36;
         var hint = root.GameObject.AddComponent<HintView>();
         hint.Anchor = anchor;
         hint.Label = label;
