@@ -171,6 +171,25 @@ public sealed class CityTests
         Assert.True(reroll.ActiveSelf);
     }
 
+    [Fact]
+    public void A_building_released_over_the_trash_area_leaves_the_board_and_pays_nothing()
+    {
+        using var game = GameSession.StartFresh();
+        var hud = game.Hud;
+        var trash = AddTrashArea(hud);
+        var (x, y) = game.FreeCell();
+        var house = Place(game, "house_one", x, y);
+        double coins = game.Economy.GetResource(Resource.Coin);
+
+        var over = ((RectTransform)trash.Transform).WorldRect.Center;
+        game.HoldAndDrag(game.ScreenOf(x, y), over, whileHeld: () => Assert.True(trash.GameObject.ActiveSelf));
+
+        Assert.False(game.Board.Contains(house.Entity!));
+        Assert.True(house.IsDestroyed);
+        Assert.False(trash.GameObject.ActiveSelf);
+        Assert.Equal(coins, game.Economy.GetResource(Resource.Coin));
+    }
+
     [Theory]
     [InlineData(Interaction.CantInteractReason.NoPath, true)]
     [InlineData(Interaction.CantInteractReason.TargetMaxLevel, true)]
@@ -211,6 +230,22 @@ public sealed class CityTests
 
         Assert.True(game.Hud.HintView!.IsShowing);
         Assert.Equal("Move all guns from block to move it", game.Hud.HintView.Label!.Text);
+    }
+
+    // The scene has no trash area yet: one in the upper half of the screen, bound as the scene would bind it.
+    private static DroppableArea AddTrashArea(HudUi hud)
+    {
+        var go = GameObject.Create<RectTransform>("Trash", hud.Transform);
+        var rect = (RectTransform)go.Transform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.8f);
+        rect.SizeDelta = new Vector2(300, 300);
+        go.AddComponent<Image>();
+        var trash = go.AddComponent<DroppableArea>();
+        trash.OnDrop.AddListener(hud.OnTrashSell);
+        hud.TrashContainerRemove = trash;
+        hud.ShowTrashRemove = true;
+        trash.Hide();
+        return trash;
     }
 
     private static MergeEntityView Place(GameSession game, string collection, int x, int y)
