@@ -191,6 +191,25 @@ public sealed class CityTests
     }
 
     [Theory]
+    [InlineData("grid1")]
+    [InlineData("grid5")]
+    public void The_first_view_fills_the_screen_width_with_the_board_between_the_bars(string location)
+    {
+        using var game = GameSession.StartFresh();
+        if (location != game.MergeSlot.CurrentGridId)
+            GoToLocation(game, location);
+        var board = game.Board;
+        float left = game.ScreenOf(0, 0).X - HalfCellOnScreen(game), right = game.ScreenOf(board.Width - 1, 0).X + HalfCellOnScreen(game);
+        float bottom = game.ScreenOf(0, 0).Y, top = game.ScreenOf(0, board.Height - 1).Y;
+
+        Assert.InRange(left, 0, Screen.Width * 0.15f);
+        Assert.InRange(right, Screen.Width * 0.85f, Screen.Width);
+        // Above the spawn bar and below the resource bar (a sixth and a twelfth of the screen).
+        Assert.InRange(bottom, Screen.Height / 6f, Screen.Height);
+        Assert.InRange(top, 0, Screen.Height * 11f / 12f);
+    }
+
+    [Theory]
     [InlineData(Interaction.CantInteractReason.NoPath, true)]
     [InlineData(Interaction.CantInteractReason.TargetMaxLevel, true)]
     [InlineData(Interaction.CantInteractReason.FullResource, true)]
@@ -264,6 +283,8 @@ public sealed class CityTests
         Assert.True(game.Host.Run(() => game.MergeSlot.CurrentGridId == id && !ReferenceEquals(game.Hud, before) && game.Hud?.RerollController != null, 600));
         game.Host.StepSeconds(1f);
     }
+
+    private static float HalfCellOnScreen(GameSession game) => (game.ScreenOf(1, 0).X - game.ScreenOf(0, 0).X) / 2;
 
     private static int OpenedCells(MergeGrid board)
     {
