@@ -13,10 +13,13 @@ using Pellucan.Persistence;
 namespace Cobbleton.Bench;
 
 /// <summary>
-/// One frame of the "Game" scene (board, drag surface, HUD, start-up) on a fully opened 20 × 20 board holding
-/// 150 buildings, while the player drags a building back and forth over it: every frame re-runs the drag step
-/// (float, highlight under the footprint, spawn-slot hover) and the views' and camera's per-frame work. The
-/// goal is under a millisecond of update work and nothing allocated in a steady frame.
+/// One frame of the "Game" scene (board, city, drag surface, HUD, start-up) on a fully opened 20 × 20 board
+/// holding 150 buildings with their badges, citizens walking their roads and income coming in, while the player
+/// drags a house. <see cref="DragFrame"/> moves it within its cell: the drag step (float, highlight under the
+/// footprint, spawn-slot hover) and every view's, badge's, citizen's and the camera's per-frame work; the goal
+/// is under a millisecond of update work and nothing allocated. <see cref="DragToNextCell"/> moves it to the
+/// neighbouring cell every frame: on top of that, the held house's connection preview (a route search to every
+/// goal) and the indicators' recount.
 /// </summary>
 [MemoryDiagnoser]
 public class GameSceneBench
@@ -27,7 +30,7 @@ public class GameSceneBench
     private HeadlessHost host = null!;
     private Storage storage = null!;
     private string folder = "";
-    private Vector2 from, to;
+    private Vector2 from, to, nudge;
     private bool toggle;
 
     [GlobalSetup]
@@ -37,6 +40,8 @@ public class GameSceneBench
         DataFolder.Set(folder);
         host = new HeadlessHost();
         Initializer.ResetCheats();
+        // The same homes and goals on every run.
+        MergeEntityView.FlagRandom = new Random(11);
 
         var balance = FullBoardBalance();
         storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
@@ -56,7 +61,7 @@ public class GameSceneBench
         var grid = GameObject.FindObjectOfType<MergeGridController>()!;
         var board = grid.MergeGrid!;
         var random = new Random(5);
-        string[] kinds = ["house", "park", "shop", "office"];
+        string[] kinds = ["house_one", "park", "shop", "market"];
         int guard = 0;
         while (board.Entities.Count < Buildings && guard++ < 10000)
         {
@@ -70,7 +75,7 @@ public class GameSceneBench
 
         // Pick up a house near the middle, hold it, and drag it between two cells.
         var camera = grid.MergeCameraController!;
-        var house = board.Entities.First(e => e.Id!.Collection == "house" && Math.Abs(e.X - Size / 2) < 4 && Math.Abs(e.Y - Size / 2) < 4);
+        var house = board.Entities.First(e => e.Id!.Collection == "house_one" && Math.Abs(e.X - Size / 2) < 4 && Math.Abs(e.Y - Size / 2) < 4);
         Vector2 Screen(int x, int y)
         {
             var p = camera.Camera!.WorldToScreenPoint(camera.GridToWorld(x, y));
@@ -78,16 +83,30 @@ public class GameSceneBench
         }
         from = Screen(house.X, house.Y);
         to = Screen(house.X + 2, house.Y + 1);
+        nudge = from + new Vector2(3, 2);
         host.PointerDown(from);
         host.StepSeconds(0.3f);
         if (grid.MergeDragController!.CurrentDragObject == null)
             throw new InvalidOperationException("the building was not picked up");
+        for (int i = 0; i < 120; i++)
+            DragToNextCell();
+        // The preview pass started by the last cell change ends; then frames are steady.
+        var calculator = GameObject.FindObjectOfType<TycoonView>()!.ConnectionsCalculator!;
+        if (!host.Run(() => !calculator.IsCalculating, 600))
+            throw new InvalidOperationException("the connection pass did not end");
         for (int i = 0; i < 120; i++)
             DragFrame();
     }
 
     [Benchmark]
     public void DragFrame()
+    {
+        toggle = !toggle;
+        host.PointerMove(toggle ? nudge : from);
+    }
+
+    [Benchmark]
+    public void DragToNextCell()
     {
         toggle = !toggle;
         host.PointerMove(toggle ? to : from);
@@ -107,7 +126,7 @@ public class GameSceneBench
     private static Balance FullBoardBalance()
     {
         var entities = new MergeEntitiesInfo { Name = "Buildings" };
-        entities.OnData((Resources.LoadText(GameContent.BuildingsTable) ?? "").TrimEnd('\n') +
+        entities.OnData((Resources.LoadText(BalanceContent.BuildingsPath) ?? "").TrimEnd('\n') +
             "\nbeacon\t1\t1x1\t\tGenerator\tRadial\tNone\t30\t0\t\t0\t\t\tenergy=1\n");
         var rows = new List<string> { "grid1" };
         for (int y = 0; y < Size; y++)
@@ -120,7 +139,7 @@ public class GameSceneBench
         var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = entities };
         grids.OnData(string.Join('\n', rows));
         var prices = new BuyPriceInfo { Name = "Prices" };
-        prices.OnData(Resources.LoadText(GameContent.PricesTable) ?? "");
+        prices.OnData(Resources.LoadText(BalanceContent.BuyPricesPath) ?? "");
         return new Balance(entities, grids, prices, MergeEntitiesPrefabs.FromTable(entities), Game.Merge.Art.BoardTemplates.CreateCellsPrefabs());
     }
 }

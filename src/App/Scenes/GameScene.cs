@@ -5,18 +5,19 @@ using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Merge.Art;
+using Cobbleton.Game.Tycoon;
 using Pellucan.Persistence;
 
 namespace Cobbleton.App.Scenes;
 
 /// <summary>
-/// The scene named "Game": the board under a pitched orthographic camera on its rig, the drag input on a
-/// full-screen surface, the HUD over it, a sun, and the start-up object that brings them to life once the
-/// saved state is loaded.
+/// The scene named "Game": the board under a pitched orthographic camera on its rig, the city economy with its
+/// citizens, the drag input on a full-screen surface, the HUD over it, a sun, and the start-up object that
+/// brings them to life once the saved state is loaded.
 /// </summary>
 internal static class GameScene
 {
-    public const float CameraPitch = 40f;
+    public const float CameraPitch = 36f;
     public const float CameraDistance = 30f;
     // Pan margins in screen widths: the spawn bar at the bottom, the resource bar at the top.
     public static readonly Vector2 PanMargins = new(0.3f, 0.15f);
@@ -28,6 +29,7 @@ internal static class GameScene
         CurtainTemplate.Register();
         GameContent.RegisterBoardTemplates(balance);
         GameContent.InstallInlineIcons();
+        TycoonArt.RegisterTemplates();
 
         BoardArt.CreateSun();
 
@@ -54,8 +56,18 @@ internal static class GameScene
         var grid = board.AddComponent<MergeGridController>();
         grid.MergeCameraController = cameraController;
         grid.ViewMaterials = BoardArt.CreateMaterials();
+        var framing = rig.AddComponent<BoardFraming>();
+        framing.Grid = grid;
+        framing.CameraController = cameraController;
         var meadow = new GameObject("Meadow").AddComponent<BoardBackground>();
         meadow.GridController = grid;
+        grid.EntitiesShapesView = DragTimeTemplates.CreateShapesView(null);
+
+        // The city economy: the start-up finds it after the board and gives it the board.
+        var city = new GameObject("City");
+        city.SetActive(false);
+        var tycoon = city.AddComponent<TycoonView>();
+        tycoon.TycoonUnitViewPrefab = Resources.LoadTemplate(TycoonArt.UnitTemplatePath);
 
         var inputCanvas = GameObject.Create<RectTransform>("InputCanvas");
         inputCanvas.AddComponent<Canvas>().SortOrder = 0;
@@ -66,7 +78,10 @@ internal static class GameScene
         grid.MergeDragController = drag;
 
         if (setup.WithHud)
-            HudBuilder.Build();
+        {
+            var hud = HudBuilder.Build();
+            hud.FlyFx = DragTimeTemplates.CreateFlyFx(null);
+        }
 
         var start = new GameObject("Initializer");
         start.SetActive(false);
@@ -76,6 +91,7 @@ internal static class GameScene
 
         rig.SetActive(true);
         board.SetActive(true);
+        city.SetActive(true);
         surface.GameObject.SetActive(true);
         start.SetActive(true);
     }

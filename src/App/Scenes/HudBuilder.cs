@@ -8,7 +8,8 @@ namespace Cobbleton.App.Scenes;
 
 /// <summary>
 /// The game screen's HUD: a resource bar at the top (coins and bricks), the spawn bar at the bottom (four
-/// cards and the paid reroll button with its price), the sliding message and the opening fade.
+/// cards and the paid reroll button with its price), the city's badges, labels, indicators and dialogs, the
+/// sliding message and the opening fade.
 /// </summary>
 internal static class HudBuilder
 {
@@ -29,11 +30,14 @@ internal static class HudBuilder
         var canvas = (RectTransform)root.Transform;
         var hud = root.AddComponent<HudUi>();
 
+        CityHudBuilder.BuildWorldLayer(canvas, hud);
         BuildTopBar(canvas, hud);
         var cards = BuildSpawnBar(canvas, hud, out var rerollRoot);
         hud.BlockSpawnButtons = cards;
         hud.HideWhenDrag = [rerollRoot.GameObject];
         hud.MessageView = BuildMessage(canvas);
+        CityHudBuilder.BuildIndicators(canvas, hud);
+        CityHudBuilder.BuildPopups(canvas, hud);
 
         var fader = Ui.Stretch("Fader", canvas).GameObject.AddComponent<Image>();
         fader.Color = Color.Black;

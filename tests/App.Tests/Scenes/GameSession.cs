@@ -27,7 +27,7 @@ internal sealed class GameSession : IDisposable
         this.ownsFolder = ownsFolder;
         Host = null!;
         Storage = null!;
-        Start();
+        Open();
     }
 
     public string Folder { get; }
@@ -56,7 +56,7 @@ internal sealed class GameSession : IDisposable
     public void Restart()
     {
         Close();
-        Start();
+        Open();
     }
 
     /// <summary>The window closes: the pause and quit notices, which write what is not saved yet.</summary>
@@ -68,7 +68,8 @@ internal sealed class GameSession : IDisposable
         Host.Dispose();
     }
 
-    private void Start()
+    /// <summary>Starts the game on the folder, as launching it does, and waits until the board and the HUD are up.</summary>
+    public void Open()
     {
         DataFolder.Set(Folder);
         Host = new HeadlessHost();

@@ -21,14 +21,18 @@ public sealed class SaveAndRestartTests
         var board = Describe(game);
         var cards = game.MergeSlot.RolledItems.Select(i => i?.ToString()).ToList();
 
-        game.Restart();
+        game.Close();
+        Assert.Equal(1234, (double)JObject.Parse(game.ReadSavedFile("Economy"))["Resources"]!["coin"]!);
+        game.Open();
 
         Assert.Equal(board, Describe(game));
         Assert.Equal(cards, game.MergeSlot.RolledItems.Select(i => i?.ToString()).ToList());
-        Assert.Equal(1234, game.Economy.GetResource(Resource.Coin));
+        // The city's first payments of the new start come on top of the saved coins.
+        double coins = game.Economy.GetResource(Resource.Coin);
+        Assert.InRange(coins, 1234, 1300);
         Assert.Equal(7, game.Economy.GetResource(Resource.Brick));
         Assert.Equal(1, game.Economy.RerollCount);
-        Assert.Equal("<sprite name=coin> 1.23K", game.Hud.CoinsLabel!.Text);
+        Assert.Equal("<sprite name=coin> " + MoneyFormatter.ToValue((float)coins), game.Hud.CoinsLabel!.Text);
         Assert.Equal(game.Board.Entities.Count, game.Grid.EntityViews.Count);
     }
 

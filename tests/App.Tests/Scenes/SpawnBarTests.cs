@@ -100,6 +100,23 @@ public sealed class SpawnBarTests
         Assert.Equal("<sprite name=coin> 80", game.Hud.CoinsLabel.Text);
     }
 
+    [Fact]
+    public void Coins_coming_in_refresh_the_reroll_price_and_leave_the_cards_as_they_are()
+    {
+        using var game = GameSession.StartFresh();
+        game.Host.Tap(game.RerollPoint());
+        game.Host.StepSeconds(0.6f);
+        var previews = game.Hud.BlockSpawnButtons.Select(c => c.SpawnedObject).ToList();
+        Assert.All(previews, Assert.NotNull);
+        Assert.False(game.Hud.RerollButton!.Interactable);
+
+        game.Economy.SetResource(Resource.Coin, 500);
+        game.Host.StepSeconds(4.5f);
+
+        Assert.True(game.Hud.RerollButton.Interactable);
+        Assert.Equal(previews, game.Hud.BlockSpawnButtons.Select(c => c.SpawnedObject).ToList());
+    }
+
     private static void FillEveryFreeCell(GameSession game)
     {
         var board = game.Board;

@@ -12,7 +12,8 @@ namespace Cobbleton.Game.Core;
 /// <summary>
 /// The game screen's head-up display and the hub between the board and the screen: resource labels, the spawn
 /// bar (its roll and paid reroll, a card's building spawned when its drag starts, a building dropped off the
-/// board put back into its card), messages, and whether a popup is open.
+/// board put back into its card), badges over buildings, hints, the hold-to-drag bar, the info dialog and the
+/// stats popup, income labels, the city indicators and the highest income, and whether a popup is open.
 /// </summary>
 public sealed class HudUi : Component
 {
@@ -20,10 +21,12 @@ public sealed class HudUi : Component
     public const float NoRoomMessageSeconds = 1f;
     public const float FadeInSeconds = 0.5f;
     public const float SlotFadeStep = 0.1f;
+    public const string LockedBuildingHint = "Move all guns from block to move it";
 
     private readonly Event<bool> onPopupActivityChangedEvent = new();
     private bool isPopupOpened;
     private InventoryCell[] blockSpawnButtons = [];
+    private Template[] overlayPrefabs = [];
     private GameObject[] hideWhenDrag = [];
     private RerollController? rerollController;
     private MergeGridController? mergeGridController;
@@ -35,7 +38,13 @@ public sealed class HudUi : Component
     private BuyPriceInfo? pricesInfo;
     private MergeEntityView? lastDraggedEntity;
     private int lastRolledSpawnIndex = -1;
+    private readonly List<EntityOverlay> createdMergeOverlays = [];
     private bool initialized;
+    private IndicatorsUi? subscribedIndicators;
+
+    // One inactive instance of each overlay template, asked which buildings its kind is for.
+    private EntityOverlay?[]? overlayProbes;
+    private GameObject? probeHolder;
 
     /// <summary>Raised with true when a popup opens and false when it closes.</summary>
     public Event<bool> OnPopupActivityChangedEvent => onPopupActivityChangedEvent;
@@ -53,7 +62,40 @@ public sealed class HudUi : Component
         set => blockSpawnButtons = value ?? [];
     }
 
+    /// <summary>Parent of the overlays created over buildings.</summary>
+    public Transform? MergeOverlays { get; set; }
+
+    /// <summary>Overlay templates, tried in order: the first whose kind is for a building makes its overlay.</summary>
+    public Template[] OverlayPrefabs
+    {
+        get => overlayPrefabs;
+        set
+        {
+            overlayPrefabs = value ?? [];
+            DropProbes();
+        }
+    }
+
+    /// <summary>Pool of the floating income labels.</summary>
+    public UnitsOverlays? UnitsOverlays { get; set; }
+
+    public HintView? HintView { get; set; }
+
+    public InfoDialog? InfoDialog { get; set; }
+
     public MessageView? MessageView { get; set; }
+
+    /// <summary>The rotate hint that follows the held building.</summary>
+    public WorldAnchor? RotateHint { get; set; }
+
+    /// <summary>A second drop area, hidden with the trash area and never shown.</summary>
+    public DroppableArea? TrashContainerSell { get; set; }
+
+    /// <summary>Whether the trash area is shown while a building is dragged.</summary>
+    public bool ShowTrashRemove { get; set; }
+
+    /// <summary>The trash area; its drop event is bound to <see cref="OnTrashSell"/>.</summary>
+    public DroppableArea? TrashContainerRemove { get; set; }
 
     /// <summary>Objects hidden while a building is dragged.</summary>
     public GameObject[] HideWhenDrag
@@ -65,6 +107,16 @@ public sealed class HudUi : Component
     /// <summary>Full-screen black image of the opening fade-in.</summary>
     public Image? Fader { get; set; }
 
+    /// <summary>Fly effect shown when a building is created; no card spawns while it plays.</summary>
+    public CreatyFlyFxView? FlyFx { get; set; }
+
+    public IndicatorsUi? IndicatorsUi { get; set; }
+
+    public EntityStatsPopup? EntityStatsPopup { get; set; }
+
+    /// <summary>The hold-to-drag bar.</summary>
+    public HoldHintView? HoldHint { get; set; }
+
     public Label? CoinsLabel { get; set; }
 
     public Label? BrickLabel { get; set; }
@@ -74,6 +126,7 @@ public sealed class HudUi : Component
 
     public string BrickLabelPrefix { get; set; } = "";
 
+    /// <summary>When set, a drag's start leaves the rotate hint, the trash area and the info dialog alone.</summary>
     public bool ForceHiddenPlayButton { get; set; }
 
     public RerollController? RerollController => rerollController;
@@ -90,6 +143,9 @@ public sealed class HudUi : Component
 
     public int LastRolledSpawnIndex => lastRolledSpawnIndex;
 
+    /// <summary>Every overlay created over a building, in creation order.</summary>
+    public IReadOnlyList<EntityOverlay> CreatedMergeOverlays => createdMergeOverlays;
+
     protected override void Awake() => Fader?.GameObject.SetActive(true);
 
     /// <summary>Wires the board to the screen; called once by the scene's start-up.</summary>
@@ -104,12 +160,11 @@ public sealed class HudUi : Component
         mergeSlot = storage?.Get<MergeSlot>();
         economySlot = storage?.Get<EconomySlot>();
         pricesInfo = mergeGridController?.Balance?.Get<BuyPriceInfo>();
-        StartRoutine(FadeIn());
         if (mergeGridController == null || mergeSlot == null || economySlot == null)
         {
             Log.Warning("HudUi: no board or no saved slots; the spawn bar stays empty", this);
-            SetActive(hideWhenDrag, true);
-            MessageView?.Hide();
+            StartRoutine(FadeIn());
+            ResetScreen();
             return;
         }
         initialized = true;
@@ -128,21 +183,46 @@ public sealed class HudUi : Component
         ShowResource(Resource.Coin, economySlot.GetResource(Resource.Coin));
         ShowResource(Resource.Brick, economySlot.GetResource(Resource.Brick));
 
+        mergeGridController.OnCantInteractHint.AddListener(OnCantInteractHint);
         dragController = mergeGridController.MergeDragController;
         if (dragController != null)
         {
+            dragController.OnLockedMergeEntityTriedToMove.AddListener(OnLockedMergeEntityTriedToMove);
             dragController.OnGridClick.AddListener(OnClick);
             dragController.OnStartDragEntity.AddListener(OnStartDragEntity);
             dragController.OnEndDragEntity.AddListener(OnEndDragEntity);
             dragController.SetSpawnButtons(blockSpawnButtons, SpawnNewBlockFromDrag);
         }
 
-        SetActive(hideWhenDrag, true);
-        MessageView?.Hide();
+        mergeGridController.OnMergeEntityViewAdded.AddListener(TryAddOverlay);
+        tycoonView?.OnCoinsAdded.AddListener(OnCoinsAdded);
+
+        InfoDialog?.Init(this, mergeGridController);
+        if (tycoonView != null)
+            EntityStatsPopup?.Init(this, tycoonView);
+        else
+            EntityStatsPopup?.HideWithEvent(false);
+
+        StartRoutine(FadeIn());
+
+        foreach (var view in mergeGridController.EntityViews.Values)
+            TryAddOverlay(view);
+
+        ResetScreen();
+
+        if (IndicatorsUi != null && tycoonView != null)
+        {
+            IndicatorsUi.Init(mergeGridController, tycoonView);
+            subscribedIndicators = IndicatorsUi;
+            IndicatorsUi.CpsValue.OnChanged.AddListener(OnCpsValueChanged);
+            // The first count ran inside Init, before this listener.
+            OnCpsValueChanged(IndicatorsUi.CpsValue.Value);
+        }
     }
 
     protected override void OnDestroy()
     {
+        DropProbes();
         if (!initialized)
             return;
         if (rerollController != null)
@@ -157,20 +237,36 @@ public sealed class HudUi : Component
             economySlot.Resources.OnItemAdded.RemoveListener(OnResourceChanged);
             economySlot.Resources.OnItemRemoved.RemoveListener(OnResourceRemoved);
         }
+        if (mergeGridController != null && !mergeGridController.IsDestroyed)
+        {
+            mergeGridController.OnCantInteractHint.RemoveListener(OnCantInteractHint);
+            mergeGridController.OnMergeEntityViewAdded.RemoveListener(TryAddOverlay);
+        }
         if (dragController != null && !dragController.IsDestroyed)
         {
+            dragController.OnLockedMergeEntityTriedToMove.RemoveListener(OnLockedMergeEntityTriedToMove);
             dragController.OnGridClick.RemoveListener(OnClick);
             dragController.OnStartDragEntity.RemoveListener(OnStartDragEntity);
             dragController.OnEndDragEntity.RemoveListener(OnEndDragEntity);
         }
+        if (tycoonView != null && !tycoonView.IsDestroyed)
+            tycoonView.OnCoinsAdded.RemoveListener(OnCoinsAdded);
+        subscribedIndicators?.CpsValue.OnChanged.RemoveListener(OnCpsValueChanged);
+        subscribedIndicators = null;
     }
 
-    public EntityStatsPopup? EntityStatsPopup { get; set; }
-
-    public void ShowEntityStatsPopup(MergeEntityView mergeEntityView)
+    /// <summary>The hold-to-drag bar fills while a pressed building waits to be picked up.</summary>
+    protected override void Update()
     {
-        EntityStatsPopup?.Show(mergeEntityView);
-        OnPopupOpened();
+        if (mergeGridController == null || HoldHint == null)
+            return;
+        var drag = dragController;
+        if (drag == null || drag.StartDragDelay <= 0 || drag.TapTimer < 0)
+        {
+            HoldHint.Hide();
+            return;
+        }
+        HoldHint.Refresh(Math.Clamp(1f - drag.TapTimer / drag.StartDragDelay, 0f, 1f));
     }
 
     public void OnPopupOpened()
@@ -183,6 +279,13 @@ public sealed class HudUi : Component
     {
         isPopupOpened = false;
         onPopupActivityChangedEvent.Invoke(false);
+    }
+
+    /// <summary>Shows the stats popup for a building (the info dialog's button).</summary>
+    public void ShowEntityStatsPopup(MergeEntityView mergeEntityView)
+    {
+        EntityStatsPopup?.Show(mergeEntityView);
+        OnPopupOpened();
     }
 
     /// <summary>The reroll button: pays and rolls, then the cards fade in one after another with a tick.</summary>
@@ -198,11 +301,14 @@ public sealed class HudUi : Component
 
     /// <summary>
     /// The drag controller asks for the building of a card whose drag starts: it is made off the board and the
-    /// card empties. None for an empty card (and a message when the building cannot be made).
+    /// card empties. None for an empty card or while the fly effect plays (and a message when the building
+    /// cannot be made).
     /// </summary>
     public MergeEntityView? SpawnNewBlockFromDrag(InventoryCell slot)
     {
         if (mergeGridController == null || mergeSlot == null)
+            return null;
+        if (FlyFx != null && FlyFx.IsActive)
             return null;
         int index = Array.IndexOf(blockSpawnButtons, slot);
         var items = mergeSlot.RolledItems;
@@ -227,6 +333,67 @@ public sealed class HudUi : Component
         return view;
     }
 
+    /// <summary>The trash area's drop: the dragged building is removed from the board, with no payment.</summary>
+    public void OnTrashSell()
+    {
+        if (lastDraggedEntity?.Entity is { } entity)
+            mergeGridController?.MergeGrid?.Remove(entity);
+        lastDraggedEntity = null;
+        SetActive(hideWhenDrag, true);
+        HideDropAreas();
+    }
+
+    /// <summary>The first overlay template whose kind is for the building makes its overlay.</summary>
+    public void TryAddOverlay(MergeEntityView view)
+    {
+        if (view == null || mergeGridController == null)
+            return;
+        var probes = GetProbes();
+        for (int i = 0; i < probes.Length; i++)
+        {
+            if (probes[i] is not { } probe || !probe.IsFor(view))
+                continue;
+            var overlay = overlayPrefabs[i].Instantiate<EntityOverlay>(MergeOverlays ?? Transform);
+            if (overlay == null)
+                return;
+            createdMergeOverlays.Add(overlay);
+            overlay.Init(mergeGridController, view);
+            return;
+        }
+    }
+
+    private EntityOverlay?[] GetProbes()
+    {
+        if (overlayProbes != null)
+            return overlayProbes;
+        probeHolder = new GameObject("OverlayProbes", Transform);
+        probeHolder.SetActive(false);
+        overlayProbes = new EntityOverlay?[overlayPrefabs.Length];
+        for (int i = 0; i < overlayPrefabs.Length; i++)
+            overlayProbes[i] = overlayPrefabs[i]?.Instantiate<EntityOverlay>(probeHolder.Transform);
+        return overlayProbes;
+    }
+
+    private void DropProbes()
+    {
+        overlayProbes = null;
+        if (probeHolder != null && !probeHolder.IsDestroyed)
+            Destroy(probeHolder);
+        probeHolder = null;
+    }
+
+    // The screen as it is outside a drag: rotate hint off, the bar's neighbours shown, drop areas, message and
+    // hold bar hidden, the fly effect ready and hidden.
+    private void ResetScreen()
+    {
+        RotateHint?.GameObject.SetActive(false);
+        SetActive(hideWhenDrag, true);
+        HideDropAreas();
+        MessageView?.Hide();
+        FlyFx?.Init();
+        HoldHint?.Hide();
+    }
+
     private void OnResourceChanged(string id, ReactiveValue<double> value) => ShowResource(id, value?.Value ?? 0);
 
     private void OnResourceRemoved(string id, ReactiveValue<double> value) => ShowResource(id, 0);
@@ -235,33 +402,77 @@ public sealed class HudUi : Component
     {
         if (string.Equals(id, Resource.Coin, StringComparison.OrdinalIgnoreCase))
         {
-            if (CoinsLabel != null)
-                CoinsLabel.Text = CoinsLabelPrefix + MoneyFormatter.ToValue((float)value);
-            // The price button follows the coins.
-            rerollController?.RefreshUI();
+            SetAmount(CoinsLabel, CoinsLabelPrefix, value);
+            // The price button follows the coins; the cards do not depend on them and keep their previews.
+            rerollController?.RefreshButton();
         }
         else if (string.Equals(id, Resource.Brick, StringComparison.OrdinalIgnoreCase))
         {
-            if (BrickLabel != null)
-                BrickLabel.Text = BrickLabelPrefix + MoneyFormatter.ToValue((float)value);
+            SetAmount(BrickLabel, BrickLabelPrefix, value);
         }
+    }
+
+    // Every payment changes the amount, but the text only now and then: a new text is made only when it reads differently.
+    private static void SetAmount(Label? label, string prefix, double value)
+    {
+        if (label == null)
+            return;
+        Span<char> buffer = stackalloc char[MoneyFormatter.MaxLength + 64];
+        if (prefix.Length > 64 || !MoneyFormatter.TryFormat((float)value, buffer[prefix.Length..], out int written))
+        {
+            label.Text = prefix + MoneyFormatter.ToValue((float)value);
+            return;
+        }
+        prefix.AsSpan().CopyTo(buffer);
+        var text = buffer[..(prefix.Length + written)];
+        if (!text.SequenceEqual(label.Text.AsSpan()))
+            label.Text = new string(text);
     }
 
     private void RefreshBlockSpawnButton() => rerollController?.RefreshUI();
 
-    private void OnClick(int x, int y, MergeCellView? cell, MergeEntityView? view) => SetActive(hideWhenDrag, true);
+    private void OnClick(int x, int y, MergeCellView? cell, MergeEntityView? view)
+    {
+        ClearRotateHint();
+        SetActive(hideWhenDrag, true);
+        HideDropAreas();
+        if (view?.Entity?.Info is { } info && info.Type != MergeEntityType.Unknown)
+        {
+            InfoDialog?.Show(view);
+            OnPopupOpened();
+        }
+        else
+        {
+            InfoDialog?.HideWithEvent(true);
+            OnPopupClosed();
+        }
+    }
 
     private void OnStartDragEntity(int x, int y, MergeEntityView? view)
     {
+        if (RotateHint != null)
+        {
+            RotateHint.GameObject.SetActive(!ForceHiddenPlayButton && view != null);
+            if (view != null)
+                RotateHint.Anchor = view.Center ?? view.Transform;
+        }
         lastDraggedEntity = view;
         if (view?.Entity?.Info == null)
             return;
         SetActive(hideWhenDrag, false);
+        if (ForceHiddenPlayButton)
+            return;
+        if (ShowTrashRemove)
+            TrashContainerRemove?.Show();
+        InfoDialog?.HideWithEvent(true);
     }
 
     private void OnEndDragEntity(int x, int y, MergeEntityView? view)
     {
+        ClearRotateHint();
         SetActive(hideWhenDrag, true);
+        // Hiding the trash area under the pointer reports its drop first, so a building dropped there is gone below.
+        HideDropAreas();
         var entity = view?.Entity;
         var grid = mergeGridController?.MergeGrid;
         if (entity == null || entity.Y >= 0 || grid == null || mergeSlot == null || !grid.Contains(entity))
@@ -282,6 +493,45 @@ public sealed class HudUi : Component
         grid.Remove(entity);
         mergeSlot.SetDirty();
         rerollController?.RefreshUI();
+    }
+
+    // Only refusals the player can act on are explained; the text is the reason's own name.
+    private void OnCantInteractHint(Interaction.CantInteractReason reason, MergeEntityView? initiator, MergeEntityView? target)
+    {
+        if (reason is not (Interaction.CantInteractReason.NoPath or Interaction.CantInteractReason.TargetMaxLevel
+            or Interaction.CantInteractReason.FullResource or Interaction.CantInteractReason.RequirementNotSatisfied))
+            return;
+        HintView?.Show(reason.ToString(), target?.Transform, initiator, target);
+    }
+
+    private void OnLockedMergeEntityTriedToMove(MergeEntityView view) =>
+        HintView?.Show(LockedBuildingHint, view?.Transform, view, view);
+
+    private void OnCoinsAdded(KeyValueItem value, TycoonUnitView? unit, MergeEntityView home, bool boosted) =>
+        UnitsOverlays?.ShowIncome(unit, home, value, boosted);
+
+    // The indicators count coins per minute; the economy keeps the highest income per second, never lowered here.
+    private void OnCpsValueChanged(float cpsInMinutes)
+    {
+        if (economySlot == null)
+            return;
+        float cps = cpsInMinutes / 60f;
+        if (cps > economySlot.MaxCps.Value)
+            economySlot.MaxCps.Value = cps;
+    }
+
+    private void ClearRotateHint()
+    {
+        if (RotateHint == null)
+            return;
+        RotateHint.Anchor = null;
+        RotateHint.GameObject.SetActive(false);
+    }
+
+    private void HideDropAreas()
+    {
+        TrashContainerRemove?.Hide();
+        TrashContainerSell?.Hide();
     }
 
     private IEnumerator FadeIn()

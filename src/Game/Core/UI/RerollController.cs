@@ -30,6 +30,8 @@ public sealed class RerollController
     private readonly List<MergeEntity> adCandidates = [];
     private readonly List<MergeEntityInfo> rollCandidates = [];
     private readonly List<float> rollWeights = [];
+    private float? shownPrice;
+    private bool priceShown;
 
     public RerollController(MergeSlot mergeSlot, EconomySlot economySlot, MergeGridController? mergeGridController,
         QuestsManager? questsManager, BuyPriceInfo? pricesInfo, InventoryCell[]? blockSpawnButtons, Button? rerollButton,
@@ -80,11 +82,7 @@ public sealed class RerollController
     /// <summary>Refreshes the reroll button and shows every slot's card (a slot beyond the rolled cards shows empty).</summary>
     public void RefreshUI()
     {
-        var price = CalculateRerollPrice();
-        if (rerollButtonLabel != null)
-            rerollButtonLabel.Text = FormatPrice(price);
-        if (rerollButton != null)
-            rerollButton.Interactable = price != null && economySlot.GetResource(Resource.Coin) >= price.Value;
+        RefreshButton();
         var items = mergeSlot.RolledItems;
         for (int i = 0; i < blockSpawnButtons.Length; i++)
         {
@@ -96,6 +94,24 @@ public sealed class RerollController
             else
                 cell.SetEmpty();
         }
+    }
+
+    /// <summary>
+    /// The reroll button alone: its price label and whether the coins pay for it. The coins change nothing else,
+    /// so their changes refresh only this, leaving the cards and their previews as they are.
+    /// </summary>
+    public void RefreshButton()
+    {
+        var price = CalculateRerollPrice();
+        // The text is made again only when the price changes (not on every payment).
+        if (rerollButtonLabel != null && (!priceShown || shownPrice != price))
+        {
+            rerollButtonLabel.Text = FormatPrice(price);
+            shownPrice = price;
+            priceShown = true;
+        }
+        if (rerollButton != null)
+            rerollButton.Interactable = price != null && economySlot.GetResource(Resource.Coin) >= price.Value;
     }
 
     /// <summary>Pays for a new set of cards and rolls it; false (nothing changes) without a price or enough coins.</summary>

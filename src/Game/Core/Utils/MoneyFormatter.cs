@@ -5,16 +5,27 @@ namespace Cobbleton.Game.Core;
 /// <summary>Money as the player reads it: whole units below a thousand, then K, M and B with two decimals.</summary>
 public static class MoneyFormatter
 {
+    /// <summary>Characters enough for any amount.</summary>
+    public const int MaxLength = 48;
+
     public static string ToValue(float amount)
+    {
+        Span<char> buffer = stackalloc char[MaxLength];
+        return TryFormat(amount, buffer, out int written) ? new string(buffer[..written]) : "";
+    }
+
+    /// <summary>Writes the text of <see cref="ToValue"/> without allocating; false when it does not fit.</summary>
+    public static bool TryFormat(float amount, Span<char> destination, out int written)
     {
         // The device culture gives the decimal separator.
         var culture = CultureInfo.CurrentCulture;
+        written = 0;
         if (amount < 1e3f)
-            return ((long)MathF.Floor(amount)).ToString(culture);
-        if (amount < 1e6f)
-            return string.Format(culture, "{0:F2}K", amount / 1e3f);
-        if (amount < 1e9f)
-            return string.Format(culture, "{0:F2}M", amount / 1e6f);
-        return string.Format(culture, "{0:F2}B", amount / 1e9f);
+            return ((long)MathF.Floor(amount)).TryFormat(destination, out written, default, culture);
+        var (scaled, suffix) = amount < 1e6f ? (amount / 1e3f, 'K') : amount < 1e9f ? (amount / 1e6f, 'M') : (amount / 1e9f, 'B');
+        if (!scaled.TryFormat(destination, out written, "F2", culture) || written >= destination.Length)
+            return false;
+        destination[written++] = suffix;
+        return true;
     }
 }

@@ -50,6 +50,7 @@ public static class OverlayTemplates
 
         var price = OverlayKit.Stretch("Price", badge);
         overlay.BuyButtonLabel = OverlayKit.Text(price, "", 40, TextAnchor.MiddleCenter, Color.White, bold: true);
+        overlay.BuyButtonLabel.WordWrap = false;
 
         var mark = OverlayKit.Node("CanMerge", root, new Vector2(0.5f, 0.5f), new Vector2(BadgeSize.X / 2, BadgeSize.Y / 2 + 10), new Vector2(52, 52));
         OverlayKit.Pill(mark, OverlayKit.BlueTop, OverlayKit.BlueBottom, OverlayKit.BlueOutline, 26).RaycastTarget = false;
@@ -82,6 +83,8 @@ public static class OverlayTemplates
 
         var price = OverlayKit.Node("Price", badge, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(BadgeSize.X - 70, BadgeSize.Y), new Vector2(0, 0.5f));
         overlay.BuyButtonLabel = OverlayKit.Text(price, "", 38, TextAnchor.MiddleCenter, Color.White, bold: true);
+        // A price never breaks over two lines.
+        overlay.BuyButtonLabel.WordWrap = false;
         return root.GameObject;
     }
 
