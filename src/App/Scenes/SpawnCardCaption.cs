@@ -1,10 +1,11 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Merge;
+using Pellucan.Localization;
 
 namespace Cobbleton.App.Scenes;
 
-/// <summary>The level line of a spawn card ("house · 2"), rewritten only when the card's item changes.</summary>
+/// <summary>The name and level line of a spawn card ("Cottage · 2"), rewritten only when the card's item or the language changes.</summary>
 internal sealed class SpawnCardCaption : Component
 {
     private string? shownId;
@@ -13,6 +14,12 @@ internal sealed class SpawnCardCaption : Component
     public InventoryCell? Cell { get; set; }
 
     public Label? Label { get; set; }
+
+    protected override void OnEnable() => Localizator.OnLanguageChanged.AddListener(Refresh);
+
+    protected override void OnDisable() => Localizator.OnLanguageChanged.RemoveListener(Refresh);
+
+    private void Refresh() => shownLevel = -1;
 
     protected override void LateUpdate()
     {
@@ -25,6 +32,6 @@ internal sealed class SpawnCardCaption : Component
             return;
         shownId = id;
         shownLevel = level;
-        Label.Text = item == null ? "" : $"{item.Id} \u00b7 {item.Level}";
+        Label.Text = item?.Id == null ? "" : $"{Localizator.Get(item.Id)} \u00b7 {item.Level}";
     }
 }
