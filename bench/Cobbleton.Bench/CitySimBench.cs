@@ -41,7 +41,7 @@ public class CitySimBench
     private UnitsOverlays overlays = null!;
     private MergeEntityView labelTarget = null!;
     private readonly KeyValueItem income = new("coin", 12);
-    private string folder = "";
+    private CityBenchBoard board = null!;
 
     /// <summary>Frames a whole forced pass took in the set-up (printed to the log).</summary>
     public int PassFrames { get; private set; }
@@ -79,47 +79,12 @@ public class CitySimBench
 
     private GameObject CreateCity(int buildings, Func<int, bool> isHome)
     {
-        host = new HeadlessHost();
-        SceneManager.CreateScene("Bench");
-        var table = new MergeEntitiesInfo();
-        table.OnData(Table);
-        var prefabs = MergeEntitiesPrefabs.FromTable(table);
-        foreach (var entry in prefabs.Prefabs)
-            foreach (var path in entry.Prefabs)
-                Resources.RegisterTemplate(path, MakeView);
-        // A 21 x 20 board: the 20 x 20 city and a column for the generator that opens the land.
-        var sheet = new StringBuilder("grid1\n");
-        for (int y = 0; y < 20; y++)
-            sheet.Append("line").Append(string.Concat(Enumerable.Repeat("\tx", 21))).Append('\n');
-        var grids = new MergeGridsInfo();
-        grids.OnData(sheet.ToString());
-        var balance = new Balance(table, prefabs, grids);
-
-        folder = Path.Combine(Path.GetTempPath(), "cobbleton-bench-" + Guid.NewGuid().ToString("N"));
-        var storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        storage.InitBegin().AddSlot(() => new EconomySlot()).AddSlot(() => new MergeSlot())
-            .AddDistributor(new LocalDistributor(600f, ".slot", folder)).InitEnd();
-        host.Run(() => storage.IsInitialized, 100);
-
-        var rig = new GameObject("CameraRig");
-        var cameraController = rig.AddComponent<MergeCameraController>();
-        var cameraObject = new GameObject("Camera", rig.Transform);
-        cameraObject.Transform.LocalEulerAngles = new Vector3(50, 0, 0);
-        cameraObject.Transform.LocalPosition = new Vector3(0, 11.5f, -9.6f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        cameraController.Camera = camera;
-
-        var root = new GameObject("Board");
-        controller = root.AddComponent<MergeGridController>();
-        controller.MergeCameraController = cameraController;
-        controller.MergeDragController = new GameObject("Drag").AddComponent<MergeDragController>();
-        controller.Init(balance, storage);
-        var grid = controller.MergeGrid!;
-        grid.Add(new MergeEntity(new MergeEntityDescriptor("land", 1), 20, 10));
-
-        tycoon = new GameObject("Tycoon").AddComponent<TycoonView>();
-        tycoon.Init(balance, storage, controller);
+        board = new CityBenchBoard(Table, MakeView);
+        host = board.Host;
+        controller = board.Controller;
+        var root = controller.GameObject;
+        var grid = board.Grid;
+        tycoon = board.Tycoon;
         calculator = tycoon.ConnectionsCalculator!;
 
         int placed = 0;
@@ -161,17 +126,7 @@ public class CitySimBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => board.Dispose();
 
     /// <summary>The request and its first slice: every view's effects and requirements, then the first home's searches.</summary>
     [Benchmark]

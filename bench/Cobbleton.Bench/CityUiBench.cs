@@ -30,50 +30,17 @@ public class CityUiBench
     private HeadlessHost host = null!;
     private MergeGridController controller = null!;
     private IndicatorsUi indicators = null!;
-    private string folder = "";
+    private CityBenchBoard board = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        SceneManager.CreateScene("Bench");
-        var table = new MergeEntitiesInfo();
-        table.OnData(Table);
-        var prefabs = MergeEntitiesPrefabs.FromTable(table);
-        foreach (var entry in prefabs.Prefabs)
-            foreach (var path in entry.Prefabs)
-                Resources.RegisterTemplate(path, MakeView);
-        var sheet = new StringBuilder("grid1\n");
-        for (int y = 0; y < 20; y++)
-            sheet.Append("line").Append(string.Concat(Enumerable.Repeat("\tx", 21))).Append('\n');
-        var grids = new MergeGridsInfo();
-        grids.OnData(sheet.ToString());
-        var balance = new Balance(table, prefabs, grids);
-
-        folder = Path.Combine(Path.GetTempPath(), "cobbleton-bench-" + Guid.NewGuid().ToString("N"));
-        var storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        storage.InitBegin().AddSlot(() => new EconomySlot()).AddSlot(() => new MergeSlot())
-            .AddDistributor(new LocalDistributor(600f, ".slot", folder)).InitEnd();
-        host.Run(() => storage.IsInitialized, 100);
-
-        var rig = new GameObject("CameraRig");
-        var cameraController = rig.AddComponent<MergeCameraController>();
-        var cameraObject = new GameObject("Camera", rig.Transform);
-        cameraObject.Transform.LocalEulerAngles = new Vector3(50, 0, 0);
-        cameraObject.Transform.LocalPosition = new Vector3(0, 11.5f, -9.6f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        cameraController.Camera = camera;
-
-        var root = new GameObject("Board");
-        controller = root.AddComponent<MergeGridController>();
-        controller.MergeCameraController = cameraController;
-        controller.MergeDragController = new GameObject("Drag").AddComponent<MergeDragController>();
-        controller.Init(balance, storage);
-        var grid = controller.MergeGrid!;
-        grid.Add(new MergeEntity(new MergeEntityDescriptor("land", 1), 20, 10));
-        var tycoon = new GameObject("Tycoon").AddComponent<TycoonView>();
-        tycoon.Init(balance, storage, controller);
+        board = new CityBenchBoard(Table, MakeView);
+        host = board.Host;
+        controller = board.Controller;
+        var root = controller.GameObject;
+        var grid = board.Grid;
+        var tycoon = board.Tycoon;
         controller.SetTycoonView(tycoon);
         tycoon.Stop();
 
@@ -114,17 +81,7 @@ public class CityUiBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => board.Dispose();
 
     /// <summary>One frame with a badge over each of the 150 buildings.</summary>
     [Benchmark]
