@@ -7,66 +7,11 @@ Run from the repository root:  python3 tools/make_city_ui_icons.py  [output fold
 
 import math
 import os
-import struct
 import sys
-import zlib
 
-SIZE = 96
-SUB = 3
+from icon_raster import SIZE, hex_rgb, lerp, over, render, write_png
+
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "App", "Content", "Sprites")
-
-
-def hex_rgb(h):
-    return tuple(int(h[i:i + 2], 16) / 255 for i in (1, 3, 5))
-
-
-def lerp(a, b, t):
-    return tuple(x + (y - x) * t for x, y in zip(a, b))
-
-
-def over(dst, src):
-    sa = src[3]
-    da = dst[3] * (1 - sa)
-    a = sa + da
-    if a <= 0:
-        return (0.0, 0.0, 0.0, 0.0)
-    return tuple((src[i] * sa + dst[i] * da) / a for i in range(3)) + (a,)
-
-
-def render(shade):
-    rows = []
-    for py in range(SIZE):
-        row = bytearray([0])
-        for px in range(SIZE):
-            r = g = b = a = 0.0
-            for sy in range(SUB):
-                for sx in range(SUB):
-                    x = (px + (sx + 0.5) / SUB) / SIZE
-                    y = (py + (sy + 0.5) / SUB) / SIZE
-                    cr, cg, cb, ca = shade(x, y)
-                    r += cr * ca
-                    g += cg * ca
-                    b += cb * ca
-                    a += ca
-            n = SUB * SUB
-            if a > 0:
-                r, g, b = r / a, g / a, b / a
-            a /= n
-            row += bytes(int(round(max(0.0, min(1.0, v)) * 255)) for v in (r, g, b, a))
-        rows.append(bytes(row))
-    return b"".join(rows)
-
-
-def write_png(path, raw):
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
-    print(f"{os.path.normpath(path)}: {SIZE}x{SIZE}")
 
 
 def segment_distance(x, y, ax, ay, bx, by):
