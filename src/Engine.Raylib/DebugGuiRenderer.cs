@@ -137,7 +137,8 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
         RlBatch.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        int fbHeight = Rlgl.GetFramebufferHeight();
+        // The window's own height: rlgl's framebuffer size still holds the last render texture's after one was drawn.
+        int fbHeight = Raylib_cs.Raylib.GetRenderHeight();
         for (int l = 0; l < data.CmdListsCount; l++)
         {
             var list = data.CmdLists[l];

@@ -34,6 +34,18 @@ internal sealed class WindowInput
         for (int k = 1; k < map.Length; k++)
             if (map[k] != KeyboardKey.Null)
                 InputFeed.SetKey((Key)k, !guiWantsKeyboard && Raylib_cs.Raylib.IsKeyDown(map[k]));
+        // Presses queued since the last frame: a tap shorter than a frame is still seen.
+        for (int pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if (guiWantsKeyboard)
+                continue;
+            for (int k = 1; k < map.Length; k++)
+                if ((int)map[k] == pressed)
+                {
+                    InputFeed.NoteKeyPress((Key)k);
+                    break;
+                }
+        }
 
         typed.Clear();
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())

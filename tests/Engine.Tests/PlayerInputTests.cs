@@ -100,4 +100,29 @@ public class PlayerInputTests
         host.Step();
         Assert.Equal(new[] { "ui down", "ui up", "ui click" }, journal);
     }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_still_gives_one_press()
+    {
+        using var host = new HeadlessHost();
+        InputFeed.NoteKeyPress(Key.Space);
+        host.Step();
+        Assert.True(Input.GetKeyDown(Key.Space));
+        Assert.True(Input.GetKeyUp(Key.Space));
+        Assert.False(Input.GetKey(Key.Space));
+
+        host.Step();
+        Assert.False(Input.GetKeyDown(Key.Space));
+        Assert.False(Input.GetKeyUp(Key.Space));
+
+        // A press that is still held reads as an ordinary press, with its key-up when it ends.
+        InputFeed.NoteKeyPress(Key.Space);
+        InputFeed.SetKey(Key.Space, true);
+        host.Step();
+        Assert.True(Input.GetKeyDown(Key.Space));
+        Assert.False(Input.GetKeyUp(Key.Space));
+        InputFeed.SetKey(Key.Space, false);
+        host.Step();
+        Assert.True(Input.GetKeyUp(Key.Space));
+    }
 }

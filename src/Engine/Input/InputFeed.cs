@@ -11,6 +11,7 @@ public static class InputFeed
     private static readonly Vector2?[] fingerNow = new Vector2?[Input.MaxFingers];
     private static readonly Vector2?[] fingerPrev = new Vector2?[Input.MaxFingers];
     private static readonly bool[] keyNow = new bool[(int)Key.Count];
+    private static readonly bool[] pressedSince = new bool[(int)Key.Count];
 
     /// <summary>Sets where a finger is; null means lifted.</summary>
     public static void SetFinger(int fingerId, Vector2? position)
@@ -20,6 +21,16 @@ public static class InputFeed
     }
 
     public static void SetKey(Key key, bool isHeld) => keyNow[(int)key] = isHeld;
+
+    /// <summary>
+    /// Reports a press that happened since the last frame, even if the key is already up again: a quick tap on a
+    /// slow frame still gives one frame with <see cref="Input.GetKeyDown"/> (and its key-up in the same frame).
+    /// </summary>
+    public static void NoteKeyPress(Key key)
+    {
+        if (key > Key.None && key < Key.Count)
+            pressedSince[(int)key] = true;
+    }
 
     public static void SetPointerPosition(Vector2 position) => Input.PointerPosition = position;
 
@@ -55,9 +66,11 @@ public static class InputFeed
         for (int k = 0; k < keyNow.Length; k++)
         {
             bool was = Input.held[k];
+            bool tapped = pressedSince[k] && !was;
+            pressedSince[k] = false;
             Input.held[k] = keyNow[k];
-            Input.down[k] = keyNow[k] && !was;
-            Input.up[k] = !keyNow[k] && was;
+            Input.down[k] = (keyNow[k] || tapped) && !was;
+            Input.up[k] = !keyNow[k] && (was || tapped);
         }
         Input.PinchDelta = pinch;
         pinch = 0;
@@ -70,6 +83,7 @@ public static class InputFeed
         Array.Clear(fingerNow);
         Array.Clear(fingerPrev);
         Array.Clear(keyNow);
+        Array.Clear(pressedSince);
         Array.Clear(Input.held);
         Array.Clear(Input.down);
         Array.Clear(Input.up);
