@@ -25,7 +25,7 @@ internal sealed class CityBenchBoard : IDisposable
 
     private readonly string folder;
 
-    public CityBenchBoard(string table, Func<Transform?, GameObject> makeView)
+    public CityBenchBoard(string table)
     {
         Host = new HeadlessHost();
         SceneManager.CreateScene("Bench");
@@ -34,7 +34,7 @@ internal sealed class CityBenchBoard : IDisposable
         var prefabs = MergeEntitiesPrefabs.FromTable(entities);
         foreach (var entry in prefabs.Prefabs)
             foreach (var path in entry.Prefabs)
-                Resources.RegisterTemplate(path, makeView);
+                Resources.RegisterTemplate(path, MakeView);
         var sheet = new StringBuilder("grid1\n");
         for (int y = 0; y < 20; y++)
             sheet.Append("line").Append(string.Concat(Enumerable.Repeat("\tx", 21))).Append('\n');
@@ -66,6 +66,15 @@ internal sealed class CityBenchBoard : IDisposable
 
         Tycoon = new GameObject("Tycoon").AddComponent<TycoonView>();
         Tycoon.Init(Balance, Storage, Controller);
+    }
+
+    /// <summary>Every building's template: a plain box with a building view.</summary>
+    private static GameObject MakeView(Transform? parent)
+    {
+        var go = new GameObject("Building", parent);
+        go.AddComponent<MeshRenderer>().Mesh = MeshFactory.Unit(PrimitiveShape.Box);
+        go.AddComponent<MergeEntityView>();
+        return go;
     }
 
     public void Dispose()

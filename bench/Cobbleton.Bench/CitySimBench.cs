@@ -79,7 +79,7 @@ public class CitySimBench
 
     private GameObject CreateCity(int buildings, Func<int, bool> isHome)
     {
-        board = new CityBenchBoard(Table, MakeView);
+        board = new CityBenchBoard(Table);
         host = board.Host;
         controller = board.Controller;
         var root = controller.GameObject;
@@ -115,14 +115,6 @@ public class CitySimBench
             frames++;
         }
         return frames;
-    }
-
-    private static GameObject MakeView(Transform? parent)
-    {
-        var go = new GameObject("Building", parent);
-        go.AddComponent<MeshRenderer>().Mesh = MeshFactory.Unit(PrimitiveShape.Box);
-        go.AddComponent<MergeEntityView>();
-        return go;
     }
 
     [GlobalCleanup]

@@ -35,7 +35,7 @@ public class CityUiBench
     [GlobalSetup]
     public void Setup()
     {
-        board = new CityBenchBoard(Table, MakeView);
+        board = new CityBenchBoard(Table);
         host = board.Host;
         controller = board.Controller;
         var root = controller.GameObject;
@@ -70,14 +70,6 @@ public class CityUiBench
         host.Step(2);
         Console.WriteLine($"// {controller.EntityViews.Count} buildings, coin income {indicators.CpsValue.Value}/min.");
         GC.KeepAlive(root);
-    }
-
-    private static GameObject MakeView(Transform? parent)
-    {
-        var go = new GameObject("Building", parent);
-        go.AddComponent<MeshRenderer>().Mesh = MeshFactory.Unit(PrimitiveShape.Box);
-        go.AddComponent<MergeEntityView>();
-        return go;
     }
 
     [GlobalCleanup]

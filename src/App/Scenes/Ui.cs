@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Merge;
 
 namespace Cobbleton.App.Scenes;
 
@@ -14,26 +15,13 @@ internal static class Ui
     public static readonly Color Shadow = new(0.16f, 0.1f, 0.05f, 0.28f);
 
     /// <summary>A rectangle anchored at one point of its parent, its pivot there unless given.</summary>
-    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = GameObject.Create<RectTransform>(name, parent);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        OverlayKit.Node(name, parent, anchor, position, size, pivot);
 
     /// <summary>A rectangle that fills its parent, inset by <paramref name="inset"/> on every side.</summary>
     public static RectTransform Stretch(string name, Transform parent, float inset = 0f)
     {
-        var go = GameObject.Create<RectTransform>(name, parent);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
+        var rt = OverlayKit.Stretch(name, parent);
         rt.OffsetMin = new Vector2(inset, inset);
         rt.OffsetMax = new Vector2(-inset, -inset);
         return rt;
@@ -54,30 +42,15 @@ internal static class Ui
             s.CornerRadius = radius + 3;
             s.RaycastTarget = false;
         }
-        var image = rect.GameObject.AddComponent<Image>();
-        image.CornerRadius = radius;
-        image.UseGradient = true;
-        image.GradientTop = top;
-        image.GradientBottom = bottom;
-        if (outline is { } o && outlineWidth > 0)
-        {
-            image.OutlineColor = o;
-            image.OutlineWidth = outlineWidth;
-        }
+        var image = OverlayKit.Pill(rect, top, bottom, outline ?? Color.Clear, radius, outline != null ? outlineWidth : 0f);
         image.RaycastTarget = raycast;
         return image;
     }
 
     public static Label Text(RectTransform rect, string text, float size, TextAnchor alignment, Color color, bool bold = false)
     {
-        var label = rect.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        label.Bold = bold;
+        var label = OverlayKit.Text(rect, text, size, alignment, color, bold);
         label.WordWrap = false;
-        label.RaycastTarget = false;
-        label.Text = text;
         return label;
     }
 }

@@ -88,6 +88,7 @@ public static class EngineLoop
         Screen.Reset();
         Scheduler.Reset();
         TweenManager.Reset();
+        Rendering.RenderRegistry.Reset();
         UiSystem.Reset();
         MainThreadContext.Reset();
         Resources.Reset();

@@ -156,8 +156,5 @@ public static class TweenManager
         ticking = false;
         DefaultRecyclable = false;
         Tween.DefaultEase = Ease.OutQuad;
-        // The engine resets its subsystems through this hook and the others; the render and collider
-        // registries hold components of the old world too.
-        RenderRegistry.Reset();
     }
 }
