@@ -1,21 +1,39 @@
+using System.Numerics;
 using Cobbleton.Engine.Rendering;
 
 namespace Cobbleton.Bench;
 
-/// <summary>What one frame sends to the GPU: draw calls and triangles of the world, in the main and the shadow pass.</summary>
-internal readonly record struct FrameCensus(int Draws, int ShadowDraws, int PreviewDraws, long Triangles)
+/// <summary>
+/// Counts what the window's renderer sends to the GPU, frame by frame, from the render registry: draw calls
+/// and triangles of the screen cameras, the sun's shadow pass (only in frames that redraw it) and the
+/// texture cameras of the card previews (only when they draw).
+/// </summary>
+internal sealed class FrameCensus
 {
-    public int AllDraws => Draws + ShadowDraws + PreviewDraws;
+    private readonly DrawnSet shadow = new();
 
-    public override string ToString() =>
-        $"{AllDraws} draws ({Draws} main, {ShadowDraws} shadow, {PreviewDraws} card previews), {Triangles:N0} triangles";
+    public long Draws { get; private set; }
 
-    /// <summary>Counts the frame the window would draw from the render registry right now.</summary>
-    public static FrameCensus Take()
+    public long ShadowDraws { get; private set; }
+
+    public long PreviewDraws { get; private set; }
+
+    public long Triangles { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public void Reset()
     {
-        int draws = 0, shadow = 0, previews = 0;
-        long triangles = 0;
+        Draws = ShadowDraws = PreviewDraws = Triangles = 0;
+        Frames = 0;
+    }
+
+    /// <summary>Counts the frame just run, as the window would draw it.</summary>
+    public void Count()
+    {
+        Frames++;
         var cameras = RenderRegistry.Cameras;
+        var renderers = RenderRegistry.MeshRenderers;
         int drawnLayers = 0;
         bool anyScreen = false;
         for (int c = 0; c < cameras.Count; c++)
@@ -24,39 +42,59 @@ internal readonly record struct FrameCensus(int Draws, int ShadowDraws, int Prev
             if (!camera.IsActiveAndEnabled)
                 continue;
             bool toTexture = camera.TargetTexture != null;
+            if (toTexture && !camera.NeedsRedraw())
+                continue;
             if (!toTexture)
             {
                 drawnLayers |= camera.CullingMask;
                 anyScreen = true;
             }
-            var renderers = RenderRegistry.MeshRenderers;
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r.Mesh == null || r.SharedMaterial == null || !camera.DrawsLayer(r.GameObject.Layer))
-                    continue;
-                if (r.SharedMaterial.IsTransparent && r.SharedMaterial.Color.A <= 0)
+                if (!DrawnSet.IsDrawn(r, camera.CullingMask))
                     continue;
                 if (toTexture)
-                    previews++;
+                    PreviewDraws++;
                 else
-                    draws++;
-                triangles += r.Mesh.TriangleCount;
+                    Draws++;
+                Triangles += r.Mesh!.TriangleCount;
             }
         }
-        if (anyScreen)
+        if (!anyScreen || !shadow.Changed(DrawnSet.Pass.Shadow, renderers, drawnLayers, Matrix4x4.Identity))
+            return;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var renderers = RenderRegistry.MeshRenderers;
-            for (int i = 0; i < renderers.Count; i++)
+            var r = renderers[i];
+            if (DrawnSet.IsShadowCaster(r, drawnLayers))
             {
-                var r = renderers[i];
-                if (r.CastShadows && r.Mesh != null && r.SharedMaterial is { IsTransparent: false, Unlit: false } && Layers.Contains(drawnLayers, r.GameObject.Layer))
-                {
-                    shadow++;
-                    triangles += r.Mesh.TriangleCount;
-                }
+                ShadowDraws++;
+                Triangles += r.Mesh!.TriangleCount;
             }
         }
-        return new FrameCensus(draws, shadow, previews, triangles);
+    }
+
+    public override string ToString()
+    {
+        double f = Math.Max(1, Frames);
+        return $"{(Draws + ShadowDraws + PreviewDraws) / f:F0} draws per frame ({Draws / f:F0} main, {ShadowDraws / f:F0} shadow, " +
+            $"{PreviewDraws / f:F0} card previews), {Triangles / f:N0} triangles per frame";
+    }
+
+    /// <summary>The screen's draws by mesh name, most triangles first.</summary>
+    public static List<(string Name, int Draws, long Triangles)> ByMesh()
+    {
+        var totals = new Dictionary<string, (int Draws, long Triangles)>();
+        var renderers = RenderRegistry.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!DrawnSet.IsDrawn(r, ~Layers.Bit(29)))
+                continue;
+            string key = r.Mesh!.Name + (r.SharedMaterial!.IsTransparent ? " (see-through)" : "");
+            totals.TryGetValue(key, out var t);
+            totals[key] = (t.Draws + 1, t.Triangles + r.Mesh.TriangleCount);
+        }
+        return totals.Select(kv => (kv.Key, kv.Value.Draws, kv.Value.Triangles)).OrderByDescending(t => t.Triangles).ToList();
     }
 }

@@ -42,6 +42,13 @@ internal static class FrameProbe
             Console.WriteLine($"{game.Board.Entities.Count} buildings on {ProbeGame.Location} ({startWatch.Elapsed.TotalSeconds:F1} s to set up)");
             game.Host.StepSeconds(3f);
             Report("idle", game, () => game.Host.Step());
+            if (args.Contains("--meshes"))
+            {
+                foreach (var (name, count, triangles) in FrameCensus.ByMesh().Take(25))
+                    Console.WriteLine($"  {name}: {count} draws, {triangles:N0} triangles");
+                foreach (var view in ProbeGame.Grid.EntityViews.Values.DistinctBy(v => v.Name))
+                    Console.WriteLine($"  {view.Name}: {view.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Sum(r => r.Mesh?.TriangleCount ?? 0)} triangles");
+            }
 
             var (from, to) = DragPath(game);
             game.Host.Hold(from, ProbeGame.Grid.MergeDragController!.StartDragDelay + 0.1f, release: false);
@@ -68,18 +75,28 @@ internal static class FrameProbe
         return 0;
     }
 
+    private static readonly FrameCensus census = new();
+
     private static void Report(string what, ProbeGame game, Action frame)
     {
         // Warm: the first frames of a kind fill caches.
         for (int i = 0; i < 30; i++)
+        {
             frame();
-        var census = FrameCensus.Take();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+            census.Count();
+        }
+        census.Reset();
+        long bytes = 0;
+        var watch = new Stopwatch();
         for (int i = 0; i < Frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Start();
             frame();
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            watch.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            census.Count();
+        }
         Console.WriteLine($"{what}: {census}; {bytes / (double)Frames:F1} B allocated per frame; {watch.Elapsed.TotalMilliseconds / Frames:F3} ms update per frame");
     }
 
