@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.Routines;
@@ -37,9 +36,6 @@ public sealed class PellucanGameplayTestSuite : Component
 
     /// <summary>The error badge.</summary>
     public Image? NotificationImage { get; set; }
-
-    /// <summary>Where the shake detector reads the device's acceleration (the engine's input unless set before start).</summary>
-    public Func<Vector3>? Accelerometer { get; set; }
 
     /// <summary>The host; none (with a warning) when there is none.</summary>
     public static PellucanGameplayTestSuite? Instance
@@ -81,7 +77,7 @@ public sealed class PellucanGameplayTestSuite : Component
         GameObject.DontDestroyOnLoad(GameObject);
         gameplayTestSuiteConsole = new GameplayTestSuiteConsole();
         gameplayTestSuiteConsole.OnNewLogReceived.AddListener(OnNewLogNotification);
-        shakeDetector = new ShakeDetector(Accelerometer);
+        shakeDetector = new ShakeDetector();
         shakeDetector.Init();
         shakeDetector.OnShaked.AddListener(ShowPopup);
         ButtonsPopup?.GameObject.SetActive(false);
@@ -208,10 +204,12 @@ public sealed class PellucanGameplayTestSuite : Component
     // read that as a thousand-fold drop (or divide by a step of nothing).
     private void UpdateFPS()
     {
-        float step = Time.UnscaledDeltaTime;
-        if (step > 0f && float.IsFinite(step))
-            deltaTime += (step - deltaTime) * 0.1f;
+        deltaTime = SmoothDeltaTime(deltaTime, Time.UnscaledDeltaTime);
         if (FpsText != null && deltaTime > 0f)
             FpsText.Text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", MathF.Ceiling(1f / deltaTime));
     }
+
+    /// <summary>A tenth of the way from the smoothed step towards this frame's; a step of nothing (or no number) is skipped.</summary>
+    internal static float SmoothDeltaTime(float smoothed, float step) =>
+        step > 0f && float.IsFinite(step) ? smoothed + (step - smoothed) * 0.1f : smoothed;
 }

@@ -52,9 +52,6 @@ public sealed class ConsoleOnScreen : Component
 
     public int MaxLogCount { get; set; } = 1000;
 
-    /// <summary>Where the device's acceleration is read (the engine's input unless set).</summary>
-    public Func<Vector3>? Accelerometer { get; set; }
-
     public bool IsCollapsed { get; set; }
 
     public bool IsVisible { get; set; }
@@ -109,7 +106,7 @@ public sealed class ConsoleOnScreen : Component
             IsVisible = !IsVisible;
         if (ShakeToOpen)
         {
-            var a = Accelerometer?.Invoke() ?? Input.Acceleration;
+            var a = Input.Acceleration;
             if (a.X * a.X + a.Y * a.Y + a.Z * a.Z > ShakeAcceleration)
                 IsVisible = true;
         }

@@ -11,11 +11,15 @@ public readonly struct Log(int count, string message, string stackTrace, LogType
     /// <summary>Longer messages are shown cut to this many characters.</summary>
     public const int MaxMessageLength = 16382;
 
+    private readonly string? message = message;
+    private readonly string? stackTrace = stackTrace;
+
     public int Count { get; } = count;
 
-    public string Message { get; } = message ?? "";
+    // A default entry (an empty queue's answer) reads as empty texts.
+    public string Message => message ?? "";
 
-    public string StackTrace { get; } = stackTrace ?? "";
+    public string StackTrace => stackTrace ?? "";
 
     public LogType Type { get; } = type;
 
