@@ -21,6 +21,7 @@ public sealed class AdsSimulatedNetwork
     private readonly Dictionary<string, string> consent = new();
     private readonly List<AdsAdRequest> requests = new();
     private BlockingCollection<Action>? worker;
+    private Thread? workerThread;
     private bool initialized;
 
     private AdsSimulatedNetwork(string name, bool workerThread)
@@ -206,17 +207,24 @@ public sealed class AdsSimulatedNetwork
             };
             thread.Start();
             worker = queue;
+            workerThread = thread;
             return queue;
         }
     }
 
+    // Lets the worker deliver what it holds and waits for it, so nothing of this network reaches a later one.
     private void StopWorker()
     {
+        Thread? thread;
         lock (gate)
         {
             worker?.CompleteAdding();
             worker = null;
+            thread = workerThread;
+            workerThread = null;
         }
+        if (thread != null && thread != Thread.CurrentThread)
+            thread.Join(TimeSpan.FromSeconds(5));
     }
 
     private void Safe(Action action)
