@@ -1,2 +1,2 @@
-// The engine, the locator and the ad networks are process-wide: tests that use them run one at a time.
+// The engine and the services keep process-wide state, so test classes run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

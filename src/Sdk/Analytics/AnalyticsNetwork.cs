@@ -1,6 +1,6 @@
 namespace Pellucan.Analytics;
 
-/// <summary>The analytics target of every analytics call.</summary>
+/// <summary>The analytics target of every call; a value without a wrapper class falls back to the null wrapper.</summary>
 public enum AnalyticsNetwork
 {
     Amplitude = 0,

@@ -1,61 +1,70 @@
 using System.Globalization;
-using Cobbleton.Engine;
-using Newtonsoft.Json.Linq;
 
 namespace Pellucan.Settings;
 
-/// <summary>Per-app ids (ad units, app ids, keys) looked up by kind; the empty text when none is set.</summary>
+/// <summary>Looks up this app's ids in the ID settings by <see cref="TokenType"/> or by name.</summary>
 public static class PellucanIDChecker
 {
     private static readonly object gate = new();
-    private static Dictionary<string, string>? tokens;
+    private static bool readOnce;
 
-    /// <summary>Where the bundled ID settings live.</summary>
-    public const string LocalTokenStoragePath = "Settings/Pellucan/PellucanIDSettings";
+    public static string LocalTokenStoragePath { get; } = SettingsSDK.PATH_ID_SETTINGS_ASSET;
+
+    public static string LocalTokenStorageFullPath => "Resources/" + LocalTokenStoragePath + ".asset";
+
+    /// <summary>Reads the ID settings into <see cref="TokenInformation.instance"/>.</summary>
+    public static void InitializeLocalTokenStorage()
+    {
+        lock (gate)
+        {
+            readOnce = true;
+            TokenInformation.instance = TokenInformation.Read();
+        }
+    }
+
+    /// <summary>Nothing to check on the desktop.</summary>
+    public static void CheckNativeLibraries()
+    {
+    }
 
     public static string GetTokenByType(TokenType type) => GetTokenByName(type.ToString());
 
+    /// <summary>
+    /// The token of <paramref name="name"/> (lower-cased): the first google_play entry's token, else the global one,
+    /// trimmed; "" when neither has a value.
+    /// </summary>
     public static string GetTokenByName(string name)
     {
-        if (string.IsNullOrEmpty(name))
+        var key = (name ?? "").ToLower(CultureInfo.InvariantCulture);
+        TokenInformation? info;
+        lock (gate)
+        {
+            // Read once per process: settings that cannot be read stay unread, without an error per look-up.
+            if (TokenInformation.instance == null && !readOnce)
+            {
+                readOnce = true;
+                TokenInformation.instance = TokenInformation.Read();
+            }
+            info = TokenInformation.instance;
+        }
+        if (info == null)
             return "";
-        lock (gate)
-        {
-            tokens ??= Read();
-            return tokens.TryGetValue(name.ToLower(CultureInfo.InvariantCulture), out var value) ? value.Trim() : "";
-        }
+        var store = info.Data.FirstOrDefault(d => d.PlatformType == BundleData.Platform.GooglePlay);
+        if (store?.Tokens != null && store.Tokens.TryGetValue(key, out var own) && !TokenInformation.IsNull(own))
+            return TokenInformation.TextOf(own).Trim();
+        if (info.Params.TryGetValue(key, out var global) && !TokenInformation.IsNull(global))
+            return TokenInformation.TextOf(global).Trim();
+        return "";
     }
 
-    private static Dictionary<string, string> Read()
+    /// <summary>Forgets what was read, so the next look-up reads the settings again (tests, tools).</summary>
+    internal static void Reset()
     {
-        var read = new Dictionary<string, string>();
-        var text = Resources.LoadText(LocalTokenStoragePath);
-        if (string.IsNullOrEmpty(text))
-        {
-            Log.Error("Local Token values could not be deserialized. Ad values can't be initialized");
-            return read;
-        }
-        try
-        {
-            if (JToken.Parse(text) is JObject root && root["error"] == null && root["params"] is JObject values)
-                foreach (var (key, value) in values)
-                    if (value != null && value.Type != JTokenType.Null)
-                        read[key.ToLower(CultureInfo.InvariantCulture)] = value.Type == JTokenType.String ? value.ToString() : value.ToString(Newtonsoft.Json.Formatting.None);
-        }
-        catch (Newtonsoft.Json.JsonException)
-        {
-            Log.Error("Local Token values could not be deserialized. Ad values can't be initialized");
-        }
-        return read;
-    }
-
-    /// <summary>Replaces the ids (keys in lower case, as the settings file writes them).</summary>
-    public static void SetTokens(IReadOnlyDictionary<string, string> values)
-    {
-        var copy = new Dictionary<string, string>();
-        foreach (var (key, value) in values)
-            copy[key.ToLower(CultureInfo.InvariantCulture)] = value ?? "";
         lock (gate)
-            tokens = copy;
+        {
+            readOnce = false;
+            TokenInformation.instance = null;
+            PellucanIDSettings.instance = null;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using Cobbleton.Engine;
 using Pellucan;
 using Pellucan.Ads;
+using Pellucan.Privacy;
 using Pellucan.Settings;
 using Pellucan.Standins;
 
@@ -21,15 +22,13 @@ internal sealed class AdsHarness : IDisposable
         Host = new HeadlessHost(0.1f);
         SceneManager.CreateScene("Ads");
         Log.MessageReceived += OnLog;
-        PellucanIDChecker.SetTokens(new Dictionary<string, string>
-        {
-            ["admob_interstitial_main"] = "admob-interstitial-unit",
-            ["admob_rewarded_main"] = "admob-rewarded-unit",
-            ["admob_banner"] = "admob-banner-unit",
-            ["yandex_interstitial"] = "yandex-interstitial-unit",
-            ["yandex_rewarded"] = "yandex-rewarded-unit",
-        });
-        PellucanLocator.UserPrivacyData.SetAnswers(personalized, country);
+        // The main ids come first; the plain interstitial and rewarded ids are the fallbacks that must not be used.
+        TokenInformation.instance = TokenInformation.ParseJSON("""
+            {"params": {"admob_interstitial_main": "admob-interstitial-unit", "admob_interstitial": "fallback",
+              "admob_rewarded_main": "admob-rewarded-unit", "admob_rewarded": "fallback", "admob_banner": "admob-banner-unit",
+              "yandex_interstitial": "yandex-interstitial-unit", "yandex_rewarded": "yandex-rewarded-unit"}}
+            """);
+        PellucanLocator.UserPrivacyData.SetAnswers(new PellucanConsentDialogData(personalized ? 1 : 2) { Country = country });
         Admob.LoadDelay = 0.5f;
         Yandex.LoadDelay = 0.5f;
         configure?.Invoke(Admob, Yandex);
@@ -102,8 +101,8 @@ internal sealed class AdsHarness : IDisposable
         AdsSimulatedNetwork.ResetAll();
         NetworksFactory.Reset();
         PellucanLocator.Reset();
-        PellucanLocator.UserPrivacyData.SetAnswers(false, null);
-        PellucanIDChecker.SetTokens(new Dictionary<string, string>());
+        PellucanPlugin.Reset();
+        PellucanIDChecker.Reset();
         AdRevenueValidator.SetDevice(null, -1);
     }
 }

@@ -1,6 +1,6 @@
 namespace Pellucan.Ads;
 
-/// <summary>The ad networks the services know; adapters exist for PellucanAds, Admob and Yandex, the rest get the dummy.</summary>
+/// <summary>The ad networks of the services layer; adapters exist for a few, the rest get a null adapter.</summary>
 public enum AdNetwork
 {
     PellucanAds = 0,
