@@ -62,7 +62,10 @@ public sealed class WindowHost
     /// <summary>Raised after the window opened and before the first frame: the place to register loaders and compose scenes.</summary>
     public event Action? Started;
 
-    /// <summary>Raised once per frame while the debug GUI accepts calls (after the world and the UI are drawn).</summary>
+    /// <summary>
+    /// Raised once per frame while the debug GUI accepts calls (after the world and the UI are drawn); never when
+    /// the GUI's native library could not be loaded.
+    /// </summary>
     public event Action? DebugGui;
 
     /// <summary>Writes a PNG of the frame being drawn (or the next one, when called between frames) to <paramref name="path"/>.</summary>
@@ -93,8 +96,7 @@ public sealed class WindowHost
         try
         {
             MainThreadContext.Install();
-            NativeLibraries.Install();
-            debugGui = new DebugGuiRenderer(DebugFontPath);
+            debugGui = DebugGuiRenderer.TryCreate(DebugFontPath);
             InstallBackends();
             world = new WorldRenderer();
             failures.Run("Starting the game", () => Started?.Invoke());
@@ -220,8 +222,7 @@ public sealed class WindowHost
         double delta = pacer.Tick();
         UpdateScreenSize(force: false);
         UpdateFocus();
-        var gui = debugGui!;
-        input.Feed(height, gui.WantsMouse, gui.WantsKeyboard);
+        input.Feed(height, debugGui?.WantsMouse ?? false, debugGui?.WantsKeyboard ?? false);
         RaylibApi.BeginDrawing();
         EngineLoop.RunFrame((float)delta, delta, () => Draw((float)delta));
         RaylibApi.EndDrawing();
@@ -233,12 +234,14 @@ public sealed class WindowHost
     {
         failures.Run("Drawing the world", () => world!.Draw(width, height, BackgroundColor));
         failures.Run("Drawing the interface", () => ui.Draw(UiSystem.DrawList, width, height));
-        var gui = debugGui!;
-        gui.NewFrame(delta, width, height);
-        foreach (var c in input.Typed)
-            gui.AddTypedCharacter(c);
-        failures.Run("Drawing the debug interface", () => DebugGui?.Invoke());
-        gui.Render();
+        if (debugGui is { } gui)
+        {
+            gui.NewFrame(delta, width, height);
+            foreach (var c in input.Typed)
+                gui.AddTypedCharacter(c);
+            failures.Run("Drawing the debug interface", () => DebugGui?.Invoke());
+            gui.Render();
+        }
         if (pendingScreenshot != null)
         {
             var path = pendingScreenshot;
