@@ -28,6 +28,8 @@ internal static class FrameProbe
             Directory.CreateDirectory(target);
             using (var game = ProbeGame.Start(target, fill: true))
             {
+                if (args.Contains("--showcase"))
+                    game.Showcase();
                 Console.WriteLine($"{game.Board.Entities.Count} buildings on {ProbeGame.Location} in {target}");
                 game.Close();
             }

@@ -42,7 +42,8 @@ public static partial class BlockArt
     {
         int l = Math.Clamp(level, 1, MaxDrawnLevel);
         int hash = StableHash(collection);
-        var s = new Sketch(model, hash * 31 + level);
+        // Lower levels stand smaller on their plots, so a merge visibly grows the building.
+        var s = new Sketch(model, hash * 31 + level) { Pivot = f.Centre, Scale = LevelScale(style, l) };
         int tint = hash % 997;
         switch (style)
         {
@@ -71,6 +72,7 @@ public static partial class BlockArt
             case BlockStyle.Ruins: Ruins(s, f, l); break;
             case BlockStyle.ScrapHeap: ScrapHeap(s, f, l); break;
         }
+        s.Scale = 1f;
         if (style is not (BlockStyle.Road or BlockStyle.Rocks or BlockStyle.OldTree or BlockStyle.Ruins or BlockStyle.ScrapHeap))
             LevelTrim(s, f, l);
         s.Finish($"block/{collection.ToLowerInvariant()}/{level}/{style}/{Key(f)}");
@@ -91,8 +93,20 @@ public static partial class BlockArt
         }
     }
 
-    private static void Plot(Sketch s, Vector3 c, Vector2 size, Color color) =>
+    /// <summary>How big a level's building is drawn: from 0.82 at level 1 to full size at level 4 (roads and obstacles keep theirs).</summary>
+    internal static float LevelScale(BlockStyle style, int level) =>
+        style is BlockStyle.Road or BlockStyle.Rocks or BlockStyle.OldTree or BlockStyle.Ruins or BlockStyle.ScrapHeap
+            ? 1f
+            : MathF.Min(1f, 0.82f + 0.06f * (level - 1));
+
+    // Plots keep their size whatever the building's scale: they are the ground it stands on.
+    private static void Plot(Sketch s, Vector3 c, Vector2 size, Color color)
+    {
+        float scale = s.Scale;
+        s.Scale = 1f;
         s.RoundedBox(c, new Vector3(size.X, Ground, size.Y), color);
+        s.Scale = scale;
+    }
 
     /// <summary>One plot slab per footprint cell, slightly inset.</summary>
     private static void Plots(Sketch s, Footprint f, Color color, float size = 0.9f)
@@ -191,9 +205,9 @@ public static partial class BlockArt
     private static readonly Color[] TrimFlowers = [Palette.Flower, Hex("#FF6F91"), Hex("#B388FF"), Palette.Gold, Hex("#FF5252")];
 
     /// <summary>
-    /// What each level adds in front of any building, beyond its own growth: from level 2 flower bushes at the
-    /// front corners of the plot, from 3 lamps beside them, from 4 a low hedge along the front, from 5 gold studs
-    /// on the hedge.
+    /// What each level adds in front of any building, beyond its own growth: from level 2 flowering bushes at
+    /// the front corners of the plot, from 3 lamps beside them, from 4 a low hedge along the front, from 5 gold
+    /// studs on the hedge.
     /// </summary>
     private static void LevelTrim(Sketch s, Footprint f, int l)
     {
@@ -209,8 +223,9 @@ public static partial class BlockArt
             foreach (var side in new[] { -1f, 1f })
             {
                 var corner = c + new Vector3(side * 0.37f, 0, 0);
-                Bush(s, corner, 0.7f, Palette.LeafLight);
-                s.Sphere(corner + new Vector3(0, 0.05f, -0.01f), new Vector3(0.04f), flower);
+                Bush(s, corner, 1f, Palette.LeafLight);
+                s.Sphere(corner + new Vector3(-0.02f, 0.07f, -0.03f), new Vector3(0.05f), flower);
+                s.Sphere(corner + new Vector3(0.03f, 0.06f, -0.02f), new Vector3(0.045f), flower);
                 if (l >= 3)
                     Lamp(s, corner + new Vector3(-side * 0.07f, 0, 0), 0.16f + 0.02f * l);
             }
