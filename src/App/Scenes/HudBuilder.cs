@@ -37,6 +37,7 @@ internal static class HudBuilder
         hud.HideWhenDrag = [rerollRoot.GameObject];
         hud.MessageView = BuildMessage(canvas);
         CityHudBuilder.BuildIndicators(canvas, hud);
+        QuestPanelBuilder.Build(canvas, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
 
         var fader = Ui.Stretch("Fader", canvas).GameObject.AddComponent<Image>();

@@ -87,7 +87,11 @@ public sealed class Initializer : Component
         }
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        questsManager?.Dispose();
+    }
 
     // Board edits and spawn-bar changes do not mark the merge slot; a pause or quit may be the last chance to save them.
     protected override void OnApplicationPause(bool paused)
@@ -154,13 +158,7 @@ public sealed class Initializer : Component
         var saved = storage!;
         suite.AddButton("Main", "Coins x2", () => DoubleResource(saved, Resource.Coin));
         suite.AddButton("Main", "Bricks x2", () => DoubleResource(saved, Resource.Brick));
-        suite.AddButton("Main", "Show final fly", () =>
-        {
-            // The location finale is not part of the game yet: reload as its end would.
-            var scene = SceneManager.ActiveScene;
-            if (scene != null)
-                SceneSwitcher.Load(scene.Name, closeFirst: true);
-        });
+        suite.AddButton("Main", "Show final fly", () => GameObject.FindObjectOfType<FinalCameraView>()?.Fly(null));
         var grids = balance?.Get<MergeGridsInfo>();
         if (grids == null)
             return;
@@ -184,28 +182,7 @@ public sealed class Initializer : Component
     {
         GameObject.FindObjectOfType<TycoonView>()?.Stop();
         var scene = SceneManager.ActiveScene;
-        if (scene == null)
-            return;
-        SceneSwitcher.Load(scene.Name, closeFirst: true, () =>
-        {
-            var merge = saved.Get<MergeSlot>();
-            merge?.SetGrid(null);
-            merge?.GoToGrid(id);
-            var economy = saved.Get<EconomySlot>();
-            if (economy != null)
-            {
-                economy.SetResource(Resource.Coin, 0);
-                economy.SetResource(Resource.Brick, 0);
-                economy.MaxCps.Value = 0;
-                economy.SetDirty();
-            }
-            var quests = saved.Get<QuestsSlot>();
-            if (quests != null)
-            {
-                quests.CompletedQuests.Clear();
-                quests.ActiveQuests.Clear();
-                quests.SetDirty();
-            }
-        });
+        if (scene != null)
+            SceneSwitcher.Load(scene.Name, closeFirst: true, () => QuestsPanel.PrepareNextLocation(saved, id));
     }
 }
