@@ -33,6 +33,9 @@ public sealed class FlyingReward : Component
 
     public IReadOnlyList<Label> Items => items;
 
+    /// <summary>Where the icons fly to.</summary>
+    public Transform? To { get; private set; }
+
     /// <summary>When the last item lands, in seconds after the flight started; 0 before a flight.</summary>
     public float Lifetime { get; private set; }
 
@@ -58,6 +61,7 @@ public sealed class FlyingReward : Component
 
     public void Fly(Transform? from, Transform? to, KeyValueItem reward, Vector2? explosionOffset = null)
     {
+        To = to;
         if (from == null)
         {
             FindActiveCamera();
