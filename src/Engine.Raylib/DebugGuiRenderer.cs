@@ -18,8 +18,31 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
     private static readonly ushort[] Ranges = { 0x0020, 0x00FF, 0x0400, 0x052F, 0x2000, 0x206F, 0x20A0, 0x20CF, 0x2190, 0x21FF, 0 };
     private bool frameOpen;
 
+    /// <summary>
+    /// The GUI, or null when its native library cannot be loaded on this machine: the game then runs without the
+    /// testers' windows, which is said once in the log.
+    /// </summary>
+    public static DebugGuiRenderer? TryCreate(string? fontPath)
+    {
+        try
+        {
+            return new DebugGuiRenderer(fontPath);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Warning($"DebugGuiRenderer: the debug GUI library could not be loaded, so the testers' windows are off: {FirstLine(e.Message)}");
+            return null;
+        }
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return end < 0 ? text : text[..end];
+    }
+
     /// <summary>Creates the GUI context and its font atlas (the bundled TTF with Cyrillic when given, else the built-in font).</summary>
-    public DebugGuiRenderer(string? fontPath, float fontSize = 15f)
+    private DebugGuiRenderer(string? fontPath, float fontSize = 15f)
     {
         context = ImGui.CreateContext();
         ImGui.SetCurrentContext(context);
@@ -71,10 +94,10 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
         var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             io.AddMouseWheelEvent(wheel.X, wheel.Y);
-        io.AddKeyEvent(ImGuiKey.ModCtrl, Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl));
-        io.AddKeyEvent(ImGuiKey.ModShift, Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift));
-        io.AddKeyEvent(ImGuiKey.ModAlt, Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt));
-        io.AddKeyEvent(ImGuiKey.ModSuper, Down(KeyboardKey.LeftSuper) || Down(KeyboardKey.RightSuper));
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl));
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift));
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt));
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Super, Down(KeyboardKey.LeftSuper) || Down(KeyboardKey.RightSuper));
         foreach (var (key, gui) in GuiKeys)
             io.AddKeyEvent(gui, Down(key));
         ImGui.NewFrame();
@@ -141,7 +164,7 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
         int fbHeight = Raylib_cs.Raylib.GetRenderHeight();
         for (int l = 0; l < data.CmdListsCount; l++)
         {
-            var list = data.CmdLists[l];
+            var list = data.CmdListsRange[l];
             var vertices = (ImDrawVert*)list.VtxBuffer.Data;
             var indices = (ushort*)list.IdxBuffer.Data;
             for (int c = 0; c < list.CmdBuffer.Size; c++)
