@@ -107,7 +107,11 @@ internal static class QuestPanelBuilder
         // Over the bar when the quest is done: the tap that collects it.
         // The completed look is drawn over the card: a glowing frame and, over the bar, the tap that collects it.
         var completed = Ui.Stretch("Completed", card);
-        var glow = Ui.Stretch("Glow", completed, -12).GameObject.AddComponent<Image>();
+        // The frame pulses through a group, so only its outline shows.
+        var pulse = Ui.Stretch("Glow", completed, -12);
+        pulse.GameObject.AddComponent<CanvasGroup>();
+        Pulse(pulse);
+        var glow = Ui.Stretch("Frame", pulse).GameObject.AddComponent<Image>();
         glow.Color = Color.Clear;
         glow.OutlineWidth = 10;
         glow.OutlineColor = new Color(1f, 0.84f, 0.25f, 0.9f);
@@ -119,6 +123,13 @@ internal static class QuestPanelBuilder
         completed.GameObject.SetActive(false);
         view.Completed = completed.GameObject;
         return view;
+    }
+
+    private static void Pulse(RectTransform rect)
+    {
+        var pulse = rect.GameObject.AddComponent<PulsationTween>();
+        pulse.Range = new Vector2(0.35f, 1f);
+        pulse.Duration = 1.2f;
     }
 
     private static Transform BuildPips(RectTransform root)
@@ -152,6 +163,7 @@ internal static class QuestPanelBuilder
         glow.Color = new Color(1f, 0.86f, 0.3f, 0.7f);
         glow.CornerRadius = 74;
         glow.RaycastTarget = false;
+        Pulse(glowRect);
         glowRect.GameObject.SetActive(false);
 
         var buttonRect = Ui.Node("GoNext", root, new Vector2(0, 1), Vector2.Zero, new Vector2(420, 120), new Vector2(0, 1));
