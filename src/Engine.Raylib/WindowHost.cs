@@ -25,7 +25,7 @@ public sealed class WindowHost
     private WorldRenderer? world;
     private readonly UiRenderer ui = new();
     private readonly DrawFailures failures = new();
-    private PosixSignalRegistration? sigint, sigterm;
+    private PosixSignalRegistration? sigint, sigterm, sighup;
     private string? pendingScreenshot;
     private volatile bool quitRequested;
     private int width, height;
@@ -77,21 +77,24 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs frames until it closes; returns the process exit code.</summary>
     public int Run()
     {
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        RaylibLog.Install();
+        int attempt = WindowStartup.CurrentAttempt(Environment.GetEnvironmentVariable(WindowStartup.AttemptVariable));
+        string reason;
+        while (!DisplayProbe.CanOpenWindow(out reason))
         {
-            Log.Error($"WindowHost: the window could not be opened: {reason}", stackTrace: "");
-            return 2;
+            if (attempt >= WindowStartup.MaxAttempts)
+                return NoWindow(reason);
+            attempt++;
+            Log.Warning($"WindowHost: {reason}; trying again (attempt {attempt} of {WindowStartup.MaxAttempts})");
+            Thread.Sleep(WindowStartup.PauseBefore(attempt));
         }
-        if (!OpenWindow())
-        {
-            Log.Error("WindowHost: the window could not be opened (no OpenGL 3.3 for this display)", stackTrace: "");
-            return 2;
-        }
+        if (!OpenWindow(attempt))
+            return NoWindow("no OpenGL 3.3 for this display");
         Application.QuitRequested += RequestQuit;
-        // Ctrl+C in a terminal and a polite kill end the game as closing the window does, so nothing is lost.
+        // Ctrl+C in a terminal, a polite kill and a closed terminal end the game as closing the window does, so nothing is lost.
         sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
             MainThreadContext.Install();
@@ -113,6 +116,7 @@ public sealed class WindowHost
             Application.QuitRequested -= RequestQuit;
             sigint?.Dispose();
             sigterm?.Dispose();
+            sighup?.Dispose();
             debugGui?.Dispose();
             debugGui = null;
             world?.Dispose();
@@ -161,19 +165,46 @@ public sealed class WindowHost
         }
     }
 
-    private bool OpenWindow()
+    /// <summary>
+    /// The exit of a start without a window: a clear message and <see cref="WindowStartup.NoWindowExitCode"/>,
+    /// with nothing drawn.
+    /// </summary>
+    private static int NoWindow(string reason)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        RaylibApi.SetConfigFlags(flags);
-        RaylibApi.InitWindow(initialWidth, initialHeight, title);
-        if (!RaylibApi.IsWindowReady())
+        Log.Error($"WindowHost: the window could not be opened after {WindowStartup.MaxAttempts} attempts: {reason}", stackTrace: "");
+        Log.Flush();
+        return WindowStartup.NoWindowExitCode;
+    }
+
+    private bool OpenWindow(int attempt)
+    {
+        // The window library reports a failed start only in its log and then carries on without an OpenGL
+        // context, so the attempt ends right there: the process starts over after a pause, or gives up.
+        RaylibLog.StartFailed = message =>
         {
-            // Some drivers offer no multisampled visual: a window without it is better than none.
-            RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+            if (attempt < WindowStartup.MaxAttempts)
+            {
+                Log.Warning($"WindowHost: the window library could not start ({message}); starting over (attempt {attempt + 1} of {WindowStartup.MaxAttempts})");
+                Thread.Sleep(WindowStartup.PauseBefore(attempt + 1));
+                ProcessRestart.Exec(WindowStartup.AttemptVariable, (attempt + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            Environment.Exit(NoWindow(message));
+        };
+        // The last attempt asks for no multisampling: some drivers offer no visual with it.
+        var flags = ConfigFlags.ResizableWindow | (attempt < WindowStartup.MaxAttempts ? ConfigFlags.Msaa4xHint : 0);
+        RaylibApi.SetConfigFlags(flags);
+        RaylibLog.Opening = true;
+        try
+        {
             RaylibApi.InitWindow(initialWidth, initialHeight, title);
-            if (!RaylibApi.IsWindowReady())
-                return false;
         }
+        finally
+        {
+            RaylibLog.Opening = false;
+            RaylibLog.StartFailed = null;
+        }
+        if (!RaylibApi.IsWindowReady())
+            return false;
         // Escape belongs to the game, not to the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(180, 320);

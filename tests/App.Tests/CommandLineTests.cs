@@ -20,6 +20,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null, false)] // a player's run shows no debug console
+    [InlineData(new[] { "--dev" }, null, true)]
+    [InlineData(new[] { "--frames", "5", "--dev" }, "0", true)]
+    [InlineData(new string[0], "1", true)]
+    [InlineData(new string[0], " true ", true)]
+    [InlineData(new string[0], "0", false)]
+    [InlineData(new string[0], "", false)]
+    public void DeveloperRunsComeFromTheOptionOrTheEnvironment(string[] args, string? variable, bool developer)
+    {
+        var env = Env(("HOME", "/home/pat"), ("COBBLETON_DEV", variable!));
+        Assert.True(CommandLine.TryParse(args, env, out var options, out var error), error);
+        Assert.Equal(developer, options.Developer);
+    }
+
+    [Theory]
     [InlineData(new string[0], 0, 0)]
     [InlineData(new[] { "--safe-area", "80,60" }, 80, 60)]
     [InlineData(new[] { "--safe-area=0, 45" }, 0, 45)]
@@ -73,6 +88,7 @@ public class CommandLineTests
     [InlineData(new[] { "--safe-area", "99999,0" }, "TOP,BOTTOM")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'")]
     [InlineData(new[] { "extra" }, "Unknown option 'extra'")]
+    [InlineData(new[] { "--dev=no" }, "Unknown option '--dev=no'")]
     [InlineData(new[] { "--help" }, "Usage:")]
     public void RejectsBadInputWithAMessage(string[] args, string message)
     {

@@ -1,0 +1,324 @@
+using Cobbleton.Engine;
+using Pellucan.Ads;
+using Pellucan.Analytics;
+using Pellucan.Native;
+using Pellucan.Settings;
+
+namespace Pellucan;
+
+/// <summary>
+/// The facade component of the start scene: lives for the whole process, forwards analytics to its
+/// <see cref="AnalyticsManager"/> and runs the main-thread dispatcher (<see cref="ExecuteWithDelay"/>) that every
+/// service uses to come back from other threads.
+/// </summary>
+public sealed class PellucanPlugin : Component, IPellucan
+{
+    private static PellucanPlugin? _instance;
+
+    private readonly List<Action> pendingExecutions = [];
+    // Touched on the main thread only.
+    private readonly List<(double Due, Action Action)> waits = [];
+    private readonly List<Action> dueNow = [];
+    private bool _preInited;
+    private bool _inited;
+    private AdsManager? adsManager;
+
+    public event Action<string, string, double, string, string, string>? OnImpressionTrackedEvent;
+    public event Action? OnRewardedAdsLoaded;
+#pragma warning disable CS0067 // raised by the start-up steps, which build on this component
+    public event Action? OnSdkInited;
+#pragma warning restore CS0067
+
+    /// <summary>Raised once per frame.</summary>
+    public event Action? OnUpdateEvent;
+
+    event Action<string, string, double, string, string, string> IPellucan.OnImpressionTrackedEvent
+    {
+        add => OnImpressionTrackedEvent += value;
+        remove => OnImpressionTrackedEvent -= value;
+    }
+
+    event Action IPellucan.OnRewardedAdsLoaded
+    {
+        add => OnRewardedAdsLoaded += value;
+        remove => OnRewardedAdsLoaded -= value;
+    }
+
+    event Action IPellucan.OnSdkInited
+    {
+        add => OnSdkInited += value;
+        remove => OnSdkInited -= value;
+    }
+
+    /// <summary>The analytics manager on the same object; added while the component is created.</summary>
+    public AnalyticsManager? analyticsManager { get; private set; }
+
+    /// <summary>The first facade component of the process; later ones destroy themselves.</summary>
+    public static PellucanPlugin? Instance => _instance;
+
+    /// <summary>Seconds from the start of the services to the creation of the ads manager.</summary>
+    public float AdsInitDelay { get; set; } = 5f;
+
+    public bool LoadInterstitialAtInit { get; set; } = true;
+
+    public bool LoadRewardedAtInit { get; set; } = true;
+
+    public float InterstitialMinimalDelay { get; set; } = 30f;
+
+    public int NativeMinimalShowRate { get; set; } = 20;
+
+    /// <summary>The ads manager; none until the ads have started.</summary>
+    public AdsManager? Ads => adsManager;
+
+    public bool IsInterstitialLoaded => adsManager?.IsInterstitialLoaded ?? false;
+
+    public bool IsRewardedVideoLoaded => adsManager?.IsRewardedVideoLoaded ?? false;
+
+    public bool IsRewardedVideoShowing => adsManager?.IsRewardedVideoShowing ?? false;
+
+    protected override void Awake()
+    {
+        if (_instance != null && !ReferenceEquals(_instance, this) && !IsNullOrDestroyed(_instance))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+        if (_preInited)
+            return;
+        _preInited = true;
+        GameObject.DontDestroyOnLoad(GameObject);
+        analyticsManager = GetComponent<AnalyticsManager>() ?? AddComponent<AnalyticsManager>();
+        PellucanLocator.getPlugin();
+    }
+
+    // Until the consent flow decides when the services start, the ads start AdsInitDelay seconds after the facade.
+    protected override void Start()
+    {
+        if (ReferenceEquals(_instance, this))
+            ExecuteWithDelay(AdsInitDelay, InitAds);
+    }
+
+    /// <summary>Creates the ads manager, once.</summary>
+    public void InitAds()
+    {
+        if (_inited)
+            return;
+        Log.Info("Init SDK with ADS!");
+        adsManager = new AdsManager(InterstitialMinimalDelay, NativeMinimalShowRate, LoadInterstitialAtInit, LoadRewardedAtInit);
+        adsManager.OnRewardedAdsLoaded += OnRewardedAdsLoadedCallback;
+        _inited = true;
+    }
+
+    private void OnRewardedAdsLoadedCallback() => OnRewardedAdsLoaded?.Invoke();
+
+    protected override void OnDestroy()
+    {
+        OnImpressionTrackedEvent = null;
+        if (adsManager != null)
+            adsManager.OnRewardedAdsLoaded -= OnRewardedAdsLoadedCallback;
+        if (ReferenceEquals(_instance, this))
+            _instance = null;
+    }
+
+    /// <summary>Starts analytics with the consent answer given (the start-up does this one second after consent).</summary>
+    public void InitAnalytics(bool allowPersonalized) => analyticsManager?.SetValues(allowPersonalized);
+
+    protected override void Update()
+    {
+        adsManager?.OnUpdate();
+        OnUpdateEvent?.Invoke();
+        Drain();
+    }
+
+    /// <summary>Queues <paramref name="action"/> to run on the main thread after <paramref name="seconds"/> of real time; safe from any thread.</summary>
+    public void ExecuteWithDelay(float seconds, Action? action)
+    {
+        if (action == null)
+            return;
+        var delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
+        lock (pendingExecutions)
+            pendingExecutions.Add(() => waits.Add((Time.RealtimeSinceStartup + delay, action)));
+    }
+
+    /// <summary>Starts the waits queued since the last frame, in queue order, then runs every wait that is due.</summary>
+    private void Drain()
+    {
+        Action[]? started = null;
+        lock (pendingExecutions)
+        {
+            if (pendingExecutions.Count > 0)
+            {
+                started = pendingExecutions.ToArray();
+                pendingExecutions.Clear();
+            }
+        }
+        // Starting a wait only records it, and actions run after the lock is released, so an action may queue more.
+        if (started != null)
+        {
+            foreach (var start in started)
+                start();
+        }
+        if (waits.Count == 0)
+            return;
+        var now = Time.RealtimeSinceStartup;
+        dueNow.Clear();
+        for (int i = 0; i < waits.Count; i++)
+        {
+            if (waits[i].Due <= now + 1e-6)
+            {
+                dueNow.Add(waits[i].Action);
+                waits.RemoveAt(i);
+                i--;
+            }
+        }
+        foreach (var action in dueNow)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, this);
+            }
+        }
+        dueNow.Clear();
+    }
+
+    public GameObject? GetSceneObject() => GameObject;
+
+    // Before the ads manager exists nothing is loaded and no ad callback runs.
+    public void DisableAds()
+    {
+        adsManager?.DisableInterstitialAds();
+        adsManager?.HideBanner();
+    }
+
+    public void LoadInterstitial() => adsManager?.LoadInterstitial();
+
+    public void ShowInterstitial(Action? onClose) => adsManager?.ShowInterstitial(onClose);
+
+    public void LoadRewarded() => adsManager?.LoadRewarded();
+
+    public void ShowRewardedVideoAd(Action? onWatchCompleted, Action? onClose) => adsManager?.ShowRewarded(onWatchCompleted, onClose);
+
+    public void ShowBanner(bool positionAtBottom) => adsManager?.ShowBanner(positionAtBottom);
+
+    public void HideBanner() => adsManager?.HideBanner();
+
+    public float GetBannerHeightInPixels() => adsManager?.GetBannerHeightInPixels() ?? 0f;
+
+    public bool IsAdsInited() => adsManager != null;
+
+    public void ResetConsent() { }
+
+    public void RequestForgetUser()
+    {
+        SendEvent("forget_request", AnalyticsNetwork.Pellucan);
+        ResetConsent();
+    }
+
+    public void SetUserProperties(IDictionary<string, object?> dict, AnalyticsNetwork targetNetwork) =>
+        analyticsManager?.SetUserProperties(dict, targetNetwork);
+
+    public void SetUserProperty(string title, object? value, AnalyticsNetwork targetNetwork) =>
+        analyticsManager?.SetUserProperty(title, value, targetNetwork);
+
+    public void SetCustomerUserID(string id, AnalyticsNetwork targetNetwork) => analyticsManager?.SetCustomerUserID(id, targetNetwork);
+
+    public void IncreaseSessionId() => analyticsManager?.IncreaseSessionId();
+
+    public void SendEvent(string name, IDictionary<string, object?>? dict, AnalyticsNetwork targetNetwork) =>
+        analyticsManager?.SendEvent(name, dict, targetNetwork);
+
+    public void SendEvent(string name, AnalyticsNetwork targetNetwork, params (string Key, object? Value)[] args)
+    {
+        if (ToMap(args) is { } map)
+            SendEvent(name, map, targetNetwork);
+    }
+
+    public void SendEvent(string name, IDictionary<string, object?>? dict, AnalyticsNetwork[] targetNetworks) =>
+        analyticsManager?.SendEvent(name, dict, OrAmplitude(targetNetworks));
+
+    public void SendEvent(string name, AnalyticsNetwork[] targetNetworks, params (string Key, object? Value)[] args)
+    {
+        if (ToMap(args) is { } map)
+            SendEvent(name, map, targetNetworks);
+    }
+
+    public void SendEvent(string name, AnalyticsNetwork targetNetwork) => analyticsManager?.SendEvent(name, targetNetwork);
+
+    public void SendEvent(string name, AnalyticsNetwork[] targetNetworks) => analyticsManager?.SendEvent(name, OrAmplitude(targetNetworks));
+
+    public void SendEventForced(string name, IDictionary<string, object?>? dict, AnalyticsNetwork targetNetwork) =>
+        analyticsManager?.SendEventForced(name, dict, targetNetwork);
+
+    public void SendEventForced(string name, AnalyticsNetwork targetNetwork, params (string Key, object? Value)[] args)
+    {
+        if (ToMap(args) is { } map)
+            SendEventForced(name, map, targetNetwork);
+    }
+
+    public void SendEventForced(string name, IDictionary<string, object?>? dict, AnalyticsNetwork[] targetNetworks) =>
+        analyticsManager?.SendEventForced(name, dict, OrAmplitude(targetNetworks));
+
+    public void SendEventForced(string name, AnalyticsNetwork[] targetNetworks, params (string Key, object? Value)[] args)
+    {
+        if (ToMap(args) is { } map)
+            SendEventForced(name, map, targetNetworks);
+    }
+
+    public void SendEventForced(string name, AnalyticsNetwork targetNetwork) => analyticsManager?.SendEventForced(name, targetNetwork);
+
+    public void SendEventForced(string name, AnalyticsNetwork[] targetNetworks) =>
+        analyticsManager?.SendEventForced(name, OrAmplitude(targetNetworks));
+
+    public void ImpressionLevelTrackPurchase(string productId, string currencyCode, double unitPrice, string receipt, string signature) =>
+        analyticsManager?.ImpressionLevelTrackPurchase(productId, currencyCode, unitPrice, receipt, signature);
+
+    public void CallOnImpressionDataUpdate(string AdUnitFormat, string networkName, double revenue, string currency, string title, string fullJson)
+    {
+        OnImpressionTrackedEvent?.Invoke(AdUnitFormat, networkName, revenue, currency, title, fullJson);
+        analyticsManager?.ImpressionLevelTrackRevenue(networkName, revenue, currency, title, "impression");
+    }
+
+    public string GetUserIds() => FromNative(p => p.getUser(), "");
+
+    public string GetReferrer() => FromNative(p => p.getReferrer(), "");
+
+    public long GetReferrerInstallTime() => FromNative(p => p.getReferrerInstallTime(), 0L);
+
+    public string? GetAppleLinkPath() => PellucanIDChecker.GetTokenByType(TokenType.Apple_link_path);
+
+    /// <summary>An empty network list means Amplitude.</summary>
+    private static AnalyticsNetwork[] OrAmplitude(AnalyticsNetwork[]? networks) =>
+        networks == null || networks.Length == 0 ? [AnalyticsNetwork.Amplitude] : networks;
+
+    /// <summary>The pairs as a map in their order; null (nothing to send) for no pairs. A repeated key keeps its last value.</summary>
+    private static Dictionary<string, object?>? ToMap((string Key, object? Value)[]? args)
+    {
+        if (args == null || args.Length == 0)
+            return null;
+        var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var (key, value) in args)
+            map[key ?? ""] = value;
+        return map;
+    }
+
+    private static T FromNative<T>(Func<INativePlatform, T> call, T fallback)
+    {
+        try
+        {
+            return call(PellApplication.Current) ?? fallback;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Native platform call failed: " + e.Message, e.StackTrace ?? "");
+            return fallback;
+        }
+    }
+
+    /// <summary>Forgets the process-wide instance (tests).</summary>
+    internal static void Reset() => _instance = null;
+}

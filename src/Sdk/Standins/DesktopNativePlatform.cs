@@ -1,0 +1,151 @@
+using System.Globalization;
+using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
+using Pellucan.Native;
+
+namespace Pellucan.Standins;
+
+/// <summary>
+/// The native platform library as a desktop answers it: no SIM, the locale's country, a user id and the first
+/// run's time kept in the data folder, no referrer, no consent manager, and events appended to a JSON-lines file.
+/// </summary>
+public sealed class DesktopNativePlatform : INativePlatform
+{
+    public const string UserFileName = "native_user";
+    public const string InstallTimeFileName = "native_install_time";
+    public const string EventsFileName = "native_events.jsonl";
+
+    private readonly object gate = new();
+    private readonly JsonLinesFile events = new(EventsFileName);
+
+    public bool init(object? activity, string text, bool flag, bool personalised, string? countryCode)
+    {
+        events.Append(new { time = UnixNow(), call = "init", personalised });
+        return true;
+    }
+
+    public void logEvent(params string[] texts)
+    {
+        events.Append(new { time = UnixNow(), call = "logEvent", texts = texts ?? [] });
+    }
+
+    /// <summary>"user_id:{guid}\nadvertising_id:", the id made on the first call and kept in the data folder.</summary>
+    public string getUser()
+    {
+        lock (gate)
+        {
+            var path = DataFolder.Combine(UserFileName);
+            var stored = ReadText(path);
+            if (stored != null && TryReadUserId(stored, out var id))
+                return Format(id);
+            var made = Guid.NewGuid().ToString("D");
+            KeepDamaged(path, stored);
+            WriteText(path, Format(made));
+            return Format(made);
+        }
+    }
+
+    public string getReferrer() => "";
+
+    /// <summary>The Unix time of the first run, kept in the data folder.</summary>
+    public long getReferrerInstallTime()
+    {
+        lock (gate)
+        {
+            var path = DataFolder.Combine(InstallTimeFileName);
+            var stored = ReadText(path);
+            if (stored != null && long.TryParse(stored.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var time) && time > 0)
+                return time;
+            var now = UnixNow();
+            KeepDamaged(path, stored);
+            WriteText(path, now.ToString(CultureInfo.InvariantCulture));
+            return now;
+        }
+    }
+
+    public string getCountry(object? activity, object? none) => "";
+
+    /// <summary>The region of the current culture ("DE" for de-DE); "" for the invariant or a neutral culture.</summary>
+    public string getCountryFromLocale() => CountryOf(CultureInfo.CurrentCulture);
+
+    public int isAllowedPersonalization(object? activity) => 0;
+
+    public bool IsGDPRUser(object? application) => false;
+
+    public bool CanShowPersonalizedAds(object? application) => false;
+
+    public bool HadAsked(object? application) => false;
+
+    public int? GetAndroidSdkLevel() => null;
+
+    internal static string CountryOf(CultureInfo culture)
+    {
+        if (culture == null || string.IsNullOrEmpty(culture.Name) || culture.IsNeutralCulture)
+            return "";
+        try
+        {
+            var region = new RegionInfo(culture.Name).TwoLetterISORegionName;
+            return region.Length == 2 && region.All(char.IsAsciiLetter) ? region : "";
+        }
+        catch (ArgumentException)
+        {
+            return "";
+        }
+    }
+
+    private static string Format(string id) => "user_id:" + id + "\nadvertising_id:";
+
+    private static bool TryReadUserId(string text, out string id)
+    {
+        id = "";
+        var first = text.Split('\n')[0];
+        int colon = first.IndexOf(':');
+        if (colon < 0 || first[..colon] != "user_id")
+            return false;
+        return Guid.TryParseExact(first[(colon + 1)..].Trim(), "D", out var guid) && (id = guid.ToString("D")).Length > 0;
+    }
+
+    private static long UnixNow() => new DateTimeOffset(WallClock.UtcNow).ToUnixTimeSeconds();
+
+    private static string? ReadText(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A file that is there but unreadable is set aside as ".bad", never overwritten.</summary>
+    private static void KeepDamaged(string path, string? stored)
+    {
+        if (stored == null)
+            return;
+        Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' is damaged; it is kept as '.bad' and made again");
+        try
+        {
+            File.Copy(path, path + ".bad", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be set aside: {e.Message}");
+        }
+    }
+
+    private static void WriteText(string path, string text)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be written: {e.Message}");
+        }
+    }
+}

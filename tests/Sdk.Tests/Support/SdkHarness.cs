@@ -1,0 +1,93 @@
+using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
+using Cobbleton.Engine.Platform;
+using Pellucan;
+using Pellucan.Analytics;
+using Pellucan.Helpers.Utils;
+using Pellucan.Native;
+using Pellucan.Privacy;
+using Pellucan.Settings;
+using Pellucan.Standins;
+using Pellucan.Web;
+
+namespace Cobbleton.Sdk.Tests.Support;
+
+/// <summary>
+/// A fresh process state for the services: a headless engine, an empty data folder with its own prefs, settings
+/// made by the test, the scriptable native library, and every static of the services forgotten.
+/// </summary>
+internal sealed class SdkHarness : IDisposable
+{
+    public SdkHarness(SdkSettings? settings = null, string? idSettings = null)
+    {
+        ResetStatics();
+        Folder = new TempFolder();
+        DataFolder.Set(Folder.Path);
+        Host = new HeadlessHost();
+        Settings = settings ?? SettingsAsset.Create<SdkSettings>();
+        SdkSettings.Use(Settings);
+        if (idSettings != null)
+            UseIdSettings(idSettings);
+        PellApplication.Current = Native;
+        Logs = new LogRecorder();
+    }
+
+    public HeadlessHost Host { get; }
+    public TempFolder Folder { get; }
+    public SdkSettings Settings { get; }
+    public FakeNativePlatform Native { get; } = new();
+    public LogRecorder Logs { get; }
+
+    public static void UseIdSettings(string json)
+    {
+        PellucanIDChecker.Reset();
+        var asset = SettingsAsset.Create<PellucanIDSettings>(PellucanIDSettings.ResourceName);
+        asset.JsonString = json;
+        PellucanIDSettings.instance = asset;
+    }
+
+    /// <summary>Steps frames (a millisecond of wall time apart, so web answers can arrive) until <paramref name="until"/> holds.</summary>
+    public bool StepUntil(Func<bool> until, double timeoutSeconds = 10)
+    {
+        long deadline = Environment.TickCount64 + (long)(timeoutSeconds * 1000);
+        while (!until())
+        {
+            if (Environment.TickCount64 > deadline)
+                return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>A facade component on a scene object, found by the locator.</summary>
+    public PellucanPlugin AddPlugin()
+    {
+        var plugin = new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
+        Host.Step();
+        return plugin;
+    }
+
+    private static void ResetStatics()
+    {
+        PellucanLocator.Reset();
+        PellucanPlugin.Reset();
+        PellucanIDChecker.Reset();
+        AnalyticsFactory.Reset();
+        CountryDetector.Reset();
+        CurrencyConverter.Reset();
+        WWWLoader.Reset();
+        PellApplication.Current = new DesktopNativePlatform();
+    }
+
+    public void Dispose()
+    {
+        Logs.Dispose();
+        Host.Dispose();
+        ResetStatics();
+        SdkSettings.Use(null);
+        Prefs.DeleteAll();
+        DataFolder.Set(null);
+        Folder.Dispose();
+    }
+}
