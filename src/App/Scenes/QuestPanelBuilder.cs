@@ -15,7 +15,7 @@ internal static class QuestPanelBuilder
 {
     public const int PipCount = 8;
     public const string FlyingRewardPath = "UI/FlyingReward";
-    public static readonly Vector2 CardSize = new(600, 150);
+    public static readonly Vector2 CardSize = new(540, 150);
 
     private static readonly Color Gold = Color.FromBytes(255, 200, 60);
     private static readonly Color GoldDark = Color.FromBytes(226, 140, 30);
@@ -77,18 +77,18 @@ internal static class QuestPanelBuilder
         icon.RaycastTarget = false;
         view.Icon = icon;
 
-        var title = Ui.Text(Ui.Node("Title", faceRect, new Vector2(0, 1), new Vector2(150, -16), new Vector2(300, 58), new Vector2(0, 1)),
+        var title = Ui.Text(Ui.Node("Title", faceRect, new Vector2(0, 1), new Vector2(150, -16), new Vector2(236, 58), new Vector2(0, 1)),
             "", 36, TextAnchor.MiddleLeft, Ui.Ink, bold: true);
         title.AutoSize = true;
         title.MinFontSize = 20;
         title.MaxFontSize = 36;
         view.Desc = title;
 
-        var reward = Ui.Text(Ui.Node("Reward", faceRect, new Vector2(1, 1), new Vector2(-20, -16), new Vector2(140, 58), new Vector2(1, 1)),
+        var reward = Ui.Text(Ui.Node("Reward", faceRect, new Vector2(1, 1), new Vector2(-18, -16), new Vector2(130, 58), new Vector2(1, 1)),
             "", 36, TextAnchor.MiddleRight, Ui.Ink, bold: true);
         view.Reward = reward;
 
-        var track = Ui.Node("Progress", faceRect, new Vector2(0, 0), new Vector2(150, 22), new Vector2(420, 46), new Vector2(0, 0));
+        var track = Ui.Node("Progress", faceRect, new Vector2(0, 0), new Vector2(150, 22), new Vector2(370, 46), new Vector2(0, 0));
         var trackImage = track.GameObject.AddComponent<Image>();
         trackImage.Color = Track;
         trackImage.CornerRadius = 23;
@@ -117,7 +117,7 @@ internal static class QuestPanelBuilder
         glow.OutlineColor = new Color(1f, 0.84f, 0.25f, 0.9f);
         glow.CornerRadius = 52;
         glow.RaycastTarget = false;
-        var claim = Ui.Node("Claim", completed, new Vector2(0, 0), new Vector2(150, 22), new Vector2(420, 46), new Vector2(0, 0));
+        var claim = Ui.Node("Claim", completed, new Vector2(0, 0), new Vector2(150, 22), new Vector2(370, 46), new Vector2(0, 0));
         Ui.Panel(claim, Gold, GoldDark, 23, GoldEdge, 3, shadowDrop: 0);
         Ui.Text(Ui.Stretch("Caption", claim), "COLLECT", 30, TextAnchor.MiddleCenter, Color.White, bold: true);
         completed.GameObject.SetActive(false);
