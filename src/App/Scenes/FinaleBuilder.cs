@@ -64,11 +64,11 @@ internal static class FinaleBuilder
         var color = FireworkColors[Random.Shared.Next(FireworkColors.Length)];
         fx.Looping = false;
         fx.StartDelay = 0.2f;
-        fx.BurstCount = 70;
+        fx.BurstCount = 110;
         fx.Duration = 0.1f;
         fx.StartLifetime = new FloatRange(0.9f, 1.6f);
-        fx.StartSpeed = new FloatRange(2.2f, 3.6f);
-        fx.StartSize = new FloatRange(0.1f, 0.18f);
+        fx.StartSpeed = new FloatRange(3.5f, 5.5f);
+        fx.StartSize = new FloatRange(0.2f, 0.34f);
         fx.EndSizeFactor = 0.3f;
         fx.StartColor = color;
         fx.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.25f, color), (1f, color with { A = 0f }));

@@ -47,7 +47,7 @@ internal static class QuestPanelBuilder
         flight.Template = new Template(FlyingRewardPath + "/Item", itemParent =>
         {
             var item = Ui.Node("Icon", itemParent!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), new Vector2(0.5f, 0.5f));
-            Ui.Text(item, "", 56, TextAnchor.MiddleCenter, Color.White);
+            Ui.Text(item, "", 46, TextAnchor.MiddleCenter, Color.White);
             return item.GameObject;
         });
         return go;
@@ -55,7 +55,8 @@ internal static class QuestPanelBuilder
 
     private static QuestView BuildCard(RectTransform root)
     {
-        var card = Ui.Node("QuestCard", root, new Vector2(0, 1), Vector2.Zero, CardSize, new Vector2(0, 1));
+        // Pivoted at its centre: rewards fly out of the middle of the card.
+        var card = Ui.Node("QuestCard", root, new Vector2(0, 1), new Vector2(CardSize.X / 2, -CardSize.Y / 2), CardSize, new Vector2(0.5f, 0.5f));
         card.GameObject.SetActive(false);
 
         var faceRect = Ui.Stretch("Face", card);
@@ -167,7 +168,7 @@ internal static class QuestPanelBuilder
         glowRect.GameObject.SetActive(false);
 
         var buttonRect = Ui.Node("GoNext", root, new Vector2(0, 1), Vector2.Zero, new Vector2(420, 120), new Vector2(0, 1));
-        var face = Ui.Panel(buttonRect, OverlayKit.GreenTop, OverlayKit.GreenBottom, 60, OverlayKit.GreenOutline, 5, shadowDrop: 8, raycast: true);
+        var face = Ui.Panel(buttonRect, OverlayKit.GreenTop, OverlayKit.GreenBottom, 60, OverlayKit.GreenOutline, 5, shadowDrop: 0, raycast: true);
         var button = buttonRect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(panel.OnGoNextClick);
