@@ -81,6 +81,8 @@ internal static class GameScene
         {
             var hud = HudBuilder.Build();
             hud.FlyFx = DragTimeTemplates.CreateFlyFx(null);
+            framing.TopBar = hud.Transform.Find(HudBuilder.TopBarName) as RectTransform;
+            framing.BottomBar = hud.Transform.Find(HudBuilder.SpawnBarName) as RectTransform;
         }
 
         var start = new GameObject("Initializer");

@@ -21,10 +21,14 @@ internal sealed class GameSession : IDisposable
 {
     private readonly bool ownsFolder;
 
-    private GameSession(string folder, bool ownsFolder)
+    private readonly int width, height;
+
+    private GameSession(string folder, bool ownsFolder, int width = 540, int height = 960)
     {
         Folder = folder;
         this.ownsFolder = ownsFolder;
+        this.width = width;
+        this.height = height;
         Host = null!;
         Storage = null!;
         Open();
@@ -52,6 +56,10 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession StartFresh() => new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true);
 
+    /// <summary>A fresh game in a window of the given size.</summary>
+    public static GameSession StartFresh(int width, int height) =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, width, height);
+
     /// <summary>Closes the game as closing the window does (pause, then quit) and starts it again on the same folder.</summary>
     public void Restart()
     {
@@ -72,7 +80,7 @@ internal sealed class GameSession : IDisposable
     public void Open()
     {
         DataFolder.Set(Folder);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width: width, height: height);
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
