@@ -5,8 +5,10 @@ using Pellucan;
 using Pellucan.Analytics;
 using Pellucan.Helpers.Utils;
 using Pellucan.Native;
+using Pellucan.Privacy;
 using Pellucan.Settings;
 using Pellucan.Standins;
+using Pellucan.Web;
 
 namespace Cobbleton.Sdk.Tests.Support;
 
@@ -72,7 +74,9 @@ internal sealed class SdkHarness : IDisposable
         PellucanPlugin.Reset();
         PellucanIDChecker.Reset();
         AnalyticsFactory.Reset();
-
+        CountryDetector.Reset();
+        CurrencyConverter.Reset();
+        WWWLoader.Reset();
         PellApplication.Current = new DesktopNativePlatform();
     }
 

@@ -25,6 +25,10 @@ public sealed class Initializer : Component
     private Storage? storage;
     private QuestsManager? questsManager;
     private bool subscribed;
+    private bool problemsSubscribed;
+    private HudUi? hud;
+    // Once per process: a scene reload does not tell the same trouble again.
+    private static readonly HashSet<string> shownProblems = [];
 
     /// <summary>The registry of balance tables (a scene setting).</summary>
     public Balance? Balance
@@ -45,7 +49,11 @@ public sealed class Initializer : Component
     public static bool IsCheatsInited => isCheatsInited;
 
     /// <summary>Forgets that the cheat buttons were registered (tests that start a fresh engine).</summary>
-    internal static void ResetCheats() => isCheatsInited = false;
+    internal static void ResetCheats()
+    {
+        isCheatsInited = false;
+        shownProblems.Clear();
+    }
 
     protected override void Awake()
     {
@@ -87,7 +95,15 @@ public sealed class Initializer : Component
         }
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        if (problemsSubscribed && storage != null)
+        {
+            problemsSubscribed = false;
+            storage.OnProblem.RemoveListener(ShowProblem);
+        }
+    }
 
     // Board edits and spawn-bar changes do not mark the merge slot; a pause or quit may be the last chance to save them.
     protected override void OnApplicationPause(bool paused)
@@ -129,7 +145,25 @@ public sealed class Initializer : Component
         questsManager = new QuestsManager();
         questsManager.Init(storage, bal, grid, tycoon);
 
-        GameObject.FindObjectOfType<HudUi>()?.Init(grid, tycoon, questsManager);
+        hud = GameObject.FindObjectOfType<HudUi>();
+        hud?.Init(grid, tycoon, questsManager);
+
+        // Progress that cannot be saved is told once on screen; the log holds the reason.
+        foreach (var problem in storage.Problems)
+            ShowProblem(problem);
+        storage.OnProblem.AddListener(ShowProblem);
+        problemsSubscribed = true;
+    }
+
+    public const float ProblemMessageSeconds = 4f;
+
+    private void ShowProblem(string text)
+    {
+        if (!IsDestroyed && !shownProblems.Contains(text) && hud?.MessageView is { } view)
+        {
+            shownProblems.Add(text);
+            view.Show(text, ProblemMessageSeconds);
+        }
     }
 
     private void Unsubscribe()
