@@ -21,12 +21,14 @@ internal sealed class GameSession : IDisposable
 {
     private readonly bool ownsFolder;
 
+    private readonly bool developer;
     private readonly int width, height;
 
-    private GameSession(string folder, bool ownsFolder, int width = 540, int height = 960)
+    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960)
     {
         Folder = folder;
         this.ownsFolder = ownsFolder;
+        this.developer = developer;
         this.width = width;
         this.height = height;
         Host = null!;
@@ -58,7 +60,11 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>A fresh game in a window of the given size.</summary>
     public static GameSession StartFresh(int width, int height) =>
-        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, width, height);
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, width: width, height: height);
+
+    /// <summary>A fresh game as a developer run starts it (<c>--dev</c>).</summary>
+    public static GameSession StartDeveloperRun() =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, developer: true);
 
     /// <summary>Closes the game as closing the window does (pause, then quit) and starts it again on the same folder.</summary>
     public void Restart()
@@ -84,7 +90,7 @@ internal sealed class GameSession : IDisposable
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        GameScenes.Register(new GameSetup { Storage = Storage });
+        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = developer });
         SceneManager.LoadScene(0);
         if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 120))
             throw new InvalidOperationException("the game scene did not start");
