@@ -81,8 +81,8 @@ internal static class GameScene
         {
             var hud = HudBuilder.Build();
             hud.FlyFx = DragTimeTemplates.CreateFlyFx(null);
-            framing.TopBar = hud.Transform.Find(HudBuilder.TopBarName) as RectTransform;
-            framing.BottomBar = hud.Transform.Find(HudBuilder.SpawnBarName) as RectTransform;
+            framing.TopBar = HudBuilder.FindBar(hud, HudBuilder.TopBarName);
+            framing.BottomBar = HudBuilder.FindBar(hud, HudBuilder.SpawnBarName);
         }
 
         var start = new GameObject("Initializer");

@@ -62,6 +62,21 @@ internal static class HudBuilder
         return hud;
     }
 
+    /// <summary>One of the HUD's bars (<see cref="TopBarName"/>, <see cref="SpawnBarName"/>), wherever it hangs in the HUD.</summary>
+    public static RectTransform? FindBar(HudUi hud, string name) => FindNamed(hud.Transform, name) as RectTransform;
+
+    private static Transform? FindNamed(Transform node, string name)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.GameObject.Name == name)
+                return child;
+            if (FindNamed(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     private static void BuildTopBar(RectTransform canvas, HudUi hud)
     {
         var bar = Ui.Node(TopBarName, canvas, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1020, 128));

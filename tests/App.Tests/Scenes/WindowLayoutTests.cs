@@ -50,7 +50,7 @@ public sealed class WindowLayoutTests
         Assert.InRange(near.Y, bottom.Y + bottom.Height, top.Y);
     }
 
-    private static Rect Bar(GameSession game, string name) => ((RectTransform)game.Hud.Transform.Find(name)!).WorldRect;
+    private static Rect Bar(GameSession game, string name) => HudBuilder.FindBar(game.Hud, name)!.WorldRect;
 
     private static bool Inside(Rect outer, Rect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f
