@@ -86,8 +86,7 @@ public sealed class PellucanPlugin : Component, IPellucan
     public void InitAnalytics(bool allowPersonalized)
     {
         var bridge = GetComponent<PellucanAds>() ?? AddComponent<PellucanAds>();
-        if (!bridge.IsInited)
-            bridge.Init(allowPersonalized);
+        bridge.Init(allowPersonalized);
         analyticsManager?.SetValues(allowPersonalized);
     }
 

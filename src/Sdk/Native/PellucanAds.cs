@@ -5,12 +5,17 @@ namespace Pellucan.Native;
 /// <summary>The facade's bridge to the native platform library: starts it with the consent answer and forwards events.</summary>
 public sealed class PellucanAds : Component
 {
+    private bool started;
+
+    /// <summary>True when the library reported a successful start.</summary>
     public bool IsInited { get; private set; }
 
+    /// <summary>Starts the library once; a failed start is not repeated.</summary>
     public void Init(bool allowPersonalized)
     {
-        if (IsInited)
+        if (started)
             return;
+        started = true;
         var country = Privacy.CountryDetector.Country;
         IsInited = Call(p => p.init(null, "", false, allowPersonalized, country), false);
     }

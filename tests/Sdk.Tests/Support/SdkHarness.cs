@@ -19,6 +19,7 @@ namespace Cobbleton.Sdk.Tests.Support;
 internal sealed class SdkHarness : IDisposable
 {
     private readonly bool ownsFolder;
+    private readonly string contentRoot = Resources.ContentRoot;
 
     /// <summary>A fresh state; with <paramref name="folder"/> the data folder of an earlier run is used again (a restart).</summary>
     public SdkHarness(SdkSettings? settings = null, string? idSettings = null, TempFolder? folder = null)
@@ -99,6 +100,7 @@ internal sealed class SdkHarness : IDisposable
         ResetStatics();
         SdkSettings.Use(null);
         DataFolder.Set(null);
+        Resources.ContentRoot = contentRoot;
         if (ownsFolder)
             Folder.Dispose();
     }
