@@ -2,15 +2,17 @@ namespace Cobbleton.App;
 
 /// <summary>
 /// Reads the launch options: <c>--data-dir DIR</c>, <c>--frames N</c>, <c>--screenshot PATH</c> (each also as
-/// <c>--name=value</c>). The data folder falls back to <c>COBBLETON_DATA_DIR</c>, then the XDG data folder.
+/// <c>--name=value</c>) and <c>--dev</c>. The data folder falls back to <c>COBBLETON_DATA_DIR</c>, then the XDG data
+/// folder; a developer run may also be asked for with <c>COBBLETON_DEV=1</c>.
 /// </summary>
 internal static class CommandLine
 {
     public const string Usage =
-        "Usage: Cobbleton [--data-dir DIR] [--frames N] [--screenshot PATH]\n" +
+        "Usage: Cobbleton [--data-dir DIR] [--frames N] [--screenshot PATH] [--dev]\n" +
         "  --data-dir DIR     folder for saves and settings (default: $COBBLETON_DATA_DIR, else $XDG_DATA_HOME/cobbleton, else ~/.local/share/cobbleton)\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH\n" +
+        "  --dev              developer run: the back-quote key opens the debug console (also COBBLETON_DEV=1)\n" +
         "  --help             print this text\n";
 
     /// <summary>True with the options, false with a message for the user (<c>--help</c> gives the usage text).</summary>
@@ -20,6 +22,7 @@ internal static class CommandLine
         error = "";
         string? dataDir = null, screenshot = null;
         int frames = 0;
+        bool developer = environment("COBBLETON_DEV")?.Trim() is "1" or "true" or "yes";
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -27,6 +30,11 @@ internal static class CommandLine
             {
                 error = Usage;
                 return false;
+            }
+            if (arg == "--dev")
+            {
+                developer = true;
+                continue;
             }
             string name = arg;
             string? value = null;
@@ -83,7 +91,7 @@ internal static class CommandLine
             error = "No data folder: set HOME, XDG_DATA_HOME or COBBLETON_DATA_DIR, or pass --data-dir.";
             return false;
         }
-        options = new LaunchOptions(Path.GetFullPath(dataDir), frames, screenshot);
+        options = new LaunchOptions(Path.GetFullPath(dataDir), frames, screenshot, developer);
         return true;
     }
 

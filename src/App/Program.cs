@@ -27,10 +27,11 @@ public static class Program
         };
         host.Started += () =>
         {
-            GameScenes.Register(new GameSetup());
+            GameScenes.Register(new GameSetup { DeveloperConsole = options.Developer });
             SceneManager.LoadScene(0);
         };
-        host.DebugGui += TestConsoleGui.Draw;
+        if (options.Developer)
+            host.DebugGui += ConsoleOnScreenGui.Draw;
         return host.Run();
     }
 }

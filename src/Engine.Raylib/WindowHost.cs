@@ -25,7 +25,7 @@ public sealed class WindowHost
     private WorldRenderer? world;
     private readonly UiRenderer ui = new();
     private readonly DrawFailures failures = new();
-    private PosixSignalRegistration? sigint, sigterm;
+    private PosixSignalRegistration? sigint, sigterm, sighup;
     private string? pendingScreenshot;
     private volatile bool quitRequested;
     private int width, height;
@@ -91,9 +91,10 @@ public sealed class WindowHost
         if (!OpenWindow(attempt))
             return NoWindow("no OpenGL 3.3 for this display");
         Application.QuitRequested += RequestQuit;
-        // Ctrl+C in a terminal and a polite kill end the game as closing the window does, so nothing is lost.
+        // Ctrl+C in a terminal, a polite kill and a closed terminal end the game as closing the window does, so nothing is lost.
         sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
             MainThreadContext.Install();
@@ -115,6 +116,7 @@ public sealed class WindowHost
             Application.QuitRequested -= RequestQuit;
             sigint?.Dispose();
             sigterm?.Dispose();
+            sighup?.Dispose();
             debugGui?.Dispose();
             debugGui = null;
             world?.Dispose();

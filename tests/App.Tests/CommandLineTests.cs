@@ -19,6 +19,21 @@ public class CommandLineTests
         Assert.Equal(screenshot, options.ScreenshotPath);
     }
 
+    [Theory]
+    [InlineData(new string[0], null, false)] // a player's run shows no debug console
+    [InlineData(new[] { "--dev" }, null, true)]
+    [InlineData(new[] { "--frames", "5", "--dev" }, "0", true)]
+    [InlineData(new string[0], "1", true)]
+    [InlineData(new string[0], " true ", true)]
+    [InlineData(new string[0], "0", false)]
+    [InlineData(new string[0], "", false)]
+    public void DeveloperRunsComeFromTheOptionOrTheEnvironment(string[] args, string? variable, bool developer)
+    {
+        var env = Env(("HOME", "/home/pat"), ("COBBLETON_DEV", variable!));
+        Assert.True(CommandLine.TryParse(args, env, out var options, out var error), error);
+        Assert.Equal(developer, options.Developer);
+    }
+
     [Fact]
     public void RelativePathsBecomeAbsolute()
     {
@@ -58,6 +73,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "" }, "needs a file path")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'")]
     [InlineData(new[] { "extra" }, "Unknown option 'extra'")]
+    [InlineData(new[] { "--dev=no" }, "Unknown option '--dev=no'")]
     [InlineData(new[] { "--help" }, "Usage:")]
     public void RejectsBadInputWithAMessage(string[] args, string message)
     {

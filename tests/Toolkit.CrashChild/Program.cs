@@ -17,8 +17,9 @@ var storage = SettingsAsset.FromJson<Storage>("Storage",
 int value = 0;
 Log.MessageReceived += (text, _, type) =>
 {
+    // The value the pass wrote: the first pass, right after loading, writes the loaded values, before any new one.
     if (text.EndsWith(" slots are saved", StringComparison.Ordinal))
-        Console.WriteLine("saved " + value);
+        Console.WriteLine("saved " + CrashSlot.All(storage).Min(s => s.Value.Value));
     else if (type is LogType.Error or LogType.Exception)
         Console.WriteLine("failure " + text.ReplaceLineEndings(" "));
 };

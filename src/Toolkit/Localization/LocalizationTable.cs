@@ -81,7 +81,8 @@ public class LocalizationTable : SimpleTSVRemoteData
         if (!initialized)
         {
             dictionary = new Dictionary<string, string>(keysCompare == CompareKeys.IgnoreCase ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
-            OnDataReady.AddListener(_ => FillDictionary());
+            // Every download, not only the first: a table fetched again must not keep showing the old texts.
+            OnDataUpdate.AddListener(_ => FillDictionary());
             Localizator.OnLanguageChanged.AddListener(FillDictionary);
             FillDictionary();
             initialized = true;

@@ -48,10 +48,12 @@ public static partial class Localizator
 
     private static LocalizationTable? general;
 
-    /// <summary>The forced language when the player chose one, else the device language.</summary>
+    /// <summary>The forced language when the player chose one, else the device language (also for a stored number that names no language).</summary>
     public static SystemLanguage Language
     {
-        get => Prefs.Has(ForceLangKey) ? (SystemLanguage)Prefs.GetInt(ForceLangKey) : Application.SystemLanguage;
+        get => Prefs.Has(ForceLangKey) && Enum.IsDefined((SystemLanguage)Prefs.GetInt(ForceLangKey))
+            ? (SystemLanguage)Prefs.GetInt(ForceLangKey)
+            : Application.SystemLanguage;
         set => SetLanguage(value);
     }
 

@@ -34,6 +34,9 @@ public abstract class Distributor
     /// <summary>Raised when a save hits a full disk.</summary>
     public event Action<Error>? OnErrorOccurred;
 
+    /// <summary>Raised with a short text for the player when progress cannot be saved; the log holds the reason.</summary>
+    public event Action<string>? OnProblem;
+
     public State? State { get; private set; }
 
     public bool IsWritable => isWritable;
@@ -70,7 +73,10 @@ public abstract class Distributor
             saving.GetAwaiter().GetResult();
     }
 
-    /// <summary>Stops the loop, deletes the medium's slot data and starts again.</summary>
+    /// <summary>
+    /// Stops the loop, deletes the medium's slot data and goes on saving. Nothing is loaded again: the live slots
+    /// stay as they are and are written once they change.
+    /// </summary>
     public void Delete()
     {
         if (!IsLooping)
@@ -87,10 +93,12 @@ public abstract class Distributor
     {
         await loop;
         await DeleteAsync();
-        Start();
+        Run(resume: handedOver, pauseFirst: false);
     }
 
     public void RiseError(Error error) => OnErrorOccurred?.Invoke(error);
+
+    public void RaiseProblem(string text) => OnProblem?.Invoke(text);
 
     public void Log(string message) => Cobbleton.Engine.Log.Info(string.Format("{0}: {1}", GetType().Name, message));
 

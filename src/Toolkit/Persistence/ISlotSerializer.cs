@@ -4,7 +4,10 @@ namespace Pellucan.Persistence;
 public interface ISlotSerializer
 {
     /// <summary>The form used when <see cref="Serialize"/> is not told.</summary>
-    bool PreferSecure { set; }
+    bool PreferSecure { get; set; }
+
+    /// <summary>Whether encrypted files can be read and written (a valid key and vector are set).</summary>
+    bool CanEncrypt { get; }
 
     /// <summary>Writes <paramref name="src"/> to <paramref name="dst"/> and closes it; false when the write failed (the failure is logged).</summary>
     bool Serialize(Slot src, Stream dst, bool? secure = null);

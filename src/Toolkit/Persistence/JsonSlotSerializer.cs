@@ -19,17 +19,17 @@ public class JsonSlotSerializer : ISlotSerializer
 
     private static readonly UTF8Encoding utf8 = new(false);
 
-    private readonly Aes cipher;
-    private readonly byte[] initializationVector;
+    // Both null when no valid key or vector is set: encrypted files can then be neither read nor written.
+    private readonly Aes? cipher;
+    private readonly byte[]? initializationVector;
     private readonly SlotTypeBinder binder = new();
     private readonly JsonSerializer jsonSerializer;
 
-    /// <param name="securityKey">The text the AES key is derived from (its MD5 over UTF-16 little-endian).</param>
-    /// <param name="initializationVector">The 16-byte vector every file is enciphered with.</param>
-    public JsonSlotSerializer(string securityKey, byte[] initializationVector)
+    /// <param name="securityKey">The text the AES key is derived from (its MD5 over UTF-16 little-endian); null when none is set.</param>
+    /// <param name="initializationVector">The 16-byte vector every file is enciphered with; null when none is set.</param>
+    public JsonSlotSerializer(string? securityKey, byte[]? initializationVector)
     {
-        ArgumentNullException.ThrowIfNull(securityKey);
-        if (initializationVector is not { Length: cryptoKeyBytesSize })
+        if (initializationVector != null && initializationVector.Length != cryptoKeyBytesSize)
             throw new ArgumentException($"The initialisation vector must be {cryptoKeyBytesSize} bytes", nameof(initializationVector));
 
         jsonSerializer = JsonSerializer.Create(new JsonSerializerSettings
@@ -43,6 +43,8 @@ public class JsonSlotSerializer : ISlotSerializer
             Converters = { new ReactiveConverter() },
         });
 
+        if (string.IsNullOrWhiteSpace(securityKey) || initializationVector == null)
+            return;
         cipher = Aes.Create();
         cipher.KeySize = cryptoKeyBytesSize * 8;
         cipher.Mode = CipherMode.CBC;
@@ -53,12 +55,17 @@ public class JsonSlotSerializer : ISlotSerializer
 
     public bool PreferSecure { get; set; }
 
+    /// <summary>Whether a key and a vector are set, so encrypted files can be read and written.</summary>
+    public bool CanEncrypt => cipher != null;
+
     public bool Serialize(Slot src, Stream dst, bool? secure = null)
     {
         try
         {
             if (secure ?? PreferSecure)
             {
+                if (cipher == null || initializationVector == null)
+                    throw new SlotKeyException("no valid security key or initialization vector is set");
                 var document = new MemoryStream();
                 using (var writer = new BsonDataWriter(document) { CloseOutput = false })
                     jsonSerializer.Serialize(writer, src);
@@ -98,9 +105,15 @@ public class JsonSlotSerializer : ISlotSerializer
             {
                 case signatureEncryptedBson:
                 {
+                    if (cipher == null || initializationVector == null)
+                        throw new SlotKeyException("the file is encrypted and no valid security key or initialization vector is set");
                     var rest = new MemoryStream();
                     src.CopyTo(rest);
+                    if (rest.Length == 0 || rest.Length % 16 != 0)
+                        throw new InvalidDataException(string.Format("The cipher text of {0} bytes is not whole blocks", rest.Length));
                     var plain = cipher.DecryptCbc(rest.GetBuffer().AsSpan(0, (int)rest.Length), initializationVector, PaddingMode.Zeros);
+                    if (!StartsLikeDocument(plain))
+                        throw new SlotKeyException("the file does not decrypt with this security key and initialization vector");
                     // A damaged document is found before anything of it reaches the slot.
                     Validate(new BsonDataReader(new MemoryStream(plain)));
                     using var reader = new BsonDataReader(new MemoryStream(plain));
@@ -128,6 +141,37 @@ public class JsonSlotSerializer : ISlotSerializer
                 throw;
         }
     }
+
+    /// <summary>
+    /// Whether the first block decrypted into the start of a document: a length within bounds, then an element
+    /// type and a short printable name. Another key or vector garbles exactly this block, while damage further on
+    /// (a cut, a changed byte) leaves it alone, so this tells a key mismatch from a damaged file.
+    /// </summary>
+    private static bool StartsLikeDocument(ReadOnlySpan<byte> plain)
+    {
+        if (plain.Length < 16)
+            return false;
+        int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(plain);
+        if (length < 5 || length > MaxDocumentBytes)
+            return false;
+        byte type = plain[4];
+        if (type == 0)
+            return length == 5;
+        if (type is not (>= 0x01 and <= 0x13 or 0x7F or 0xFF))
+            return false;
+        for (int i = 5; i < 16; i++)
+        {
+            if (plain[i] == 0)
+                return i > 5;
+            if (plain[i] is < 0x20 or > 0x7E)
+                return false;
+        }
+        // A name longer than the block: printable so far, which garbage rarely is.
+        return true;
+    }
+
+    /// <summary>The largest document a save file may hold.</summary>
+    public const int MaxDocumentBytes = 16 * 1024 * 1024;
 
     private static void Validate(JsonReader reader)
     {

@@ -1,3 +1,4 @@
+using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 
 namespace Pellucan.Persistence;
@@ -17,6 +18,8 @@ public class LocalDistributor : Distributor
     private readonly string targetPath;
     private readonly Dictionary<string, string[]> cachedPaths = new(StringComparer.Ordinal);
     private readonly FileStore files;
+    private readonly HashSet<string> heldSlots = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     /// <summary>Which of a slot's three files.</summary>
     public enum FileIntent
@@ -75,6 +78,18 @@ public class LocalDistributor : Distributor
         return path;
     }
 
+    /// <summary>A save file larger than this is not read: no slot of the game comes near it.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>What a save tells the player when the folder cannot be written.</summary>
+    public const string FolderProblem = "Progress cannot be saved: the data folder cannot be written.";
+
+    /// <summary>
+    /// Slot files whose content this run could not read because of the key; their slots are never written in this
+    /// run, so a run with the right key finds them as they were.
+    /// </summary>
+    public IReadOnlyCollection<string> HeldSlots => heldSlots;
+
     public override Task LoadAsync()
     {
         Log("loading slots");
@@ -87,6 +102,8 @@ public class LocalDistributor : Distributor
             return Task.CompletedTask;
         }
         var loaded = new HashSet<string>(StringComparer.Ordinal);
+        var failures = new List<(string Path, string FullSlotName, bool KeyMismatch)>();
+        bool anyEncryptedRead = false;
         // Targets first, then backups, each in listing order; buffers (an interrupted save) are never read.
         foreach (var extension in (ReadOnlySpan<string>)[fileExtensionTarget, fileExtensionBackup])
         {
@@ -98,30 +115,96 @@ public class LocalDistributor : Distributor
                 var fullSlotName = fileName[..^extension.Length];
                 if (loaded.Contains(fullSlotName))
                     continue;
-                if (LoadFile(state, path, fullSlotName))
-                    loaded.Add(fullSlotName);
+                // Only the files of registered slots, matched exactly: a stray file is never read into a slot.
+                if (!state.TryResolveFullName(fullSlotName, "_", out var slotTypeName, out var slotName))
+                {
+                    if (extension == fileExtensionTarget)
+                        Warn($"'{path}' is not the file of a registered slot; it is not read");
+                    continue;
+                }
+                switch (LoadFile(state, path, slotTypeName, slotName, out bool encrypted))
+                {
+                    case ReadResult.Read:
+                        loaded.Add(fullSlotName);
+                        anyEncryptedRead |= encrypted;
+                        break;
+                    case ReadResult.KeyMismatch:
+                        failures.Add((path, fullSlotName, true));
+                        break;
+                    case ReadResult.Unreadable:
+                        failures.Add((path, fullSlotName, false));
+                        break;
+                }
             }
+        }
+        // Every encrypted file refused and none read: the key is not the one they were written with. They are
+        // whole, so they stay where they are and their slots are not written; a file refused while others read
+        // with the same key is damaged.
+        bool keyIsWrong = !anyEncryptedRead && failures.Exists(f => f.KeyMismatch);
+        foreach (var (path, fullSlotName, keyMismatch) in failures)
+        {
+            if (keyMismatch && keyIsWrong && !loaded.Contains(fullSlotName))
+                heldSlots.Add(fullSlotName);
+            else
+                MoveAside(path);
+        }
+        if (heldSlots.Count > 0)
+        {
+            Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: the saves of {string.Join(", ", heldSlots.Order(StringComparer.Ordinal))} are encrypted with another key; they are kept and not written in this run");
+            RaiseProblem(Storage.KeyProblem);
         }
         return Task.CompletedTask;
     }
 
-    private bool LoadFile(State state, string path, string fullSlotName)
+    private enum ReadResult
     {
+        Read,
+        Unreadable,
+        KeyMismatch,
+    }
+
+    private ReadResult LoadFile(State state, string path, string slotTypeName, string slotName, out bool encrypted)
+    {
+        encrypted = false;
         Log("loading " + path);
-        if (files.ReadAllBytes(path, out var bytes) != FileResult.Ok)
+        if (files.OpenRead(path, out var stream) != FileResult.Ok || stream == null)
         {
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read: {FileStore.LastError}");
-            return false;
+            return ReadResult.Unreadable;
         }
-        NameUtility.SeparateFullName(fullSlotName, "_", out var slotTypeName, out var slotName);
+        byte[] bytes;
+        try
+        {
+            using (stream)
+            {
+                if (stream.Length > MaxFileBytes)
+                {
+                    Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' holds {stream.Length} bytes, more than a save may ({MaxFileBytes}); it is not read");
+                    return ReadResult.Unreadable;
+                }
+                var buffer = new MemoryStream((int)stream.Length);
+                stream.CopyTo(buffer);
+                bytes = buffer.ToArray();
+            }
+        }
+        catch (Exception e)
+        {
+            Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read: {e.Message}");
+            return ReadResult.Unreadable;
+        }
+        encrypted = bytes.Length > 0 && bytes[0] == 0x5D;
         try
         {
             state.Deserialize(slotTypeName, slotName, new MemoryStream(bytes, writable: false), throwOnError: true);
         }
+        catch (SlotKeyException)
+        {
+            return ReadResult.KeyMismatch;
+        }
         catch (Exception e)
         {
             Cobbleton.Engine.Log.Exception(e);
-            return false;
+            return ReadResult.Unreadable;
         }
         if (files.GetLastWriteTime(path, out var utc) == FileResult.Ok)
         {
@@ -129,13 +212,27 @@ public class LocalDistributor : Distributor
             if (local > state.ChangeTime)
                 state.ChangeTime = local;
         }
-        return true;
+        return ReadResult.Read;
+    }
+
+    /// <summary>An unreadable file is never overwritten: it is renamed beside the saves, and its slot starts anew.</summary>
+    private void MoveAside(string path)
+    {
+        var aside = path + ".unreadable-" + WallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        if (files.Rename(path, aside, overwrite: false) == FileResult.Ok)
+            Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read; it is kept as '{aside}'");
+        else
+            Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read and cannot be kept aside: {FileStore.LastError}");
     }
 
     public override Task SaveAsync()
     {
         var state = State;
         if (state == null)
+            return Task.CompletedTask;
+
+        // Without a key nothing encrypted is written: what the last run saved stays for a run that has the key.
+        if (state.CannotWriteEncrypted)
             return Task.CompletedTask;
 
         // Every dirty slot is written in memory first, on this thread: a failed write never reaches the disk.
@@ -145,11 +242,17 @@ public class LocalDistributor : Distributor
             if (!slot.IsDirty(DirtyBitIndex))
                 continue;
             var fullSlotName = NameUtility.GetFullName(slot.GetType(), key, "_");
+            if (heldSlots.Contains(fullSlotName))
+                continue;
             if (TryPrepare(state, fullSlotName, slot, out var save))
                 pending.Add(save);
         }
         if (pending.Count == 0)
             return Task.CompletedTask;
+
+        // The folder may have been deleted while the game runs: it is made again rather than losing the session.
+        if (!files.FolderExists(targetPath) && files.CreateFolder(targetPath) != FileResult.Ok)
+            ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {FileStore.LastError}"));
 
         // The buffers are written and flushed to the disk side by side, since the flushes are what takes the
         // time; each replaces its target only once it is whole on the disk.
@@ -164,6 +267,8 @@ public class LocalDistributor : Distributor
             if (!Commit(save))
                 continue;
             save.Slot.UnsetDirty(DirtyBitIndex);
+            reported.RemoveWhere(r => r.StartsWith(save.FullSlotName + "/", StringComparison.Ordinal));
+            reported.Remove("folder");
             count++;
         }
         if (count > 0)
@@ -212,21 +317,34 @@ public class LocalDistributor : Distributor
             return true;
 
         files.Delete(save.Buffer);
+        // A failure that repeats every period is logged once, until the slot is saved again.
         switch (result)
         {
             case FileResult.DiskFull:
-                Warn($"{save.FullSlotName} is not saved, the disk is full: {error}");
+                ReportOnce(save.FullSlotName + "/" + result, () => Warn($"{save.FullSlotName} is not saved, the disk is full: {error}"));
                 RiseError(Error.OutOfMemory);
+                RaiseProblem(DiskFullProblem);
                 break;
             case FileResult.DeviceFailure:
                 // The target and the backup stay as they are: they are the only whole saves there are.
-                Warn($"{save.FullSlotName} is not saved, the device failed: {error}");
+                ReportOnce(save.FullSlotName + "/" + result, () => Warn($"{save.FullSlotName} is not saved, the device failed: {error}"));
+                RaiseProblem(FolderProblem);
                 break;
             default:
-                Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {save.FullSlotName} is not saved: {error}");
+                ReportOnce(save.FullSlotName + "/" + result, () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {save.FullSlotName} is not saved: {error}"));
+                RaiseProblem(FolderProblem);
                 break;
         }
         return false;
+    }
+
+    /// <summary>What a save tells the player when the disk is full.</summary>
+    public const string DiskFullProblem = "Progress cannot be saved: the disk is full.";
+
+    private void ReportOnce(string what, Action report)
+    {
+        if (reported.Add(what))
+            report();
     }
 
     /// <summary>One slot on its way to the disk.</summary>
@@ -248,15 +366,34 @@ public class LocalDistributor : Distributor
         }
     }
 
+    /// <summary>Deletes the target, backup and buffer file of every slot, so nothing of the deleted data can come back.</summary>
     public override Task DeleteAsync()
     {
-        if (files.List(targetPath, out var listed, fileExtensionTarget) != FileResult.Ok)
+        if (files.List(targetPath, out var listed) != FileResult.Ok)
         {
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: slot folder '{targetPath}' cannot be listed: {FileStore.LastError}");
             return Task.CompletedTask;
         }
+        // The slots' own files only: the folder also holds the preferences and the log.
+        var stems = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in listed)
+            if (Path.GetFileName(path) is var name && name.EndsWith(fileExtensionTarget, StringComparison.Ordinal))
+                stems.Add(name[..^fileExtensionTarget.Length]);
         foreach (var path in listed)
         {
+            var fileName = Path.GetFileName(path);
+            var extension = (ReadOnlySpan<string>)[fileExtensionTarget, fileExtensionBackup, fileExtensionBuffer];
+            bool slotFile = false;
+            foreach (var e in extension)
+            {
+                if (!fileName.EndsWith(e, StringComparison.Ordinal))
+                    continue;
+                var stem = fileName[..^e.Length];
+                slotFile = stems.Contains(stem) || State != null && State.TryResolveFullName(stem, "_", out _, out _);
+                break;
+            }
+            if (!slotFile)
+                continue;
             if (files.Delete(path) != FileResult.Ok)
             {
                 Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be deleted: {FileStore.LastError}");

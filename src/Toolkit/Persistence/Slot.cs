@@ -31,6 +31,18 @@ public abstract class Slot
 
     public virtual bool IsFutureOf(Slot past) => true;
 
+    /// <summary>
+    /// Whether what a read put into this slot can be used; a slot class refuses absurd sizes or broken entries
+    /// here, and the file is then treated as unreadable.
+    /// </summary>
+    public virtual bool TryValidate(out string problem)
+    {
+        problem = "";
+        return true;
+    }
+
+    internal void SetDirtyBits(byte bits) => dirtyBits |= bits;
+
     public void SetDirty() => dirtyBits = byte.MaxValue;
 
     public void SetDirty(int bitIndex) => dirtyBits |= unchecked((byte)(1 << bitIndex));

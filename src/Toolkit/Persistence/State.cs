@@ -56,16 +56,17 @@ public class State : IEnumerable<KeyValuePair<string, Slot>>
 
     public TM? Get<TM>(string? name = null) where TM : Slot => Get(typeof(TM), name) as TM;
 
-    /// <summary>Fills the slot under <paramref name="slotName"/> (made when absent) from <paramref name="slotData"/>.</summary>
+    /// <summary>
+    /// Reads <paramref name="slotData"/> into a fresh slot and puts it in place of the slot under its key only when
+    /// the whole read succeeded and the slot accepts what it holds, so a file that fails part-way changes nothing.
+    /// The slot is unique when <paramref name="slotName"/> is empty or equals the unified type name of a unique slot.
+    /// </summary>
     public void Deserialize(string slotTypeName, string slotName, Stream slotData, bool throwOnError)
     {
-        if (!slots.TryGetValue(slotName, out var slot))
-        {
-            slot = slotsFactory.Create(slotTypeName, slotName);
-            if (slot != null)
-                slots[slotName] = slot;
-        }
-        if (slot == null)
+        bool unique = string.IsNullOrWhiteSpace(slotName) || IsUniqueType(slotTypeName) && slotName == NameUtility.UnifyType(slotTypeName);
+        var key = unique ? NameUtility.UnifyType(slotTypeName) : slotName;
+        var fresh = slotsFactory.Create(slotTypeName, unique ? null : slotName);
+        if (fresh == null)
         {
             var message = "Slot (" + slotTypeName + ")" + slotName + " cannot be deserialized";
             if (throwOnError)
@@ -73,8 +74,67 @@ public class State : IEnumerable<KeyValuePair<string, Slot>>
             Log.Error(message);
             return;
         }
-        slotSerializer.Deserialize(slotData, slot, throwOnError);
+        try
+        {
+            slotSerializer.Deserialize(slotData, fresh, throwOnError: true);
+            if (!fresh.TryValidate(out var problem))
+                throw new InvalidDataException(string.Format("{0} refuses what was read: {1}", key, problem));
+        }
+        catch (Exception e)
+        {
+            if (throwOnError)
+                throw;
+            Log.Error(string.Format("Slot ({0}){1} is not read: {2}", slotTypeName, slotName, e.Message));
+            return;
+        }
+        // A read collection raises its change events entry by entry: the slot is as dirty as one read in place.
+        if (slots.TryGetValue(key, out var live))
+            fresh.SetDirtyBits(live.DirtyBits);
+        slots[key] = fresh;
     }
+
+    /// <summary>
+    /// Which registered slot a file-name stem belongs to: the unique slot of exactly that name, else a named slot
+    /// whose unified type name and "_" start the stem. False for every other stem, which must not be read.
+    /// </summary>
+    public bool TryResolveFullName(string fullSlotName, string separator, out string slotTypeName, out string slotName)
+    {
+        slotTypeName = slotName = "";
+        foreach (var type in slotsFactory.UniqueSlotTypes)
+        {
+            if (NameUtility.UnifyType(type) == fullSlotName)
+            {
+                slotTypeName = slotName = fullSlotName;
+                return true;
+            }
+        }
+        foreach (var type in slotsFactory.NamedSlotTypes)
+        {
+            var unified = NameUtility.UnifyType(type);
+            if (fullSlotName.Length > unified.Length + separator.Length
+                && fullSlotName.StartsWith(unified + separator, StringComparison.Ordinal)
+                && NameUtility.IsValidFileName(fullSlotName[(unified.Length + separator.Length)..]))
+            {
+                slotTypeName = unified;
+                slotName = fullSlotName[(unified.Length + separator.Length)..];
+                // The file name of a named slot that shares its key with a unique slot would be the unique one's.
+                return !IsUniqueType(slotName);
+            }
+        }
+        return false;
+    }
+
+    private bool IsUniqueType(string slotTypeName)
+    {
+        var unified = NameUtility.UnifyType(slotTypeName);
+        foreach (var type in slotsFactory.UniqueSlotTypes)
+            if (NameUtility.UnifyType(type) == unified)
+                return true;
+        return false;
+    }
+
+    /// <summary>Whether the next write is refused for want of a key: the serializer would encrypt but cannot.</summary>
+    public bool CannotWriteEncrypted => slotSerializer.PreferSecure && !slotSerializer.CanEncrypt;
 
     /// <summary>Writes the slot in the serializer's preferred form; false when the write failed.</summary>
     public bool Serialize(Slot source, Stream destination) => slotSerializer.Serialize(source, destination);

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Cobbleton.Engine.Events;
 using Newtonsoft.Json;
@@ -21,10 +20,11 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
     [JsonProperty("version")]
     private int version = 0;
 
-    // The asset's stored key replaces this one; a key made anew on every run could not read earlier saves.
+    // Set by the asset. None is made up here: a key made anew on every run could not read earlier saves, and the
+    // saves it wrote would replace the readable ones.
     [JsonProperty("securityKey")]
     [Helpers.Attributes.ReadOnly]
-    private string securityKey = Guid.NewGuid().ToString();
+    private string securityKey = "";
 
     /// <summary>The 16-byte initialisation vector of encrypted saves, as 32 hexadecimal digits.</summary>
     [JsonProperty("initializationVector")]
@@ -33,14 +33,15 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
     [JsonProperty("security")]
     private SecurityBehaviour security = SecurityBehaviour.Release;
 
-    private readonly string generatedKey;
     private readonly ReactiveValue<bool> isInitialized = new();
     private readonly List<State> states = [];
     private readonly List<Distributor> distributors = [];
     private readonly Dictionary<int, VersionMigrator> migrators = [];
+    private readonly List<string> problems = [];
     private int startedDistributors;
 
-    public Storage() => generatedKey = securityKey;
+    /// <summary>What the player is told when progress cannot be saved for want of a valid key.</summary>
+    public const string KeyProblem = "Progress cannot be saved: the save key is missing or does not match the saves.";
 
     /// <summary>Which builds write encrypted saves; only <see cref="Release"/> is looked at.</summary>
     [Flags]
@@ -56,6 +57,12 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
     public Event<Distributor.Error> OnError { get; } = new();
 
     public Event<IReadOnlyList<State>> OnStatesChanged { get; } = new();
+
+    /// <summary>Raised once per kind of trouble that keeps progress from being saved, with a short text for the player.</summary>
+    public Event<string> OnProblem { get; } = new();
+
+    /// <summary>Every text <see cref="OnProblem"/> carried so far, so a screen made later can still show it.</summary>
+    public IReadOnlyList<string> Problems => problems;
 
     public ISlotsFactory SlotsFactory { get; private set; } = null!;
 
@@ -79,14 +86,25 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
     protected override void OnEnable()
     {
         SlotsFactory = new SlotsFactory(Math.Max(0, version));
-        SlotSerializer = new JsonSlotSerializer(securityKey, ResolveInitializationVector()) { PreferSecure = UseSecureSerialization };
+        var vector = ResolveInitializationVector();
+        bool keySet = !string.IsNullOrWhiteSpace(securityKey);
+        SlotSerializer = new JsonSlotSerializer(keySet && vector != null ? securityKey : null, keySet ? vector : null) { PreferSecure = UseSecureSerialization };
         State = null;
         isInitialized.Value = false;
-        if (UseSecureSerialization && securityKey == generatedKey)
-            Warn("no security key is set; encrypted saves of this run will not load in the next one");
+        if (!SlotSerializer.CanEncrypt)
+        {
+            var missing = !keySet ? "no security key" : "no valid initialization vector";
+            if (UseSecureSerialization)
+            {
+                Error(missing + " is set; no slot is saved in this run");
+                ReportProblem(KeyProblem);
+            }
+            else
+                Warn(missing + " is set; encrypted saves cannot be read");
+        }
     }
 
-    private byte[] ResolveInitializationVector()
+    private byte[]? ResolveInitializationVector()
     {
         try
         {
@@ -97,9 +115,16 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
         catch (FormatException)
         {
         }
-        if (UseSecureSerialization)
-            Error("no valid initialization vector is set; encrypted saves of this run will not load in the next one");
-        return RandomNumberGenerator.GetBytes(16);
+        return null;
+    }
+
+    /// <summary>Tells the player, once per text, that progress cannot be saved (the log holds the reason).</summary>
+    public void ReportProblem(string text)
+    {
+        if (problems.Contains(text))
+            return;
+        problems.Add(text);
+        OnProblem.Invoke(text);
     }
 
     /// <summary>Starts the registration of slots and distributors; fails when the storage is initialised already.</summary>
@@ -110,8 +135,11 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
         return new Initializer(this);
     }
 
-    /// <summary>The slot of class <typeparamref name="TM"/> (named <paramref name="name"/>, or the unique one); null before any state arrived.</summary>
-    public TM? Get<TM>(string? name = null) where TM : Slot => states.Count == 0 ? null : states[0].Get<TM>(name);
+    /// <summary>
+    /// The slot of class <typeparamref name="TM"/> (named <paramref name="name"/>, or the unique one) in the accepted
+    /// state, the one that is saved; null before a state is accepted.
+    /// </summary>
+    public TM? Get<TM>(string? name = null) where TM : Slot => State?.Get<TM>(name);
 
     public void Log(string message) => Cobbleton.Engine.Log.Info(string.Format("{0}: {1}", nameof(Storage), message), this);
 
@@ -131,6 +159,7 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
             distributor.SetState(new State(SlotsFactory, SlotSerializer, distributor), false);
             distributor.OnStateLoaded += AddState;
             distributor.OnErrorOccurred += OnError.Invoke;
+            distributor.OnProblem += ReportProblem;
             distributor.Start();
             message.Append(distributor.IsPrimary ? " Primary" : " Secondary");
         }

@@ -31,6 +31,10 @@ public sealed class InitializerTests : IDisposable
         SceneManager.AddToBuild("Game", _ =>
         {
             new GameObject("Board").AddComponent<MergeGridController>();
+            var hud = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Hud").AddComponent<HudUi>();
+            var message = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Message", hud.Transform);
+            hud.MessageView = message.AddComponent<MessageView>();
+            hud.MessageView.Label = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Text", message.Transform).AddComponent<Cobbleton.Engine.UI.Label>();
             var go = new GameObject("Initializer");
             go.SetActive(false);
             var start = go.AddComponent<Initializer>();
@@ -106,6 +110,33 @@ public sealed class InitializerTests : IDisposable
         Assert.Equal(0, Economy.RerollCount);
         Assert.Empty(quests.CompletedQuests);
         Assert.Empty(quests.ActiveQuests);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_told_once_on_screen_and_the_game_plays_on()
+    {
+        var hud = GameObject.FindObjectOfType<HudUi>()!;
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "not a folder");
+        var shown = new List<string>();
+        try
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Economy.SetResource(Resource.Coin, i + 1);
+                host.StepSeconds(1.1f);
+                if (hud.MessageView!.GameObject.ActiveSelf && !shown.Contains(hud.MessageView.Label!.Text))
+                    shown.Add(hud.MessageView.Label.Text);
+            }
+        }
+        finally
+        {
+            File.Delete(folder);
+            Directory.CreateDirectory(folder);
+        }
+
+        Assert.Equal([LocalDistributor.FolderProblem], shown);
+        Assert.Equal(5, Economy.GetResource(Resource.Coin));
     }
 
     public void Dispose()

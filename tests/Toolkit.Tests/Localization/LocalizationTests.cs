@@ -14,9 +14,11 @@ public sealed class LocalizationTests : IDisposable
     private readonly LogRecorder logs = new();
     private readonly string previousRoot = Resources.ContentRoot;
 
+    private readonly HeadlessHost host;
+
     public LocalizationTests()
     {
-        new HeadlessHost();
+        host = new HeadlessHost();
         DataFolder.Set(data.Path);
         Prefs.DeleteAll();
         Application.OverrideSystemLanguage(SystemLanguage.Russian);
@@ -149,6 +151,31 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(["house", "дом", "дом"], seen);
         Assert.False(Prefs.Has(Localizator.ForceLangKey));
         Assert.Equal(SystemLanguage.Russian, Localizator.Language);
+    }
+
+    [Fact]
+    public void Every_download_rebuilds_the_texts_not_only_the_first()
+    {
+        var table = Table("t", [["key", "Russian"], ["house", "дом"]]);
+        Assert.Equal("дом", table["house"]);
+
+        // A later download delivers its rows and then reports the update.
+        table.OnData([["key", "Russian"], ["house", "домик"], ["road", "дорога"]]);
+        table.FetchData();
+        host.Step();
+
+        Assert.Equal("домик", table["house"]);
+        Assert.Equal("дорога", table["road"]);
+    }
+
+    [Theory]
+    [InlineData(10, SystemLanguage.English)]
+    [InlineData(999, SystemLanguage.Russian)]
+    [InlineData(-1, SystemLanguage.Russian)]
+    public void A_stored_language_that_names_no_language_falls_back_to_the_device_language(int stored, SystemLanguage expected)
+    {
+        Prefs.SetInt(Localizator.ForceLangKey, stored);
+        Assert.Equal(expected, Localizator.Language);
     }
 
     [Fact]

@@ -105,11 +105,11 @@ public sealed class LocalDistributorTests : IDisposable
         Assert.False(logs.Has("loading " + Backup("Counter")));
     }
 
-    public static TheoryData<string> Damage => ["truncated", "empty", "random", "wrong key"];
+    public static TheoryData<string> Damage => ["truncated", "empty", "random", "wrong key", "oversized"];
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_target_is_read_from_its_backup_and_replaced_by_the_next_save(string damage)
+    public void A_damaged_target_is_kept_aside_the_backup_is_read_and_stays_the_backup(string damage)
     {
         SaveTwice();
         var good = File.ReadAllBytes(Target("Counter"));
@@ -118,6 +118,8 @@ public sealed class LocalDistributorTests : IDisposable
             "truncated" => good[..(good.Length / 2)],
             "empty" => [],
             "random" => RandomBytes(good.Length),
+            // Whole JSON, but larger than any save may be: it is not even read.
+            "oversized" => [.. good[..^2], .. System.Text.Encoding.ASCII.GetBytes(new string(' ', (int)LocalDistributor.MaxFileBytes)), .. good[^2..]],
             _ => EncryptedWithAnotherKey(),
         };
         File.WriteAllBytes(Target("Counter"), bad);
@@ -126,13 +128,36 @@ public sealed class LocalDistributorTests : IDisposable
         using var run = Harness.Start(folder.Path);
 
         Assert.Equal(1, run.Counter.Count.Value);
-        Assert.True(logs.Has("occurred while deserializing Counter", LogType.Exception));
         Assert.True(logs.Has("loading " + Backup("Counter")));
+        var aside = Assert.Single(folder.FileNames, f => f.StartsWith("Counter.slot.unreadable-", StringComparison.Ordinal));
+        Assert.Equal(bad, File.ReadAllBytes(folder.File(aside)));
+        Assert.True(logs.Has("'" + Target("Counter") + "' cannot be read; it is kept as", LogType.Error));
 
         run.Counter.Count.Value = 5;
         run.Run(1.1f);
         Assert.Equal(5, LoadedCount(Target("Counter")));
-        Assert.Equal(bad, File.ReadAllBytes(Backup("Counter")));
+        Assert.Equal(1, LoadedCount(Backup("Counter")));
+        Assert.Equal(bad, File.ReadAllBytes(folder.File(aside)));
+    }
+
+    [Fact]
+    public void A_target_that_fails_part_way_leaves_nothing_of_it_in_the_slot()
+    {
+        using (var first = Harness.Start(folder.Path))
+        {
+            first.Bag.Items.Add(new ReactiveValue<int>(1));
+            first.Bag.Items.Add(new ReactiveValue<int>(2));
+            first.Run(1.1f);
+            first.Bag.Items.Add(new ReactiveValue<int>(3));
+            first.Run(1.1f);
+        }
+        // The list reads whole, then a member of the wrong type fails the read.
+        var text = File.ReadAllText(Target("Bag"));
+        File.WriteAllText(Target("Bag"), text.Replace("\"notes\": []", "\"notes\": 7", StringComparison.Ordinal));
+
+        using var run = Harness.Start(folder.Path);
+
+        Assert.Equal([1, 2], run.Bag.Items.Select(i => i.Value));
     }
 
     private static byte[] RandomBytes(int count)
@@ -170,18 +195,28 @@ public sealed class LocalDistributorTests : IDisposable
     }
 
     [Fact]
-    public void A_file_of_an_unknown_slot_class_is_logged_and_the_others_load()
+    public void Only_the_files_of_registered_slots_are_read_each_into_its_own_slot()
     {
-        SaveTwice();
-        File.WriteAllText(folder.File("Ghost.slot"), "{ \"#\": 0 }");
-        File.WriteAllText(folder.File("Level_a..b.slot"), "{ \"#\": 0 }");
+        using (var first = Harness.StartWith(folder.Path, init => Harness.AddTestSlots(init).AddSlot(() => new Pet_CareSlot())))
+        {
+            first.Counter.Count.Value = 2;
+            first.Storage.Get<Pet_CareSlot>()!.Meals.Value = 4;
+            first.Storage.Get<LevelSlot>("one")!.Stars.Value = 3;
+            first.Run(1.1f);
+        }
+        foreach (var stray in new[] { "Ghost", "Old_Counter", "Counter_Counter", "Level_a..b", "Level_", "Pet" })
+            File.WriteAllText(folder.File(stray + ".slot"), "{ \"#\": 0, \"count\": 99, \"stars\": 99, \"meals\": 99 }");
         logs.Clear();
 
-        using var run = Harness.Start(folder.Path);
+        using var run = Harness.StartWith(folder.Path, init => Harness.AddTestSlots(init).AddSlot(() => new Pet_CareSlot()));
 
         Assert.Equal(2, run.Counter.Count.Value);
-        Assert.True(logs.Has("Slot (Ghost)Ghost cannot be deserialized", LogType.Exception));
-        Assert.True(logs.Has("Slot (Level)a..b cannot be deserialized", LogType.Exception));
+        Assert.Equal(4, run.Storage.Get<Pet_CareSlot>()!.Meals.Value);
+        Assert.Equal(3, run.Storage.Get<LevelSlot>("one")!.Stars.Value);
+        Assert.True(logs.Has("'" + Target("Old_Counter") + "' is not the file of a registered slot", LogType.Warning));
+        Assert.False(logs.Has("loading " + Target("Ghost")));
+        Assert.False(logs.Has("loading " + Target("Counter_Counter")));
+        Assert.DoesNotContain(run.Storage.State!, p => p.Value is LevelSlot level && level.Stars.Value == 99);
     }
 
     [Fact]
@@ -252,21 +287,42 @@ public sealed class LocalDistributorTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_folder_is_logged_and_loses_nothing_else()
+    public void An_unwritable_folder_is_told_once_and_loses_nothing_else()
     {
         File.WriteAllText(folder.File("file"), "");
         var path = Path.Combine(folder.File("file"), "slots");
 
         using var run = Harness.Start(path);
         run.Counter.Count.Value = 4;
-        run.Run(2.1f);
+        for (int i = 0; i < 10; i++)
+        {
+            run.Counter.Count.Value++;
+            run.Run(1.05f);
+        }
 
         Assert.True(logs.Has("LocalDistributor: folder '" + path + "' cannot be created", LogType.Error));
         Assert.True(logs.Has("slot folder '" + path + "' cannot be listed", LogType.Error));
-        Assert.True(logs.Has("LocalDistributor: Counter is not saved", LogType.Error));
+        Assert.Equal(1, logs.Count("LocalDistributor: Counter is not saved"));
+        Assert.Equal([LocalDistributor.FolderProblem], run.Storage.Problems);
         Assert.True(run.Storage.IsInitialized);
-        Assert.Equal(4, run.Counter.Count.Value);
+        Assert.Equal(14, run.Counter.Count.Value);
         Assert.True(run.Counter.IsDirty(0));
+    }
+
+    [Fact]
+    public void A_folder_deleted_while_the_game_runs_is_made_again_by_the_next_save()
+    {
+        var path = Path.Combine(folder.Path, "data");
+        using var run = Harness.Start(path);
+        run.Counter.Count.Value = 1;
+        run.Run(1.1f);
+
+        Directory.Delete(path, recursive: true);
+        run.Counter.Count.Value = 2;
+        run.Run(1.1f);
+
+        Assert.Equal(2, LoadedCount(Path.Combine(path, "Counter.slot")));
+        Assert.Empty(logs.Failures);
     }
 
     [Fact]
@@ -295,16 +351,24 @@ public sealed class LocalDistributorTests : IDisposable
     }
 
     [Fact]
-    public void Delete_removes_the_targets_reads_the_backups_and_keeps_saving()
+    public void Delete_removes_every_file_of_the_slots_brings_nothing_back_and_keeps_saving()
     {
         SaveTwice();
         using var run = Harness.Start(folder.Path);
+        run.Bag.Items.AddRange([new ReactiveValue<int>(1), new ReactiveValue<int>(2), new ReactiveValue<int>(3)]);
+        run.Run(1.1f);
+        run.Bag.Items.RemoveAt(2);
+        run.Run(1.1f);
+        File.WriteAllText(folder.File("Counter.buffer"), "{}");
+        File.WriteAllText(folder.File("prefs.json"), "{}");
 
         run.Distributor.Delete();
         run.Run(0.2f);
 
+        Assert.Equal(["prefs.json"], folder.FileNames);
+        Assert.Equal(2, run.Counter.Count.Value);
+        Assert.Equal([1, 2], run.Bag.Items.Select(i => i.Value));
         Assert.True(run.Distributor.IsWritable);
-        Assert.Equal(1, run.Counter.Count.Value);
         Assert.False(logs.Has("Multiple states resolution is not implemented"));
         run.Counter.Count.Value = 8;
         run.Run(1.1f);

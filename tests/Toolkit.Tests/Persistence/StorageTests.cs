@@ -50,8 +50,8 @@ public sealed class StorageTests : IDisposable
         storage.OnInitialized.AddListener(initialized.Add);
 
         Harness.AddTestSlots(storage.InitBegin()).AddDistributor(secondary).AddDistributor(primary).InitEnd();
+        // What is written through the storage is what the primary saves.
         storage.Get<CounterSlot>()!.Count.Value = 1;
-        storage.State!.Get<CounterSlot>()!.Count.Value = 2;
         host.StepSeconds(1.1f);
 
         Assert.True(logs.Has("Progress distributing is started for: Secondary Primary"));
@@ -63,6 +63,8 @@ public sealed class StorageTests : IDisposable
         Assert.False(secondary.IsWritable);
         Assert.Empty(other.FileNames);
         Assert.Equal(["Counter.slot"], folder.FileNames);
+        Assert.Same(primary.State!.Get<CounterSlot>(), storage.Get<CounterSlot>());
+        Assert.Contains("\"count\": 1", File.ReadAllText(folder.File("Counter.slot")));
         secondary.Stop();
         primary.Stop();
     }
@@ -121,14 +123,63 @@ public sealed class StorageTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Settings_without_a_key_or_vector_are_told_about()
+    /// <summary>A run with the right settings that saves three slots encrypted; the bytes of every file it left.</summary>
+    private Dictionary<string, byte[]> SaveEncrypted()
     {
-        new HeadlessHost();
-        SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Release" }""");
+        using (var run = Harness.Start(folder.Path, secure: true))
+        {
+            run.Counter.Count.Value = 12;
+            run.Wallet.Resources.Add("coin", new Pellucan.Reactive.ReactiveValue<double>(777));
+            run.Storage.Get<LevelSlot>("one")!.Stars.Value = 3;
+            run.Run(1.1f);
+            run.Counter.Count.Value = 13;
+            run.Run(1.1f);
+        }
+        return folder.FileNames.ToDictionary(f => f, f => File.ReadAllBytes(folder.File(f)));
+    }
 
-        Assert.True(logs.Has("Storage: no security key is set", LogType.Warning));
-        Assert.True(logs.Has("Storage: no valid initialization vector is set", LogType.Error));
+    public static TheoryData<string, string> BadKeys => new()
+    {
+        { "another key", Harness.Vector },
+        { Harness.Key, "ffeeddccbbaa99887766554433221100" },
+        { "", Harness.Vector },
+        { Harness.Key, "" },
+        { Harness.Key, "0011" },
+        { Harness.Key, "not hexadecimal at all, not at all" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadKeys))]
+    public void A_run_with_a_wrong_or_missing_key_overwrites_nothing_and_the_right_key_finds_every_slot(string key, string vector)
+    {
+        var saved = SaveEncrypted();
+        var problems = new List<string>();
+
+        using (var wrong = Harness.Start(folder.Path, secure: true, key: key, vector: vector))
+        {
+            problems.AddRange(wrong.Storage.Problems);
+            wrong.Storage.OnProblem.AddListener(problems.Add);
+            Assert.Equal(0, wrong.Counter.Count.Value);
+            wrong.Counter.Count.Value = 1;
+            wrong.Wallet.Resources.Add("coin", new Pellucan.Reactive.ReactiveValue<double>(12));
+            wrong.Storage.Get<LevelSlot>("one")!.Stars.Value = 1;
+            int failuresAtStart = logs.Failures.Count();
+            wrong.Run(3.1f);
+            // Told once at the start, not again every period.
+            Assert.Equal(failuresAtStart, logs.Failures.Count());
+            Assert.True(wrong.Storage.IsInitialized);
+        }
+
+        Assert.Equal(saved.Keys, folder.FileNames);
+        Assert.All(saved, pair => Assert.Equal(pair.Value, File.ReadAllBytes(folder.File(pair.Key))));
+        Assert.Equal([Storage.KeyProblem], problems);
+        Assert.True(logs.Has("no slot is saved in this run", LogType.Error) || logs.Has("are encrypted with another key", LogType.Error));
+
+        using var right = Harness.Start(folder.Path, secure: true);
+        Assert.Equal(13, right.Counter.Count.Value);
+        Assert.Equal(777, right.Wallet.Resources["coin"]!.Value);
+        Assert.Equal(3, right.Storage.Get<LevelSlot>("one")!.Stars.Value);
+        Assert.Empty(right.Storage.Problems);
     }
 
     [Fact]

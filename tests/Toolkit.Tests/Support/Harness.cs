@@ -40,11 +40,11 @@ internal sealed class Harness : IDisposable
 
     /// <summary>Starts a storage on <paramref name="folder"/>; the state is loaded and accepted when this returns.</summary>
     public static Harness Start(string folder, bool secure = false, float period = 1f, FileFault? fault = null,
-        Func<float, string, FileStore, LocalDistributor>? distributor = null, string key = Key)
+        Func<float, string, FileStore, LocalDistributor>? distributor = null, string key = Key, string vector = Vector)
     {
         var host = new HeadlessHost();
         var files = new FileStore { Fault = fault };
-        var storage = CreateStorage(secure, key);
+        var storage = CreateStorage(secure, key, vector);
         var local = distributor?.Invoke(period, folder, files) ?? new LocalDistributor(period, ".slot", folder, files);
         AddTestSlots(storage.InitBegin()).AddDistributor(local).InitEnd();
         return new Harness(host, storage, local, files);

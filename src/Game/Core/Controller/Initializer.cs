@@ -25,6 +25,10 @@ public sealed class Initializer : Component
     private Storage? storage;
     private QuestsManager? questsManager;
     private bool subscribed;
+    private bool problemsSubscribed;
+    private HudUi? hud;
+    // Once per process: a scene reload does not tell the same trouble again.
+    private static readonly HashSet<string> shownProblems = [];
 
     /// <summary>The registry of balance tables (a scene setting).</summary>
     public Balance? Balance
@@ -45,7 +49,11 @@ public sealed class Initializer : Component
     public static bool IsCheatsInited => isCheatsInited;
 
     /// <summary>Forgets that the cheat buttons were registered (tests that start a fresh engine).</summary>
-    internal static void ResetCheats() => isCheatsInited = false;
+    internal static void ResetCheats()
+    {
+        isCheatsInited = false;
+        shownProblems.Clear();
+    }
 
     protected override void Awake()
     {
@@ -87,7 +95,15 @@ public sealed class Initializer : Component
         }
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        if (problemsSubscribed && storage != null)
+        {
+            problemsSubscribed = false;
+            storage.OnProblem.RemoveListener(ShowProblem);
+        }
+    }
 
     // Board edits and spawn-bar changes do not mark the merge slot; a pause or quit may be the last chance to save them.
     protected override void OnApplicationPause(bool paused)
@@ -129,7 +145,25 @@ public sealed class Initializer : Component
         questsManager = new QuestsManager();
         questsManager.Init(storage, bal, grid, tycoon);
 
-        GameObject.FindObjectOfType<HudUi>()?.Init(grid, tycoon, questsManager);
+        hud = GameObject.FindObjectOfType<HudUi>();
+        hud?.Init(grid, tycoon, questsManager);
+
+        // Progress that cannot be saved is told once on screen; the log holds the reason.
+        foreach (var problem in storage.Problems)
+            ShowProblem(problem);
+        storage.OnProblem.AddListener(ShowProblem);
+        problemsSubscribed = true;
+    }
+
+    public const float ProblemMessageSeconds = 4f;
+
+    private void ShowProblem(string text)
+    {
+        if (!IsDestroyed && !shownProblems.Contains(text) && hud?.MessageView is { } view)
+        {
+            shownProblems.Add(text);
+            view.Show(text, ProblemMessageSeconds);
+        }
     }
 
     private void Unsubscribe()
@@ -154,13 +188,7 @@ public sealed class Initializer : Component
         var saved = storage!;
         suite.AddButton("Main", "Coins x2", () => DoubleResource(saved, Resource.Coin));
         suite.AddButton("Main", "Bricks x2", () => DoubleResource(saved, Resource.Brick));
-        suite.AddButton("Main", "Show final fly", () =>
-        {
-            // The location finale is not part of the game yet: reload as its end would.
-            var scene = SceneManager.ActiveScene;
-            if (scene != null)
-                SceneSwitcher.Load(scene.Name, closeFirst: true);
-        });
+        suite.AddButton("Main", "Show final fly", ShowFinalFly);
         var grids = balance?.Get<MergeGridsInfo>();
         if (grids == null)
             return;
@@ -169,6 +197,40 @@ public sealed class Initializer : Component
             var id = template.Id;
             suite.AddButton("Locations", id, () => GoToLocation(saved, id));
         }
+    }
+
+    /// <summary>Plays the scene's location finale, then reloads the scene; without a finale it only says so.</summary>
+    private static void ShowFinalFly()
+    {
+        if (!TryFindFinale(out var fly))
+        {
+            Log.Warning("Initializer: Show final fly: the scene has no location finale");
+            return;
+        }
+        fly(() =>
+        {
+            var scene = SceneManager.ActiveScene;
+            if (scene != null)
+                SceneSwitcher.Load(scene.Name, closeFirst: true);
+        });
+    }
+
+    // The finale view is looked up by its name and its Fly(Action) call, so the cheat works as soon as a scene
+    // carries one, without this start-up object depending on the quest shell.
+    private static bool TryFindFinale(out Action<Action> fly)
+    {
+        foreach (var component in GameObject.FindObjectsOfType<Component>())
+        {
+            if (component.GetType().Name != "FinalCameraView")
+                continue;
+            var method = component.GetType().GetMethod("Fly", [typeof(Action)]);
+            if (method == null)
+                continue;
+            fly = onComplete => method.Invoke(component, [onComplete]);
+            return true;
+        }
+        fly = _ => { };
+        return false;
     }
 
     private static void DoubleResource(Storage saved, string id)
