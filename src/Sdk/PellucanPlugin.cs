@@ -1,4 +1,5 @@
 using Cobbleton.Engine;
+using Pellucan.Ads;
 using Pellucan.Analytics;
 using Pellucan.Native;
 using Pellucan.Settings;
@@ -19,10 +20,12 @@ public sealed class PellucanPlugin : Component, IPellucan
     private readonly List<(double Due, Action Action)> waits = [];
     private readonly List<Action> dueNow = [];
     private bool _preInited;
+    private bool _inited;
+    private AdsManager? adsManager;
 
     public event Action<string, string, double, string, string, string>? OnImpressionTrackedEvent;
-#pragma warning disable CS0067 // raised by the ads and start-up steps, which build on this component
     public event Action? OnRewardedAdsLoaded;
+#pragma warning disable CS0067 // raised by the start-up steps, which build on this component
     public event Action? OnSdkInited;
 #pragma warning restore CS0067
 
@@ -53,11 +56,25 @@ public sealed class PellucanPlugin : Component, IPellucan
     /// <summary>The first facade component of the process; later ones destroy themselves.</summary>
     public static PellucanPlugin? Instance => _instance;
 
-    public bool IsInterstitialLoaded => false;
+    /// <summary>Seconds from the start of the services to the creation of the ads manager.</summary>
+    public float AdsInitDelay { get; set; } = 5f;
 
-    public bool IsRewardedVideoLoaded => false;
+    public bool LoadInterstitialAtInit { get; set; } = true;
 
-    public bool IsRewardedVideoShowing => false;
+    public bool LoadRewardedAtInit { get; set; } = true;
+
+    public float InterstitialMinimalDelay { get; set; } = 30f;
+
+    public int NativeMinimalShowRate { get; set; } = 20;
+
+    /// <summary>The ads manager; none until the ads have started.</summary>
+    public AdsManager? Ads => adsManager;
+
+    public bool IsInterstitialLoaded => adsManager?.IsInterstitialLoaded ?? false;
+
+    public bool IsRewardedVideoLoaded => adsManager?.IsRewardedVideoLoaded ?? false;
+
+    public bool IsRewardedVideoShowing => adsManager?.IsRewardedVideoShowing ?? false;
 
     protected override void Awake()
     {
@@ -75,9 +92,31 @@ public sealed class PellucanPlugin : Component, IPellucan
         PellucanLocator.getPlugin();
     }
 
+    // Until the consent flow decides when the services start, the ads start AdsInitDelay seconds after the facade.
+    protected override void Start()
+    {
+        if (ReferenceEquals(_instance, this))
+            ExecuteWithDelay(AdsInitDelay, InitAds);
+    }
+
+    /// <summary>Creates the ads manager, once.</summary>
+    public void InitAds()
+    {
+        if (_inited)
+            return;
+        Log.Info("Init SDK with ADS!");
+        adsManager = new AdsManager(InterstitialMinimalDelay, NativeMinimalShowRate, LoadInterstitialAtInit, LoadRewardedAtInit);
+        adsManager.OnRewardedAdsLoaded += OnRewardedAdsLoadedCallback;
+        _inited = true;
+    }
+
+    private void OnRewardedAdsLoadedCallback() => OnRewardedAdsLoaded?.Invoke();
+
     protected override void OnDestroy()
     {
         OnImpressionTrackedEvent = null;
+        if (adsManager != null)
+            adsManager.OnRewardedAdsLoaded -= OnRewardedAdsLoadedCallback;
         if (ReferenceEquals(_instance, this))
             _instance = null;
     }
@@ -87,6 +126,7 @@ public sealed class PellucanPlugin : Component, IPellucan
 
     protected override void Update()
     {
+        adsManager?.OnUpdate();
         OnUpdateEvent?.Invoke();
         Drain();
     }
@@ -148,24 +188,28 @@ public sealed class PellucanPlugin : Component, IPellucan
 
     public GameObject? GetSceneObject() => GameObject;
 
-    // Ads start with the ads manager; until then nothing is loaded and no ad callback runs.
-    public void DisableAds() { }
+    // Before the ads manager exists nothing is loaded and no ad callback runs.
+    public void DisableAds()
+    {
+        adsManager?.DisableInterstitialAds();
+        adsManager?.HideBanner();
+    }
 
-    public void LoadInterstitial() { }
+    public void LoadInterstitial() => adsManager?.LoadInterstitial();
 
-    public void ShowInterstitial(Action? onClose) { }
+    public void ShowInterstitial(Action? onClose) => adsManager?.ShowInterstitial(onClose);
 
-    public void LoadRewarded() { }
+    public void LoadRewarded() => adsManager?.LoadRewarded();
 
-    public void ShowRewardedVideoAd(Action? onWatchCompleted, Action? onClose) { }
+    public void ShowRewardedVideoAd(Action? onWatchCompleted, Action? onClose) => adsManager?.ShowRewarded(onWatchCompleted, onClose);
 
-    public void ShowBanner(bool positionAtBottom) { }
+    public void ShowBanner(bool positionAtBottom) => adsManager?.ShowBanner(positionAtBottom);
 
-    public void HideBanner() { }
+    public void HideBanner() => adsManager?.HideBanner();
 
-    public float GetBannerHeightInPixels() => 0f;
+    public float GetBannerHeightInPixels() => adsManager?.GetBannerHeightInPixels() ?? 0f;
 
-    public bool IsAdsInited() => false;
+    public bool IsAdsInited() => adsManager != null;
 
     public void ResetConsent() { }
 

@@ -1,0 +1,14 @@
+namespace Pellucan.Ads;
+
+public interface INetworkInterstitial
+{
+    void OnInitInterstitial();
+
+    void OnBeginLoadInterstitial();
+
+    bool IsInterstitialReady();
+
+    void ShowInterstitial(Action? onClose);
+
+    bool IsInterstitialEnabled();
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Threading;
+using Cobbleton.Engine.UI;
+
+namespace Pellucan.Standins;
+
+/// <summary>
+/// Presents the simulated network's ads in the window: a full-screen test ad over the game (network, format, a
+/// countdown of real time and a close button; a rewarded ad pays when its countdown ends) and the banner strip at
+/// the edge it was asked for. It lives across scene loads.
+/// </summary>
+public sealed class AdsTestOverlay : Component, IAdsTestPresenter
+{
+    public const int SortOrder = 1000;
+
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f, 0.94f);
+    private static readonly Color CardTop = Color.FromBytes(58, 66, 92);
+    private static readonly Color CardBottom = Color.FromBytes(34, 38, 56);
+    private static readonly Color Accent = Color.FromBytes(255, 204, 84);
+    private static readonly Color Soft = Color.FromBytes(206, 212, 230);
+
+    private RectTransform? canvas;
+    private Canvas? canvasComponent;
+    private GameObject? screen;
+    private Label? networkLabel;
+    private Label? formatLabel;
+    private Label? countdownLabel;
+    private RectTransform? bannerStrip;
+    private Label? bannerLabel;
+    private AdsTestShow? current;
+    private float remaining;
+    private bool rewarded;
+
+    /// <summary>The ad on screen, or null.</summary>
+    public AdsTestShow? Current => current;
+
+    /// <summary>The full-screen test ad is on screen.</summary>
+    public bool IsShowingAd => screen != null && screen.ActiveSelf;
+
+    /// <summary>Makes the overlay, kept across scene loads, and installs it as the simulated network's presenter.</summary>
+    public static AdsTestOverlay Install()
+    {
+        var existing = GameObject.FindObjectOfType<AdsTestOverlay>(includeInactive: true);
+        if (existing != null)
+        {
+            AdsSimulatedNetwork.Presenter = existing;
+            return existing;
+        }
+        var go = GameObject.Create<RectTransform>("AdsTestOverlay");
+        GameObject.DontDestroyOnLoad(go);
+        var overlay = go.AddComponent<AdsTestOverlay>();
+        AdsSimulatedNetwork.Presenter = overlay;
+        return overlay;
+    }
+
+    public void Present(AdsTestShow show)
+    {
+        if (!MainThreadContext.IsMainThread)
+        {
+            MainThreadContext.Post(() => Present(show));
+            return;
+        }
+        Build();
+        current = show;
+        rewarded = false;
+        remaining = show.Format == AdsTestFormat.Rewarded ? Math.Max(0f, show.CountdownSeconds) : 0f;
+        networkLabel!.Text = show.Network;
+        formatLabel!.Text = show.Format == AdsTestFormat.Rewarded ? "Rewarded video" : "Interstitial";
+        RefreshCountdown();
+        screen!.SetActive(true);
+    }
+
+    public void SetBanner(AdsTestBanner? banner)
+    {
+        if (!MainThreadContext.IsMainThread)
+        {
+            MainThreadContext.Post(() => SetBanner(banner));
+            return;
+        }
+        Build();
+        if (banner == null)
+        {
+            bannerStrip!.GameObject.SetActive(false);
+            return;
+        }
+        float scale = canvasComponent!.ScaleFactor;
+        float height = banner.HeightInPixels / (scale > 0 ? scale : 1f);
+        var edge = banner.AtBottom ? 0f : 1f;
+        bannerStrip!.AnchorMin = new Vector2(0f, edge);
+        bannerStrip.AnchorMax = new Vector2(1f, edge);
+        bannerStrip.Pivot = new Vector2(0.5f, edge);
+        bannerStrip.SizeDelta = new Vector2(0f, height);
+        bannerStrip.AnchoredPosition = Vector2.Zero;
+        bannerLabel!.Text = "Test banner · " + banner.Network;
+        bannerStrip.GameObject.SetActive(true);
+    }
+
+    /// <summary>What the close button does: the ad closes (paying nothing if its countdown has not ended).</summary>
+    public void CloseAd()
+    {
+        var show = current;
+        if (show == null)
+            return;
+        current = null;
+        screen!.SetActive(false);
+        show.Close();
+    }
+
+    protected override void Update()
+    {
+        if (current == null || rewarded || current.Format != AdsTestFormat.Rewarded)
+            return;
+        remaining -= Time.UnscaledDeltaTime;
+        if (remaining <= 0f)
+        {
+            remaining = 0f;
+            rewarded = true;
+            current.Reward();
+        }
+        RefreshCountdown();
+    }
+
+    private void RefreshCountdown()
+    {
+        if (current == null || countdownLabel == null)
+            return;
+        if (current.Format != AdsTestFormat.Rewarded)
+            countdownLabel.Text = "This ad can be closed";
+        else if (rewarded)
+            countdownLabel.Text = "Reward granted";
+        else
+            countdownLabel.Text = "Reward in " + Math.Ceiling(remaining).ToString("0", CultureInfo.InvariantCulture) + " s";
+    }
+
+    private void Build()
+    {
+        if (canvas != null)
+            return;
+        canvas = (RectTransform)Transform;
+        canvasComponent = GameObject.AddComponent<Canvas>();
+        canvasComponent.SortOrder = SortOrder;
+
+        screen = Stretch("TestAd", canvas).GameObject;
+        var backdrop = screen.AddComponent<Image>();
+        backdrop.Color = Backdrop;
+        backdrop.RaycastTarget = true;
+
+        var card = Node("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 900));
+        var cardImage = card.GameObject.AddComponent<Image>();
+        cardImage.CornerRadius = 48;
+        cardImage.UseGradient = true;
+        cardImage.GradientTop = CardTop;
+        cardImage.GradientBottom = CardBottom;
+        cardImage.OutlineWidth = 6;
+        cardImage.OutlineColor = Accent;
+        cardImage.RaycastTarget = true;
+
+        Text(Node("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(780, 110)), "TEST AD", 92, Accent, bold: true);
+        networkLabel = Text(Node("Network", card, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(780, 90)), "", 66, Color.White, bold: true);
+        formatLabel = Text(Node("Format", card, new Vector2(0.5f, 1f), new Vector2(0, -350), new Vector2(780, 80)), "", 54, Soft);
+        countdownLabel = Text(Node("Countdown", card, new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(780, 120)), "", 70, Accent, bold: true);
+        Text(Node("Note", card, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(780, 70)), "Simulated ad network", 40, Soft);
+
+        var close = Node("Close", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(360, 120));
+        var closeImage = close.GameObject.AddComponent<Image>();
+        closeImage.CornerRadius = 60;
+        closeImage.Color = Color.FromBytes(228, 86, 70);
+        closeImage.OutlineWidth = 4;
+        closeImage.OutlineColor = Color.FromBytes(120, 36, 30);
+        var button = close.GameObject.AddComponent<Button>();
+        button.TargetGraphic = closeImage;
+        button.OnClick.AddListener(CloseAd);
+        Text(Stretch("Label", close), "Close", 56, Color.White, bold: true);
+        screen.SetActive(false);
+
+        bannerStrip = Node("Banner", canvas, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 90));
+        var strip = bannerStrip.GameObject.AddComponent<Image>();
+        strip.UseGradient = true;
+        strip.GradientTop = CardTop;
+        strip.GradientBottom = CardBottom;
+        strip.RaycastTarget = true;
+        bannerLabel = Text(Stretch("Label", bannerStrip), "", 40, Accent, bold: true);
+        bannerStrip.GameObject.SetActive(false);
+    }
+
+    private static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).Transform;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    private static RectTransform Stretch(string name, Transform parent)
+    {
+        var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+
+    private static Label Text(RectTransform rect, string text, float size, Color color, bool bold = false)
+    {
+        var label = rect.GameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = color;
+        label.Bold = bold;
+        label.Text = text;
+        label.RaycastTarget = false;
+        return label;
+    }
+}
