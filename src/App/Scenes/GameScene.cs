@@ -82,6 +82,8 @@ internal static class GameScene
         {
             hud = HudBuilder.Build();
             hud.FlyFx = DragTimeTemplates.CreateFlyFx(null);
+            framing.TopBar = HudBuilder.FindBar(hud, HudBuilder.TopBarName);
+            framing.BottomBar = HudBuilder.FindBar(hud, HudBuilder.SpawnBarName);
         }
         var finale = FinaleBuilder.Build(camera, cameraController, drag, hud);
         if (hud?.QuestsPanel != null)
