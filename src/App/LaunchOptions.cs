@@ -5,4 +5,8 @@ namespace Cobbleton.App;
 /// <param name="Frames">Quit after this many frames; 0 runs until the window closes.</param>
 /// <param name="ScreenshotPath">Where to write a PNG of the last frame, if anywhere.</param>
 /// <param name="Developer">A developer run: the on-screen debug console exists.</param>
-internal sealed record LaunchOptions(string DataDir, int Frames, string? ScreenshotPath, bool Developer = false);
+internal sealed record LaunchOptions(string DataDir, int Frames, string? ScreenshotPath, bool Developer = false)
+{
+    /// <summary>Simulated insets in pixels at the window's top and bottom (a notch and a gesture bar).</summary>
+    public (int Top, int Bottom) SafeArea { get; init; }
+}

@@ -34,6 +34,16 @@ public class CommandLineTests
         Assert.Equal(developer, options.Developer);
     }
 
+    [Theory]
+    [InlineData(new string[0], 0, 0)]
+    [InlineData(new[] { "--safe-area", "80,60" }, 80, 60)]
+    [InlineData(new[] { "--safe-area=0, 45" }, 0, 45)]
+    public void ReadsTheSimulatedSafeArea(string[] args, int top, int bottom)
+    {
+        Assert.True(CommandLine.TryParse(args, HomeOnly, out var options, out var error), error);
+        Assert.Equal((top, bottom), options.SafeArea);
+    }
+
     [Fact]
     public void RelativePathsBecomeAbsolute()
     {
@@ -71,6 +81,11 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "99999999999" }, "above zero")]
     [InlineData(new[] { "--data-dir=" }, "needs a folder")]
     [InlineData(new[] { "--screenshot", "" }, "needs a file path")]
+    [InlineData(new[] { "--safe-area", "80" }, "TOP,BOTTOM")]
+    [InlineData(new[] { "--safe-area", "80,-60" }, "TOP,BOTTOM")]
+    [InlineData(new[] { "--safe-area", "80,60,10" }, "TOP,BOTTOM")]
+    [InlineData(new[] { "--safe-area", "top,bottom" }, "TOP,BOTTOM")]
+    [InlineData(new[] { "--safe-area", "99999,0" }, "TOP,BOTTOM")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'")]
     [InlineData(new[] { "extra" }, "Unknown option 'extra'")]
     [InlineData(new[] { "--dev=no" }, "Unknown option '--dev=no'")]
