@@ -2,8 +2,9 @@ namespace Cobbleton.App;
 
 /// <summary>
 /// Reads the launch options: <c>--data-dir DIR</c>, <c>--frames N</c>, <c>--screenshot PATH</c>,
-/// <c>--safe-area TOP,BOTTOM</c> (each also as <c>--name=value</c>), <c>--dev</c> and <c>--verbose</c>. The data folder falls back to <c>COBBLETON_DATA_DIR</c>, then the XDG data
-/// folder; a developer run may also be asked for with <c>COBBLETON_DEV=1</c>.
+/// <c>--safe-area TOP,BOTTOM</c> (each also as <c>--name=value</c>), <c>--dev</c> and <c>--verbose</c>. The data folder
+/// falls back to <c>COBBLETON_DATA_DIR</c>, then the XDG data folder; a developer run may also be asked for with
+/// <c>COBBLETON_DEV=1</c>.
 /// </summary>
 internal static class CommandLine
 {

@@ -52,6 +52,7 @@ internal static class HudBuilder
         hud.TrashContainerRemove = CityHudBuilder.BuildTrash(rerollRoot, hud);
         hud.MessageView = BuildMessage(canvas);
         CityHudBuilder.BuildIndicators(top, hud);
+        QuestPanelBuilder.Build(top, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
         hud.SettingsModal = SettingsDialogBuilder.Build(canvas);
         SettingsDialogBuilder.BuildOpenButton(top, hud, hud.SettingsModal);
