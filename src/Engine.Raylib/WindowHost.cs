@@ -67,6 +67,9 @@ public sealed class WindowHost
     /// <summary>Raised after the window opened and before the first frame: the place to register loaders and compose scenes.</summary>
     public event Action? Started;
 
+    /// <summary>Raised after each frame is on the screen.</summary>
+    public event Action? FrameShown;
+
     /// <summary>
     /// Raised once per frame while the debug GUI accepts calls (after the world and the UI are drawn); never when
     /// the GUI's native library could not be loaded.
@@ -264,6 +267,7 @@ public sealed class WindowHost
         RaylibApi.EndDrawing();
         audio?.Update();
         FrameCount++;
+        FrameShown?.Invoke();
     }
 
     // The frame's steps as delegates made once: a lambda per frame would allocate every frame.
