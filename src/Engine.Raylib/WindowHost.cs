@@ -132,6 +132,7 @@ public sealed class WindowHost
             world = null;
             UI.Font.Default = new UI.Font("Headless", HeadlessFontBackend.Instance);
             loaders?.Dispose();
+            MipmapQueue.Clear();
             loaders = null;
             if (audio != null)
             {
@@ -267,6 +268,7 @@ public sealed class WindowHost
         RaylibApi.EndDrawing();
         audio?.Update();
         FrameCount++;
+        MipmapQueue.Pump(FrameCount);
         FrameShown?.Invoke();
     }
 
