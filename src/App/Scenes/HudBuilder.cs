@@ -3,6 +3,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Monetization;
 
 namespace Cobbleton.App.Scenes;
 
@@ -38,6 +39,7 @@ internal static class HudBuilder
         hud.MessageView = BuildMessage(canvas);
         CityHudBuilder.BuildIndicators(canvas, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
+        MonetizationTemplates.Create(canvas);
 
         var fader = Ui.Stretch("Fader", canvas).GameObject.AddComponent<Image>();
         fader.Color = Color.Black;

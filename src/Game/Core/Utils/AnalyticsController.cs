@@ -1,11 +1,13 @@
 using System.Globalization;
 using Cobbleton.Engine;
+using Pellucan;
+using Pellucan.Analytics;
 
 namespace Cobbleton.Game.Core;
 
 /// <summary>
-/// The game's analytics events (heartbeat, mission start, complete and failed), all meant for the publisher's
-/// own collector. Until the services layer is part of the game they are written to the log only.
+/// The game's analytics events (heartbeat, mission start, complete and failed), all for the publisher's own
+/// collector, sent through the services facade.
 /// </summary>
 public static class AnalyticsController
 {
@@ -20,13 +22,11 @@ public static class AnalyticsController
     public const string MissionCompleteEvent = "mission_complete";
     public const string MissionFailedEvent = "mission_failed";
 
-    /// <summary>Events sent this process, newest last (name and parameters), for tools and tests.</summary>
-    public static event Action<string, IReadOnlyDictionary<string, object>?>? EventSent;
-
-    public static void SendHeartbeat() => Send(HeartbeatEvent, null);
+    public static void SendHeartbeat() => PellucanLocator.getPlugin().SendEvent(HeartbeatEvent, AnalyticsNetwork.Orvistat);
 
     public static void LogMissionStart(MissionType type, string id) => Mission("LogMissionStart", MissionStartEvent, type, id);
 
+    /// <summary>The score is accepted and not sent.</summary>
     public static void LogMissionComplete(MissionType type, string id, int score) => Mission("LogMissionComplete", MissionCompleteEvent, type, id);
 
     public static void LogMissionComplete(MissionType type, string id, List<KeyValueItem>? rewards) =>
@@ -40,7 +40,8 @@ public static class AnalyticsController
     private static void Mission(string operation, string eventName, MissionType type, string id)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1}: {2}", operation, type, id));
-        Send(eventName, new Dictionary<string, object> { ["type"] = type.ToString(), ["id"] = id ?? "" });
+        var parameters = new Dictionary<string, object?> { ["type"] = type.ToString(), ["id"] = id ?? "" };
+        PellucanLocator.getPlugin().SendEvent(eventName, parameters, AnalyticsNetwork.Orvistat);
     }
 
     private static int Score(List<KeyValueItem>? rewards)
@@ -51,20 +52,5 @@ public static class AnalyticsController
                 if (item != null)
                     sum += item.Value;
         return (int)sum;
-    }
-
-    private static void Send(string name, IReadOnlyDictionary<string, object>? parameters)
-    {
-        var handlers = EventSent;
-        if (handlers == null)
-            return;
-        try
-        {
-            handlers(name, parameters);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
     }
 }
