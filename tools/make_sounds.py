@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Synthesises the game's short sound clips as 16-bit mono WAV files.
+"""Synthesises the game's sound clips (short effects and one quiet music loop) as 16-bit mono WAV files.
 
 Deterministic: the same script writes the same bytes on every machine (no clock, no system random).
 Run from the repository root:  python3 tools/make_sounds.py  [output folder]
@@ -163,13 +163,58 @@ def firework():
     return normalise(mix((0.0, whistle, 0.25), (0.2, bang, 1.0), (0.25, crackle, 0.7)), 0.75)
 
 
+def pad(freq, seconds, rise=0.7, fall=1.2):
+    """A soft sustained note: a slow swell, a hold and a long fade, with a slight chorus of two detuned voices."""
+    n = int((seconds + fall) * RATE)
+    out = []
+    pa = pb = ph = 0.0
+    for i in range(n):
+        t = i / RATE
+        if t < rise:
+            a = 0.5 - 0.5 * math.cos(math.pi * t / rise)
+        elif t < seconds:
+            a = 1.0
+        else:
+            a = 0.5 + 0.5 * math.cos(math.pi * min(1.0, (t - seconds) / fall))
+        pa += 2 * math.pi * freq * 0.998 / RATE
+        pb += 2 * math.pi * freq * 1.002 / RATE
+        ph += 2 * math.pi * freq * 2 / RATE
+        out.append(a * (math.sin(pa) + math.sin(pb) + 0.15 * math.sin(ph)) * 0.5)
+    return out
+
+
+def loop_mix(seconds, tracks):
+    """Like mix, but what rings past the end wraps round to the start, so the clip loops without a seam."""
+    length = int(seconds * RATE)
+    out = [0.0] * length
+    for off, samples, gain in tracks:
+        start = int(off * RATE)
+        for i, v in enumerate(samples):
+            out[(start + i) % length] += v * gain
+    return out
+
+
+def music():
+    # Four bars of a slow, gentle progression (C, A minor, F, G), a pad under a sparse plucked arpeggio.
+    bar = 4.0
+    chords = [(-21, -9, -5, -2), (-24, -12, -9, -5), (-28, -16, -12, -9), (-26, -14, -10, -7)]
+    tracks = []
+    for b, chord in enumerate(chords):
+        for k, semis in enumerate(chord):
+            tracks.append((b * bar, pad(note(semis), bar - 0.2), 0.5 if k == 0 else 0.3))
+        arp = [chord[1] + 12, chord[2] + 12, chord[3] + 12, chord[2] + 12]
+        for step, semis in enumerate(arp * 2):
+            tracks.append((b * bar + step * bar / 8, tone(note(semis), 0.9, attack=0.006, decay=0.35, harmonics=SOFT), 0.22))
+    return normalise(lowpass(loop_mix(len(chords) * bar, tracks), 2400), 0.3)
+
+
 def main():
     global OUT
     if len(sys.argv) > 1:
         OUT = sys.argv[1]
     os.makedirs(OUT, exist_ok=True)
     for name, make in (("click", click), ("tick", tick), ("place", place), ("merge", merge), ("quest", quest),
-                       ("popup", popup), ("complete", complete), ("firework", firework)):
+                       ("popup", popup), ("complete", complete), ("firework", firework), ("music", music)):
         write(name, make())
 
 

@@ -1,6 +1,13 @@
 using BenchmarkDotNet.Running;
+using Cobbleton.Bench;
 
+if (args.Length > 0 && args[0] == "probe")
+    return FrameProbe.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
 
-/// <summary>Entry point of the benchmark runner: `dotnet run -c Release --project bench/Cobbleton.Bench -- --filter '*'`.</summary>
+/// <summary>
+/// Entry point of the benchmark runner: `dotnet run -c Release --project bench/Cobbleton.Bench -- --filter '*'`;
+/// `-- probe` runs the frame probe instead.
+/// </summary>
 public partial class Program;

@@ -1,17 +1,24 @@
 namespace Cobbleton.App;
 
 /// <summary>
-/// Reads the launch options: <c>--data-dir DIR</c>, <c>--frames N</c>, <c>--screenshot PATH</c> (each also as
-/// <c>--name=value</c>). The data folder falls back to <c>COBBLETON_DATA_DIR</c>, then the XDG data folder.
+/// Reads the launch options: <c>--data-dir DIR</c>, <c>--frames N</c>, <c>--screenshot PATH</c>,
+/// <c>--safe-area TOP,BOTTOM</c> (each also as <c>--name=value</c>) and <c>--dev</c>. The data folder falls back to <c>COBBLETON_DATA_DIR</c>, then the XDG data
+/// folder; a developer run may also be asked for with <c>COBBLETON_DEV=1</c>.
 /// </summary>
 internal static class CommandLine
 {
     public const string Usage =
-        "Usage: Cobbleton [--data-dir DIR] [--frames N] [--screenshot PATH]\n" +
+        "Usage: Cobbleton [--data-dir DIR] [--frames N] [--screenshot PATH] [--safe-area TOP,BOTTOM] [--dev]\n" +
         "  --data-dir DIR     folder for saves and settings (default: $COBBLETON_DATA_DIR, else $XDG_DATA_HOME/cobbleton, else ~/.local/share/cobbleton)\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH\n" +
+        "  --safe-area TOP,BOTTOM  keep the HUD that many pixels clear of the window's top and bottom edges, as a notch\n" +
+        "                     and a gesture bar would (e.g. 80,60)\n" +
+        "  --dev              developer run: the back-quote key opens the debug console (also COBBLETON_DEV=1)\n" +
         "  --help             print this text\n";
+
+    /// <summary>Largest simulated inset, in pixels.</summary>
+    public const int MaxSafeInset = 2000;
 
     /// <summary>True with the options, false with a message for the user (<c>--help</c> gives the usage text).</summary>
     public static bool TryParse(IReadOnlyList<string> args, Func<string, string?> environment, out LaunchOptions options, out string error)
@@ -20,6 +27,8 @@ internal static class CommandLine
         error = "";
         string? dataDir = null, screenshot = null;
         int frames = 0;
+        (int Top, int Bottom) safeArea = default;
+        bool developer = environment("COBBLETON_DEV")?.Trim() is "1" or "true" or "yes";
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -27,6 +36,11 @@ internal static class CommandLine
             {
                 error = Usage;
                 return false;
+            }
+            if (arg == "--dev")
+            {
+                developer = true;
+                continue;
             }
             string name = arg;
             string? value = null;
@@ -36,7 +50,7 @@ internal static class CommandLine
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--data-dir" or "--frames" or "--screenshot"))
+            if (name is not ("--data-dir" or "--frames" or "--screenshot" or "--safe-area"))
             {
                 error = $"Unknown option '{arg}'.\n{Usage}";
                 return false;
@@ -67,6 +81,13 @@ internal static class CommandLine
                         return false;
                     }
                     break;
+                case "--safe-area":
+                    if (!TryParseInsets(value, out safeArea))
+                    {
+                        error = $"Option '--safe-area' needs two whole numbers of pixels from 0 to {MaxSafeInset} as TOP,BOTTOM, not '{value}'.";
+                        return false;
+                    }
+                    break;
                 default:
                     if (value.Length == 0)
                     {
@@ -83,7 +104,22 @@ internal static class CommandLine
             error = "No data folder: set HOME, XDG_DATA_HOME or COBBLETON_DATA_DIR, or pass --data-dir.";
             return false;
         }
-        options = new LaunchOptions(Path.GetFullPath(dataDir), frames, screenshot);
+        options = new LaunchOptions(Path.GetFullPath(dataDir), frames, screenshot, developer) { SafeArea = safeArea };
+        return true;
+    }
+
+    private static bool TryParseInsets(string value, out (int Top, int Bottom) insets)
+    {
+        insets = default;
+        var parts = value.Split(',');
+        if (parts.Length != 2)
+            return false;
+        const System.Globalization.NumberStyles plain = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(parts[0].Trim(), plain, culture, out int top) || !int.TryParse(parts[1].Trim(), plain, culture, out int bottom)
+            || top > MaxSafeInset || bottom > MaxSafeInset)
+            return false;
+        insets = (top, bottom);
         return true;
     }
 

@@ -16,6 +16,8 @@ public static class Program
             return help ? 0 : 64;
         }
         DataFolder.Set(options.DataDir);
+        // The desktop has no notch: the option simulates one, so the HUD's safe-area anchors can be seen at work.
+        Screen.SafeInsets = (0, options.SafeArea.Bottom, 0, options.SafeArea.Top);
         Log.Info($"Cobbleton starting; data folder {DataFolder.Path}");
         var host = new WindowHost("Cobbleton")
         {
@@ -27,10 +29,11 @@ public static class Program
         };
         host.Started += () =>
         {
-            GameScenes.Register(new GameSetup());
+            GameScenes.Register(new GameSetup { DeveloperConsole = options.Developer });
             SceneManager.LoadScene(0);
         };
-        host.DebugGui += TestConsoleGui.Draw;
+        if (options.Developer)
+            host.DebugGui += ConsoleOnScreenGui.Draw;
         return host.Run();
     }
 }

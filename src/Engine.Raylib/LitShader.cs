@@ -63,6 +63,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 emission;
         uniform float smoothness;
         uniform float unlit;
+        uniform float vertexColorWeight;
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec4 pointColors[4];
@@ -86,7 +87,7 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
             vec3 n = normalize(fragNormal);
             vec3 toLight = normalize(-lightDir);
             // Wrapped diffuse keeps the shadowed sides readable instead of black.
@@ -116,6 +117,7 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
 
     private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
+    private readonly int vertexColorLoc;
     private readonly int uvTransformLoc, pointCountLoc, pointPositionsLoc, pointColorsLoc;
     private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc;
 
@@ -136,6 +138,7 @@ internal sealed class LitShader : IDisposable
         smoothnessLoc = RaylibApi.GetShaderLocation(Shader, "smoothness");
         unlitLoc = RaylibApi.GetShaderLocation(Shader, "unlit");
         uvTransformLoc = RaylibApi.GetShaderLocation(Shader, "uvTransform");
+        vertexColorLoc = RaylibApi.GetShaderLocation(Shader, "vertexColorWeight");
         pointCountLoc = RaylibApi.GetShaderLocation(Shader, "pointCount");
         pointPositionsLoc = RaylibApi.GetShaderLocation(Shader, "pointPositions");
         pointColorsLoc = RaylibApi.GetShaderLocation(Shader, "pointColors");
@@ -191,9 +194,13 @@ internal sealed class LitShader : IDisposable
         RaylibApi.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Per-material values: emission (rgb, strength in a), smoothness 0..1, whether light is ignored, texture scale and offset.</summary>
-    public void SetSurface(Vector4 emission, float smoothness, bool unlit, Vector2 textureScale, Vector2 textureOffset)
+    /// <summary>
+    /// Per-material values: emission (rgb, strength in a), smoothness 0..1, whether light is ignored, texture
+    /// scale and offset, whether vertex colours tint the surface.
+    /// </summary>
+    public void SetSurface(Vector4 emission, float smoothness, bool unlit, Vector2 textureScale, Vector2 textureOffset, bool vertexColors)
     {
+        RaylibApi.SetShaderValue(Shader, vertexColorLoc, vertexColors ? 1f : 0f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(Shader, uvTransformLoc, new Vector4(textureScale, textureOffset.X, textureOffset.Y), ShaderUniformDataType.Vec4);
         RaylibApi.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec4);
         RaylibApi.SetShaderValue(Shader, smoothnessLoc, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);

@@ -27,6 +27,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly uint framebuffer;
     private readonly Shader depthShader;
     private Raylib_cs.Material depthMaterial;
+    private readonly DrawnSet casters = new();
+    private bool valid;
 
     public int Size { get; }
 
@@ -73,6 +75,15 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         if (!IsValid || direction.LengthSquared() < 1e-8f)
             return false;
+        // The map from the last frame holds while no caster came, went, moved or changed its mesh.
+        bool changed = casters.Changed(DrawnSet.Pass.Shadow, renderers, layerMask, Matrix4x4.CreateTranslation(direction));
+        if (valid && !changed)
+        {
+            Redrawn = false;
+            return true;
+        }
+        valid = false;
+        Redrawn = true;
         bool any = false;
         var bounds = default(Bounds);
         for (int i = 0; i < renderers.Count; i++)
@@ -133,12 +144,18 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         }
+        valid = true;
         return true;
     }
 
+    /// <summary>Whether the last <see cref="Render"/> drew the map (false: it kept the one before).</summary>
+    public bool Redrawn { get; private set; }
+
+    /// <summary>Draws the map again on the next <see cref="Render"/> (after a lost context or a new quality).</summary>
+    public void Invalidate() => valid = false;
+
     // Casters off the drawn layers (such as models posing for a texture far away) would stretch the light's box.
-    private static bool IsCaster(MeshRenderer r, int layerMask) =>
-        r.CastShadows && r.Mesh != null && r.SharedMaterial is { IsTransparent: false, Unlit: false } && Layers.Contains(layerMask, r.GameObject.Layer);
+    private static bool IsCaster(MeshRenderer r, int layerMask) => DrawnSet.IsShadowCaster(r, layerMask);
 
     /// <summary>Light space box to OpenGL clip space (row vectors; depth -1 at min.Z, 1 at max.Z).</summary>
     private static Matrix4x4 OffCenterOrthographic(Vector3 min, Vector3 max)

@@ -48,6 +48,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly ShadowMap shadows = new(1024);
     private bool shadowsOn;
     private int frame;
+    private EngineMaterial? lastSurface;
+    private Engine.Color lastSurfaceColor;
+    private float lastShadowStrength = -1f;
 
     public WorldRenderer()
     {
@@ -100,12 +103,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var texture = camera.TargetTexture!;
         if (failedTargets.Contains(texture))
             return;
+        // A new GPU side starts empty: it needs a picture whatever the camera saw before.
+        if (texture.Handle is not RaylibRenderTarget current || current.Width != texture.Width || current.Height != texture.Height)
+            camera.Drawn.Clear();
         var target = RaylibRenderTarget.Ensure(texture);
         if (target == null)
         {
             failedTargets.Add(texture);
             return;
         }
+        if (!camera.NeedsRedraw())
+            return;
         targets.Add(texture);
         RlBatch.Flush();
         RaylibApi.BeginTextureMode(target.Target);
@@ -162,12 +170,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             else
                 shader.SetShadowStrength(0);
             transparent.Clear();
+            lastSurface = null;
+            lastShadowStrength = -1f;
             var renderers = RenderRegistry.MeshRenderers;
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
                 var m = r.SharedMaterial;
-                if (r.Mesh == null || m == null || !camera.DrawsLayer(r.GameObject.Layer))
+                if (r.IsBatched || r.Mesh == null || m == null || !camera.DrawsLayer(r.GameObject.Layer))
                     continue;
                 if (m.IsTransparent)
                 {
@@ -269,14 +279,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var gpu = Upload(r.Mesh!);
         if (gpu == null)
             return;
-        var c = m.Color;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Painter2D.ToRaylib(c);
-        var texture = TextureFor(m);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture?.Texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var e = m.Emission;
-        shader.SetSurface(new Vector4(e.R, e.G, e.B, e.A), 0.25f, m.Unlit, m.TextureScale, m.TextureOffset);
+        // Renderers of one material follow each other (merged models share a few): its uniforms go up once.
+        if (!ReferenceEquals(m, lastSurface) || m.Color != lastSurfaceColor)
+        {
+            lastSurface = m;
+            lastSurfaceColor = m.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Painter2D.ToRaylib(m.Color);
+            var texture = TextureFor(m);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture?.Texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var e = m.Emission;
+            shader.SetSurface(new Vector4(e.R, e.G, e.B, e.A), 0.25f, m.Unlit, m.TextureScale, m.TextureOffset, m.VertexColors);
+        }
         if (shadowsOn)
-            shader.SetShadowStrength(r.ReceiveShadows ? ShadowStrength : 0f);
+        {
+            float strength = r.ReceiveShadows ? ShadowStrength : 0f;
+            if (strength != lastShadowStrength)
+            {
+                lastShadowStrength = strength;
+                shader.SetShadowStrength(strength);
+            }
+        }
         RaylibApi.DrawMesh(gpu.Mesh, material, WorldPass.ToRaylib(r.Transform.LocalToWorld));
     }
 

@@ -19,6 +19,31 @@ public class CommandLineTests
         Assert.Equal(screenshot, options.ScreenshotPath);
     }
 
+    [Theory]
+    [InlineData(new string[0], null, false)] // a player's run shows no debug console
+    [InlineData(new[] { "--dev" }, null, true)]
+    [InlineData(new[] { "--frames", "5", "--dev" }, "0", true)]
+    [InlineData(new string[0], "1", true)]
+    [InlineData(new string[0], " true ", true)]
+    [InlineData(new string[0], "0", false)]
+    [InlineData(new string[0], "", false)]
+    public void DeveloperRunsComeFromTheOptionOrTheEnvironment(string[] args, string? variable, bool developer)
+    {
+        var env = Env(("HOME", "/home/pat"), ("COBBLETON_DEV", variable!));
+        Assert.True(CommandLine.TryParse(args, env, out var options, out var error), error);
+        Assert.Equal(developer, options.Developer);
+    }
+
+    [Theory]
+    [InlineData(new string[0], 0, 0)]
+    [InlineData(new[] { "--safe-area", "80,60" }, 80, 60)]
+    [InlineData(new[] { "--safe-area=0, 45" }, 0, 45)]
+    public void ReadsTheSimulatedSafeArea(string[] args, int top, int bottom)
+    {
+        Assert.True(CommandLine.TryParse(args, HomeOnly, out var options, out var error), error);
+        Assert.Equal((top, bottom), options.SafeArea);
+    }
+
     [Fact]
     public void RelativePathsBecomeAbsolute()
     {
@@ -56,8 +81,14 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "99999999999" }, "above zero")]
     [InlineData(new[] { "--data-dir=" }, "needs a folder")]
     [InlineData(new[] { "--screenshot", "" }, "needs a file path")]
+    [InlineData(new[] { "--safe-area", "80" }, "TOP,BOTTOM")]
+    [InlineData(new[] { "--safe-area", "80,-60" }, "TOP,BOTTOM")]
+    [InlineData(new[] { "--safe-area", "80,60,10" }, "TOP,BOTTOM")]
+    [InlineData(new[] { "--safe-area", "top,bottom" }, "TOP,BOTTOM")]
+    [InlineData(new[] { "--safe-area", "99999,0" }, "TOP,BOTTOM")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'")]
     [InlineData(new[] { "extra" }, "Unknown option 'extra'")]
+    [InlineData(new[] { "--dev=no" }, "Unknown option '--dev=no'")]
     [InlineData(new[] { "--help" }, "Usage:")]
     public void RejectsBadInputWithAMessage(string[] args, string message)
     {

@@ -34,6 +34,55 @@ internal static class CityHudBuilder
         hud.UnitsOverlays = units;
     }
 
+    /// <summary>A full-screen layer whose chosen edge keeps inside the screen's safe area.</summary>
+    public static RectTransform SafeEdge(string name, RectTransform canvas, RectTransformSafeAreaAdapter.Side side)
+    {
+        var rect = Ui.Stretch(name, canvas);
+        rect.GameObject.AddComponent<RectTransformSafeAreaAdapter>().Impact = side;
+        return rect;
+    }
+
+    /// <summary>
+    /// The trash: a dashed drop area where <paramref name="place"/> stands (shown while a building is carried),
+    /// with a glow that breathes while the building is over it. Its drop removes the building.
+    /// </summary>
+    public static DroppableArea BuildTrash(RectTransform place, HudUi hud)
+    {
+        var root = Ui.Node("Trash", place.Parent!, place.AnchorMin, place.AnchoredPosition, place.SizeDelta, place.Pivot);
+        root.AnchorMax = place.AnchorMax;
+        var glow = Ui.Stretch("Glow", root, -14);
+        var glowShape = glow.GameObject.AddComponent<RoundedRect>();
+        glowShape.Color = new Color(1f, 0.55f, 0.4f, 0.6f);
+        glowShape.SetRadius(40);
+        glowShape.RaycastTarget = false;
+        var pulse = glow.GameObject.AddComponent<PulsationTween>();
+        pulse.Range = new Vector2(0.25f, 0.75f);
+        pulse.Duration = 0.9f;
+
+        var fill = Ui.Stretch("Fill", root);
+        var face = fill.GameObject.AddComponent<RoundedRect>();
+        face.Color = new Color(0.86f, 0.42f, 0.28f, 0.42f);
+        face.SetRadius(10);
+        var dashes = fill.GameObject.AddComponent<DashedOutline>();
+        dashes.OutlineColor = Ui.Bark;
+        dashes.Thickness = 6;
+        dashes.DashLength = 22;
+        dashes.GapLength = 12;
+        var icon = Ui.Node("Icon", root, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
+        var image = icon.GameObject.AddComponent<Image>();
+        image.Sprite = Resources.Load<Sprite>("Sprites/trash");
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        if (image.Sprite == null)
+            icon.GameObject.SetActive(false);
+
+        var area = root.GameObject.AddComponent<DroppableArea>();
+        area.VisibleIfEntered = [glow.GameObject];
+        area.OnDrop.AddListener(hud.OnTrashSell);
+        root.GameObject.SetActive(false);
+        return area;
+    }
+
     /// <summary>The indicators under the resource bar.</summary>
     public static void BuildIndicators(RectTransform canvas, HudUi hud) =>
         hud.IndicatorsUi = IndicatorsTemplates.CreateIndicators(canvas);
@@ -46,6 +95,12 @@ internal static class CityHudBuilder
         hud.HintView = BuildHint(canvas);
         hud.HoldHint = BuildHoldHint(canvas);
         hud.EntityStatsPopup = OverlayTemplates.CreateStatsPopup(canvas);
+        // The stats popup's shade fades in while its card pops up.
+        hud.EntityStatsPopup.GameObject.AddComponent<CanvasGroup>();
+        var appear = hud.EntityStatsPopup.GameObject.AddComponent<EffectOnEnable>();
+        appear.FromAlpha = 0f;
+        appear.Duration = 0.25f;
+        hud.EntityStatsPopup.Rect?.GameObject.AddComponent<ScaleOnEnable>().Duration = 0.35f;
     }
 
     /// <summary>The income label, larger and lighter than the default so that it reads over grass and roofs.</summary>

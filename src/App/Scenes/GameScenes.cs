@@ -11,7 +11,7 @@ internal static class GameScenes
 
     public static void Register(GameSetup setup)
     {
-        SceneManager.AddToBuild(Start, StartScene.Compose);
+        SceneManager.AddToBuild(Start, scene => StartScene.Compose(scene, setup));
         SceneManager.AddToBuild(Balancer, BalancerScene.Compose);
         SceneManager.AddToBuild(Game, scene => GameScene.Compose(scene, setup));
     }

@@ -8,9 +8,10 @@ using Cobbleton.Game.Monetization;
 namespace Cobbleton.App.Scenes;
 
 /// <summary>
-/// The game screen's HUD: a resource bar at the top (coins and bricks), the spawn bar at the bottom (four
-/// cards and the paid reroll button with its price), the city's badges, labels, indicators and dialogs, the
-/// sliding message and the opening fade.
+/// The game screen's HUD: a resource bar at the top (coins and bricks) with the settings button under it, the
+/// spawn bar at the bottom (four cards and the paid reroll button with its price, the trash in its place during a
+/// drag), both kept inside the safe area, the city's badges, labels, indicators and dialogs, the settings
+/// dialog, the sliding message and the opening fade.
 /// </summary>
 internal static class HudBuilder
 {
@@ -32,14 +33,22 @@ internal static class HudBuilder
         var hud = root.AddComponent<HudUi>();
 
         CityHudBuilder.BuildWorldLayer(canvas, hud);
-        BuildTopBar(canvas, hud);
-        var cards = BuildSpawnBar(canvas, hud, out var rerollRoot);
+        // The bars keep clear of a notch and a gesture bar; what hangs under the top bar moves with it.
+        var top = CityHudBuilder.SafeEdge("TopSafeArea", canvas, RectTransformSafeAreaAdapter.Side.Top);
+        var bottom = CityHudBuilder.SafeEdge("BottomSafeArea", canvas, RectTransformSafeAreaAdapter.Side.Bottom);
+        BuildTopBar(top, hud);
+        var cards = BuildSpawnBar(bottom, hud, out var rerollRoot);
         hud.BlockSpawnButtons = cards;
         hud.HideWhenDrag = [rerollRoot.GameObject];
+        // While a building is carried, the trash takes the reroll button's place.
+        hud.ShowTrashRemove = true;
+        hud.TrashContainerRemove = CityHudBuilder.BuildTrash(rerollRoot, hud);
         hud.MessageView = BuildMessage(canvas);
-        CityHudBuilder.BuildIndicators(canvas, hud);
+        CityHudBuilder.BuildIndicators(top, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
-        MonetizationTemplates.Create(canvas);
+        MonetizationTemplates.Create(top);
+        hud.SettingsModal = SettingsDialogBuilder.Build(canvas);
+        SettingsDialogBuilder.BuildOpenButton(top, hud, hud.SettingsModal);
 
         var fader = Ui.Stretch("Fader", canvas).GameObject.AddComponent<Image>();
         fader.Color = Color.Black;
@@ -94,6 +103,7 @@ internal static class HudBuilder
         var face = Ui.Panel(faceRect, Leaf, LeafDark, 44, LeafEdge, 5, shadowDrop: 8, raycast: true);
         var button = faceRect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        faceRect.GameObject.AddComponent<ClickAnim>();
         button.OnClick.AddListener(hud.PaidReroll);
         Ui.Text(Ui.Node("Caption", faceRect, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(210, 60), new Vector2(0.5f, 1f)),
             "REROLL", 40, TextAnchor.MiddleCenter, Color.White, bold: true);

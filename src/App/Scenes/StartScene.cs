@@ -6,20 +6,22 @@ using Pellucan.Standins;
 namespace Cobbleton.App.Scenes;
 
 /// <summary>
-/// The first scene: makes the process-wide objects (the testers' console, the services facade and the test-ad
-/// overlay of the simulated ad network) and goes on to the next scene of the
-/// build order at once.
+/// The first scene: makes the process-wide objects (the testers' console, the services facade, the test-ad
+/// overlay of the simulated ad network, and the debug console in developer runs) and goes on to the next scene
+/// of the build order at once.
 /// </summary>
 internal static class StartScene
 {
-    public static void Compose(Scene scene)
+    public static void Compose(Scene scene, GameSetup setup)
     {
         CurtainTemplate.Register();
         if (GameObject.FindObjectOfType<PellucanGameplayTestSuite>() == null)
-            new GameObject("PellucanGameplayTestSuite").AddComponent<PellucanGameplayTestSuite>();
+            GameplayTestSuiteLayout.Build();
         if (GameObject.FindObjectOfType<PellucanPlugin>() == null)
             new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
         AdsTestOverlay.Install();
+        if (setup.DeveloperConsole)
+            DebugConsoleScene.Compose();
         new GameObject("StartSceneLauncher").AddComponent<StartSceneLauncher>();
     }
 }

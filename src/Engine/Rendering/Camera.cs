@@ -51,6 +51,30 @@ public sealed class Camera : Component
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>
+    /// With a <see cref="TargetTexture"/>: the picture is drawn again only when the camera, its texture or
+    /// anything it draws changed, and kept otherwise (for pictures that rarely change, such as card previews).
+    /// </summary>
+    public bool RedrawOnChange { get; set; }
+
+    /// <summary>What the last kept picture was drawn from (used by the backend with <see cref="RedrawOnChange"/>).</summary>
+    public DrawnSet Drawn { get; } = new();
+
+    /// <summary>
+    /// Whether the picture of a <see cref="RedrawOnChange"/> camera must be drawn this frame (and remembers what
+    /// it is drawn from); always true for other cameras.
+    /// </summary>
+    public bool NeedsRedraw()
+    {
+        if (!RedrawOnChange || TargetTexture is not { } texture)
+            return true;
+        var bg = BackgroundColor;
+        var px = PixelRect;
+        var view = ViewMatrix * ProjectionMatrix(px.Width / Math.Max(1f, px.Height));
+        return Drawn.Changed(DrawnSet.Pass.Camera, RenderRegistry.MeshRenderers, CullingMask, view,
+            new Vector4(texture.Width + texture.Height * 4096f, bg.R + bg.G * 2f + bg.B * 4f, bg.A, px.X + px.Y * 4096f));
+    }
+
+    /// <summary>
     /// The enabled camera tagged <see cref="MainCameraTag"/>, else the first enabled camera that draws to the
     /// screen, else null.
     /// </summary>

@@ -19,6 +19,7 @@ public sealed class Material
         TextureOffset = source.TextureOffset;
         TextureScale = source.TextureScale;
         Unlit = source.Unlit;
+        VertexColors = source.VertexColors;
     }
 
     public string Name { get; set; }
@@ -39,6 +40,12 @@ public sealed class Material
 
     /// <summary>Drawn in its own colour, without lighting or shadows.</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>
+    /// Whether the mesh's vertex colours tint the surface (they carry the parts' colours of merged models); off,
+    /// the surface shows this material's colour alone, as a swapped-in state look does.
+    /// </summary>
+    public bool VertexColors { get; set; } = true;
 
     public float Alpha
     {

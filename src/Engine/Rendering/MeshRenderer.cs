@@ -5,7 +5,17 @@ namespace Cobbleton.Engine.Rendering;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? mesh;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            Batch?.MarkDirty();
+        }
+    }
 
     public bool CastShadows { get; set; } = true;
 

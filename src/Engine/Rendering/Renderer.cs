@@ -27,8 +27,15 @@ public abstract class Renderer : Component
         {
             sharedMaterial = value;
             ownMaterial = null;
+            Batch?.MarkDirty();
         }
     }
+
+    /// <summary>The static batch that draws this renderer in its place, or null when it draws itself.</summary>
+    public StaticBatch? Batch { get; internal set; }
+
+    /// <summary>A static batch draws this renderer: the backend skips it.</summary>
+    public bool IsBatched => Batch != null;
 
     /// <summary>This renderer's own material: reading it first copies the shared one, so changes stay local.</summary>
     public Material? Material
@@ -36,17 +43,29 @@ public abstract class Renderer : Component
         get
         {
             if (ownMaterial == null && sharedMaterial != null)
+            {
                 ownMaterial = sharedMaterial.Clone();
+                Batch?.MarkDirty();
+            }
             return ownMaterial;
         }
         set
         {
             sharedMaterial = value;
             ownMaterial = value;
+            Batch?.MarkDirty();
         }
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(this);
+    protected internal override void OnEnable()
+    {
+        RenderRegistry.Add(this);
+        Batch?.MarkDirty();
+    }
 
-    protected internal override void OnDisable() => RenderRegistry.Remove(this);
+    protected internal override void OnDisable()
+    {
+        RenderRegistry.Remove(this);
+        Batch?.MarkDirty();
+    }
 }

@@ -9,8 +9,8 @@ namespace Cobbleton.Game.Monetization;
 public static class MonetizationTemplates
 {
     public static readonly Vector2 ButtonSize = new(200, 200);
-    public static readonly Vector2 BoostButtonPosition = new(-28, -230);
-    public static readonly Vector2 TimeMachineButtonPosition = new(-28, -456);
+    public static readonly Vector2 BoostButtonPosition = new(-28, -320);
+    public static readonly Vector2 TimeMachineButtonPosition = new(-28, -546);
 
     private static readonly Color Backdrop = new(0.08f, 0.06f, 0.04f, 0.55f);
 

@@ -251,20 +251,12 @@ public sealed class CityTests
         Assert.Equal("Move all guns from block to move it", game.Hud.HintView.Label!.Text);
     }
 
-    // The scene has no trash area yet: one in the upper half of the screen, bound as the scene would bind it.
+    // The scene's trash area, shown during a drag in the reroll button's place.
     private static DroppableArea AddTrashArea(HudUi hud)
     {
-        var go = GameObject.Create<RectTransform>("Trash", hud.Transform);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.8f);
-        rect.SizeDelta = new Vector2(300, 300);
-        go.AddComponent<Image>();
-        var trash = go.AddComponent<DroppableArea>();
-        trash.OnDrop.AddListener(hud.OnTrashSell);
-        hud.TrashContainerRemove = trash;
-        hud.ShowTrashRemove = true;
-        trash.Hide();
-        return trash;
+        Assert.True(hud.ShowTrashRemove);
+        Assert.False(hud.TrashContainerRemove!.GameObject.ActiveSelf);
+        return hud.TrashContainerRemove;
     }
 
     private static MergeEntityView Place(GameSession game, string collection, int x, int y)

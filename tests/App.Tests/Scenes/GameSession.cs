@@ -25,10 +25,13 @@ internal sealed class GameSession : IDisposable
 {
     private readonly bool ownsFolder;
 
-    private GameSession(string folder, bool ownsFolder)
+    private readonly bool developer;
+
+    private GameSession(string folder, bool ownsFolder, bool developer = false)
     {
         Folder = folder;
         this.ownsFolder = ownsFolder;
+        this.developer = developer;
         Host = null!;
         Storage = null!;
         Open();
@@ -56,6 +59,10 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession StartFresh() => new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true);
 
+    /// <summary>A fresh game as a developer run starts it (<c>--dev</c>).</summary>
+    public static GameSession StartDeveloperRun() =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, developer: true);
+
     /// <summary>Closes the game as closing the window does (pause, then quit) and starts it again on the same folder.</summary>
     public void Restart()
     {
@@ -81,7 +88,7 @@ internal sealed class GameSession : IDisposable
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        GameScenes.Register(new GameSetup { Storage = Storage });
+        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = developer });
         SceneManager.LoadScene(0);
         if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 120))
             throw new InvalidOperationException("the game scene did not start");

@@ -1,22 +1,93 @@
+using System.Numerics;
 using Cobbleton.Engine;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Tycoon;
 using Cobbleton.TestConsole;
+using Newtonsoft.Json.Linq;
+using ConsoleOnScreen = Pellucan.DebugConsole.ConsoleOnScreen;
 
 namespace Cobbleton.App.Tests.Scenes;
 
 public sealed class TestConsoleTests
 {
+    private static void Click(GameSession game, Component element)
+    {
+        var rect = ((RectTransform)element.Transform).WorldRect;
+        game.Host.Tap(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        game.Host.Step();
+    }
+
     [Fact]
-    public void Space_in_the_game_opens_the_testers_console_with_its_cheat_buttons()
+    public void Space_opens_the_console_over_the_game_and_Coins_x2_doubles_the_saved_coins()
     {
         using var game = GameSession.StartFresh();
+        // No income on top, so the saved amount is exactly the cheat's.
+        GameObject.FindObjectOfType<TycoonView>()!.Stop();
+        game.Economy.SetResource(Resource.Coin, 35);
 
         game.Host.PressKey(Key.Space);
         game.Host.Step();
 
-        Assert.True(PellucanGameplayTestSuite.IsInstanced);
         var suite = PellucanGameplayTestSuite.Instance!;
-        Assert.True(suite.IsPopupShown);
-        Assert.Contains(suite.TabButtons, tab => tab.Name == "Main");
-        Assert.Contains(suite.TabButtons, tab => tab.Name == "Locations");
+        var panel = suite.ButtonsPopup!.CheatButtonPanel!;
+        Assert.True(suite.ButtonsPopup.GameObject.ActiveInHierarchy);
+        Assert.Equal(["Main", "Locations"], panel.TabButtons.Select(t => t.ButtonTabText!.Text).ToArray());
+        Assert.Equal(["Coins x2", "Bricks x2", "Show final fly"],
+            suite.TabButtons[0].TestButtonsByTab.Select(b => b.TitleText).ToArray());
+        Assert.NotEmpty(suite.TabButtons[1].TestButtonsByTab);
+
+        Click(game, panel.Buttons["Coins x2"]);
+        Assert.Equal(70, game.Economy.GetResource(Resource.Coin));
+        // Within the save period the distributor writes the changed slot, the window still open.
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal(70, (double)JObject.Parse(game.ReadSavedFile("Economy"))["Resources"]!["coin"]!);
+    }
+
+    [Fact]
+    public void Show_final_fly_without_a_finale_in_the_scene_says_so_and_keeps_the_scene()
+    {
+        using var game = GameSession.StartFresh();
+        var scene = SceneManager.ActiveScene;
+        var warnings = new List<string>();
+        void OnLog(string text, string stack, LogType type)
+        {
+            if (type == LogType.Warning)
+                warnings.Add(text);
+        }
+        Log.MessageReceived += OnLog;
+        try
+        {
+            Assert.True(PellucanGameplayTestSuite.Instance!.TryPress("Show final fly"));
+            game.Host.StepSeconds(1f);
+        }
+        finally
+        {
+            Log.MessageReceived -= OnLog;
+        }
+        Assert.Contains(warnings, w => w.Contains("no location finale"));
+        Assert.Same(scene, SceneManager.ActiveScene);
+    }
+
+    [Fact]
+    public void The_debug_console_exists_only_in_a_developer_run_and_the_back_quote_toggles_it()
+    {
+        using (var player = GameSession.StartFresh())
+            Assert.Null(GameObject.FindObjectOfType<ConsoleOnScreen>());
+
+        using var game = GameSession.StartDeveloperRun();
+        var console = GameObject.FindObjectOfType<ConsoleOnScreen>()!;
+        Assert.NotNull(console);
+        Assert.False(console.IsVisible);
+        Log.Warning("a message for the developer");
+        game.Host.Step();
+        Assert.Contains(console.Logs, l => l.Message == "a message for the developer" && l.Type == LogType.Warning);
+
+        game.Host.PressKey(Key.BackQuote);
+        game.Host.Step();
+        Assert.True(console.IsVisible);
+        game.Host.PressKey(Key.BackQuote);
+        game.Host.Step();
+        Assert.False(console.IsVisible);
     }
 }

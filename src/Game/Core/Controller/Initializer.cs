@@ -190,13 +190,7 @@ public sealed class Initializer : Component
         var saved = storage!;
         suite.AddButton("Main", "Coins x2", () => DoubleResource(saved, Resource.Coin));
         suite.AddButton("Main", "Bricks x2", () => DoubleResource(saved, Resource.Brick));
-        suite.AddButton("Main", "Show final fly", () =>
-        {
-            // The location finale is not part of the game yet: reload as its end would.
-            var scene = SceneManager.ActiveScene;
-            if (scene != null)
-                SceneSwitcher.Load(scene.Name, closeFirst: true);
-        });
+        suite.AddButton("Main", "Show final fly", ShowFinalFly);
         var grids = balance?.Get<MergeGridsInfo>();
         if (grids == null)
             return;
@@ -205,6 +199,40 @@ public sealed class Initializer : Component
             var id = template.Id;
             suite.AddButton("Locations", id, () => GoToLocation(saved, id));
         }
+    }
+
+    /// <summary>Plays the scene's location finale, then reloads the scene; without a finale it only says so.</summary>
+    private static void ShowFinalFly()
+    {
+        if (!TryFindFinale(out var fly))
+        {
+            Log.Warning("Initializer: Show final fly: the scene has no location finale");
+            return;
+        }
+        fly(() =>
+        {
+            var scene = SceneManager.ActiveScene;
+            if (scene != null)
+                SceneSwitcher.Load(scene.Name, closeFirst: true);
+        });
+    }
+
+    // The finale view is looked up by its name and its Fly(Action) call, so the cheat works as soon as a scene
+    // carries one, without this start-up object depending on the quest shell.
+    private static bool TryFindFinale(out Action<Action> fly)
+    {
+        foreach (var component in GameObject.FindObjectsOfType<Component>())
+        {
+            if (component.GetType().Name != "FinalCameraView")
+                continue;
+            var method = component.GetType().GetMethod("Fly", [typeof(Action)]);
+            if (method == null)
+                continue;
+            fly = onComplete => method.Invoke(component, [onComplete]);
+            return true;
+        }
+        fly = _ => { };
+        return false;
     }
 
     private static void DoubleResource(Storage saved, string id)

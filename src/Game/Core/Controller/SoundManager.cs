@@ -23,6 +23,9 @@ public sealed class SoundManager : Component
     }
 
     public const string ResourceFolder = "Sounds/";
+
+    /// <summary>The game's background music, played looping on the music channel.</summary>
+    public const string MusicId = "music";
     public const string PlayerPrefix = "Sound_";
     private const float MaxEffectLength = 5f;
 
@@ -101,6 +104,9 @@ public sealed class SoundManager : Component
             source.Play();
         source.Loop = looping;
     }
+
+    /// <summary>Starts the background music looping unless it already plays (a new scene does not restart it).</summary>
+    public void PlayMusic() => Play(MusicId, restartIfPlaying: false, looping: true);
 
     public void Stop(string id)
     {

@@ -5,6 +5,7 @@ using Cobbleton.Engine.UI;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 using Cobbleton.Game.Tycoon;
+using Pellucan.Localization;
 using Pellucan.Reactive;
 
 namespace Cobbleton.Game.Core;
@@ -12,8 +13,8 @@ namespace Cobbleton.Game.Core;
 /// <summary>
 /// The game screen's head-up display and the hub between the board and the screen: resource labels, the spawn
 /// bar (its roll and paid reroll, a card's building spawned when its drag starts, a building dropped off the
-/// board put back into its card), badges over buildings, hints, the hold-to-drag bar, the info dialog and the
-/// stats popup, income labels, the city indicators and the highest income, and whether a popup is open.
+/// board put back into its card), badges over buildings, hints, the hold-to-drag bar, the info dialog, the
+/// stats popup and the settings dialog, income labels, the city indicators and the highest income, and whether a popup is open.
 /// </summary>
 public sealed class HudUi : Component
 {
@@ -41,6 +42,7 @@ public sealed class HudUi : Component
     private readonly List<EntityOverlay> createdMergeOverlays = [];
     private bool initialized;
     private IndicatorsUi? subscribedIndicators;
+    private SettingsModal? settingsModalSubscribed;
 
     // One inactive instance of each overlay template, asked which buildings its kind is for.
     private EntityOverlay?[]? overlayProbes;
@@ -114,6 +116,8 @@ public sealed class HudUi : Component
 
     public EntityStatsPopup? EntityStatsPopup { get; set; }
 
+    public SettingsModal? SettingsModal { get; set; }
+
     /// <summary>The hold-to-drag bar.</summary>
     public HoldHintView? HoldHint { get; set; }
 
@@ -163,6 +167,7 @@ public sealed class HudUi : Component
         if (mergeGridController == null || mergeSlot == null || economySlot == null)
         {
             Log.Warning("HudUi: no board or no saved slots; the spawn bar stays empty", this);
+            InitSettings();
             StartRoutine(FadeIn());
             ResetScreen();
             return;
@@ -202,6 +207,7 @@ public sealed class HudUi : Component
             EntityStatsPopup?.Init(this, tycoonView);
         else
             EntityStatsPopup?.HideWithEvent(false);
+        InitSettings();
 
         StartRoutine(FadeIn());
 
@@ -223,6 +229,8 @@ public sealed class HudUi : Component
     protected override void OnDestroy()
     {
         DropProbes();
+        settingsModalSubscribed?.OnHidden.RemoveListener(OnPopupClosed);
+        settingsModalSubscribed = null;
         if (!initialized)
             return;
         if (rerollController != null)
@@ -288,6 +296,13 @@ public sealed class HudUi : Component
         OnPopupOpened();
     }
 
+    /// <summary>The settings button: opens the settings dialog; its closing clears the popup flag again.</summary>
+    public void ShowSettings()
+    {
+        SettingsModal?.Show();
+        OnPopupOpened();
+    }
+
     /// <summary>The reroll button: pays and rolls, then the cards fade in one after another with a tick.</summary>
     public void PaidReroll()
     {
@@ -317,7 +332,7 @@ public sealed class HudUi : Component
         var view = mergeGridController.Spawn(item.Id, item.Level, item.Rotation, true);
         if (view == null)
         {
-            MessageView?.Show(NoRoomMessage, NoRoomMessageSeconds);
+            MessageView?.Show(Localizator.Get(NoRoomMessage), NoRoomMessageSeconds);
             return null;
         }
         view.ShowAdsAtDrop = item.IsAds;
@@ -392,6 +407,15 @@ public sealed class HudUi : Component
         MessageView?.Hide();
         FlyFx?.Init();
         HoldHint?.Hide();
+    }
+
+    private void InitSettings()
+    {
+        if (SettingsModal == null || settingsModalSubscribed != null)
+            return;
+        SettingsModal.Init();
+        settingsModalSubscribed = SettingsModal;
+        SettingsModal.OnHidden.AddListener(OnPopupClosed);
     }
 
     private void OnResourceChanged(string id, ReactiveValue<double> value) => ShowResource(id, value?.Value ?? 0);
@@ -495,17 +519,18 @@ public sealed class HudUi : Component
         rerollController?.RefreshUI();
     }
 
-    // Only refusals the player can act on are explained; the text is the reason's own name.
+    // Only refusals the player can act on are explained; the text is the reason's own name, translated where a
+    // translation exists.
     private void OnCantInteractHint(Interaction.CantInteractReason reason, MergeEntityView? initiator, MergeEntityView? target)
     {
         if (reason is not (Interaction.CantInteractReason.NoPath or Interaction.CantInteractReason.TargetMaxLevel
             or Interaction.CantInteractReason.FullResource or Interaction.CantInteractReason.RequirementNotSatisfied))
             return;
-        HintView?.Show(reason.ToString(), target?.Transform, initiator, target);
+        HintView?.Show(Localizator.Get(reason.ToString()), target?.Transform, initiator, target);
     }
 
     private void OnLockedMergeEntityTriedToMove(MergeEntityView view) =>
-        HintView?.Show(LockedBuildingHint, view?.Transform, view, view);
+        HintView?.Show(Localizator.Get(LockedBuildingHint), view?.Transform, view, view);
 
     private void OnCoinsAdded(KeyValueItem value, TycoonUnitView? unit, MergeEntityView home, bool boosted) =>
         UnitsOverlays?.ShowIncome(unit, home, value, boosted);

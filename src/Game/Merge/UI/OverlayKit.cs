@@ -75,10 +75,12 @@ public static class OverlayKit
         return label;
     }
 
-    /// <summary>A button on a pill; its tint dims it while it cannot be pressed.</summary>
-    public static Button Button(RectTransform node, Image background, Action? onClick)
+    /// <summary>A button on a pill; its tint dims it while it cannot be pressed, and it grows a little while pressed.</summary>
+    public static Button Button(RectTransform node, Image background, Action? onClick, bool pressAnimation = true)
     {
         var button = node.GameObject.AddComponent<Button>();
+        if (pressAnimation)
+            node.GameObject.AddComponent<Cobbleton.Game.Core.ClickAnim>();
         button.TargetGraphic = background;
         button.DisabledColor = new Color(0.62f, 0.62f, 0.62f, 0.8f);
         if (onClick != null)

@@ -95,7 +95,7 @@ public static class OverlayTemplates
         var popup = root.GameObject.AddComponent<EntityStatsPopup>();
         var shade = root.GameObject.AddComponent<Image>();
         shade.Color = new Color(0, 0, 0, 0.45f);
-        OverlayKit.Button(root, shade, () => popup.HideWithEvent(true)).Transition = SelectableTransition.None;
+        OverlayKit.Button(root, shade, () => popup.HideWithEvent(true), pressAnimation: false).Transition = SelectableTransition.None;
 
         var card = OverlayKit.Node("Window", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 960));
         OverlayKit.Pill(card, OverlayKit.CardTop, OverlayKit.CardBottom, OverlayKit.CardOutline, 48, 6);

@@ -1,3 +1,4 @@
+using Cobbleton.Engine.Rendering;
 using Cobbleton.Game.Core;
 
 namespace Cobbleton.Game.Merge;
@@ -26,6 +27,9 @@ public class MergeCellView : MergeLeveledEntityView
         cell?.OnChanged.AddListener(OnCellChanged);
         RefreshViews((int)(cell?.State ?? MergeCellState.Opened), materials);
         Transform.Position = gridConverter.GridToWorld(x, y);
+        // Tiles never move once placed: the board draws them merged.
+        if (Transform.Parent is { } board)
+            StaticBatch.Of(board).Add(GameObject);
     }
 
     private void OnCellChanged(MergeCell changed) => RefreshViews((int)changed.State, materials);

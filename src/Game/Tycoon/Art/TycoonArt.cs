@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Rendering;
+using Cobbleton.Game.Merge.Art;
 using Color = Cobbleton.Engine.Color;
 
 namespace Cobbleton.Game.Tycoon;
@@ -14,8 +15,11 @@ public static class TycoonArt
     public const string UnitTemplatePath = "Tycoon/TycoonUnitView";
     public const string IncomeOverlayTemplatePath = "UI/UnitIncomeOverlay";
 
-    /// <summary>World height of a citizen; a board cell is one unit wide.</summary>
-    public const float CitizenHeight = 0.42f;
+    /// <summary>
+    /// World height of a citizen; a board cell is one unit wide. A little taller than a cottage's door, so
+    /// people read as people beside the houses and stay visible from the board's camera.
+    /// </summary>
+    public const float CitizenHeight = 0.19f;
 
     // Shirt, skin and accent (cap and backpack) of each home level.
     private static readonly (Color Shirt, Color Skin, Color Accent)[] looks =
@@ -62,16 +66,21 @@ public static class TycoonArt
     {
         var (shirt, skin, accent) = looks[level];
         float h = CitizenHeight;
-        var builder = new ModelBuilder($"Skin{level + 1}", parent);
+        // One mesh per look; walking figures cast no shadow into the sun's map, which then need not be drawn
+        // again every frame.
+        var builder = new ModelBuilder($"Skin{level + 1}", parent) { Merge = true };
+        void Part(PrimitiveShape shape, Mesh mesh, Vector3 at, Vector3 size, Color color) =>
+            builder.Add(new ModelPart(shape, at, size, color) { Mesh = mesh, CastShadows = false });
         // Legs, body, head: a small capsule of a figure.
-        builder.Cylinder(new Vector3(0, h * 0.14f, 0), new Vector3(h * 0.26f, h * 0.28f, h * 0.26f), Darken(shirt, 0.55f), name: "legs");
-        builder.Cylinder(new Vector3(0, h * 0.42f, 0), new Vector3(h * 0.36f, h * 0.34f, h * 0.36f), shirt, name: "body");
-        builder.Sphere(new Vector3(0, h * 0.6f, 0), new Vector3(h * 0.36f, h * 0.2f, h * 0.36f), shirt, name: "shoulders");
-        builder.Sphere(new Vector3(0, h * 0.82f, 0), new Vector3(h * 0.34f), skin, name: "head");
+        Part(PrimitiveShape.Cylinder, LowPoly.Cylinder, new Vector3(0, h * 0.14f, 0), new Vector3(h * 0.26f, h * 0.28f, h * 0.26f), Darken(shirt, 0.55f));
+        Part(PrimitiveShape.Cylinder, LowPoly.Cylinder, new Vector3(0, h * 0.42f, 0), new Vector3(h * 0.36f, h * 0.34f, h * 0.36f), shirt);
+        Part(PrimitiveShape.Sphere, LowPoly.Ball, new Vector3(0, h * 0.6f, 0), new Vector3(h * 0.36f, h * 0.2f, h * 0.36f), shirt);
+        Part(PrimitiveShape.Sphere, LowPoly.Ball, new Vector3(0, h * 0.82f, 0), new Vector3(h * 0.34f), skin);
         // A cap with a brim toward the front (+z), and a backpack: they show which way the citizen walks.
-        builder.Cylinder(new Vector3(0, h * 0.96f, 0), new Vector3(h * 0.3f, h * 0.08f, h * 0.3f), accent, name: "cap");
-        builder.Box(new Vector3(0, h * 0.93f, h * 0.15f), new Vector3(h * 0.22f, h * 0.03f, h * 0.14f), accent, name: "brim");
-        builder.RoundedBox(new Vector3(0, h * 0.45f, -h * 0.2f), new Vector3(h * 0.24f, h * 0.26f, h * 0.1f), accent, name: "backpack");
+        Part(PrimitiveShape.Cylinder, LowPoly.Cylinder, new Vector3(0, h * 0.96f, 0), new Vector3(h * 0.3f, h * 0.08f, h * 0.3f), accent);
+        Part(PrimitiveShape.Box, MeshFactory.Unit(PrimitiveShape.Box), new Vector3(0, h * 0.93f, h * 0.15f), new Vector3(h * 0.22f, h * 0.03f, h * 0.14f), accent);
+        Part(PrimitiveShape.RoundedBox, LowPoly.Tile, new Vector3(0, h * 0.45f, -h * 0.2f), new Vector3(h * 0.24f, h * 0.26f, h * 0.1f), accent);
+        builder.Build($"citizen/{level}");
         return builder.Root;
     }
 

@@ -60,6 +60,8 @@ public static class IndicatorsTemplates
         var card = OverlayKit.Node("Card", target, new Vector2(0.5f, 1), new Vector2(0, 20), new Vector2(470, 300), new Vector2(0.5f, 0));
         OverlayKit.Pill(card, OverlayKit.CardTop, OverlayKit.CardBottom, OverlayKit.CardOutline, 40, 5);
         card.GameObject.AddComponent<Button>().Transition = SelectableTransition.None;
+        // The card pops up out of its building each time the dialog opens.
+        card.GameObject.AddComponent<ScaleOnEnable>().Duration = 0.3f;
 
         var iconBack = OverlayKit.Node("IconBack", card, new Vector2(0, 1), new Vector2(24, -24), new Vector2(140, 140), new Vector2(0, 1));
         var back = iconBack.GameObject.AddComponent<Image>();

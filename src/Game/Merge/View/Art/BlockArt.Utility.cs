@@ -37,6 +37,8 @@ public static partial class BlockArt
         s.BoxAt(top + new Vector3(0, 0.02f, 0.02f), new Vector3(0.09f, 0.08f, 0.2f), Palette.White);
         s.BoxAt(top + new Vector3(0, 0.02f, 0.1f), new Vector3(0.07f, 0.06f, 0.03f), Palette.Accent);
         var rotor = s.Child("rotor", top + new Vector3(0, 0.02f, -0.1f), out var rotorObject);
+        // A spinning caster would redraw the sun's shadow every frame.
+        rotor.CastShadows = false;
         rotor.Sphere(new Vector3(0, -0.045f, 0), new Vector3(0.09f), Palette.White);
         for (int k = 0; k < 3; k++)
         {

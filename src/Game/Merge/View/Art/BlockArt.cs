@@ -69,7 +69,11 @@ public static partial class BlockArt
             case BlockStyle.Ruins: Ruins(s, f, l); break;
             case BlockStyle.ScrapHeap: ScrapHeap(s, f, l); break;
         }
+        s.Finish($"block/{collection.ToLowerInvariant()}/{level}/{style}/{Key(f)}");
     }
+
+    /// <summary>The footprint's cells as text: models of one collection and level share meshes only on equal footprints.</summary>
+    private static string Key(Footprint f) => string.Join(';', f.Cells.Select(c => $"{c.X},{c.Y}"));
 
     /// <summary>A string hash that stays the same between runs (the runtime's own is randomised per process).</summary>
     public static int StableHash(string text)
@@ -175,6 +179,7 @@ public static partial class BlockArt
             s.Part(PrimitiveShape.Box, null, c + new Vector3(-0.45f, 0.05f, 0), new Vector3(0.04f, 0.03f, 0.94f), glow, default, null, glow);
             s.Part(PrimitiveShape.Box, null, c + new Vector3(0.45f, 0.05f, 0), new Vector3(0.04f, 0.03f, 0.94f), glow, default, null, glow);
         }
+        s.Finish($"hint/{Key(f)}");
         return mark;
     }
 
@@ -192,6 +197,7 @@ public static partial class BlockArt
         var spinner = ringObject.AddComponent<Spinner>();
         spinner.Axis = Vector3.UnitY;
         spinner.Speed = 90f;
+        s.Finish($"boost/{Math.Min(level, MaxDrawnLevel)}/{Key(f)}");
         return fx;
     }
 }

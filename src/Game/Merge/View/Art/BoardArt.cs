@@ -9,8 +9,9 @@ public static class BoardArt
     /// <summary>Darker fogged ground for locked cells (and the buildings on them), a faint veil for invisible ones.</summary>
     public static MergeGridController.Materials CreateMaterials() => new()
     {
-        LockedMaterial = new Material("Locked", Palette.LockedGround),
-        InvisibleMaterial = new Material("Invisible", Palette.Invisible),
+        // Their own colour alone, as every part of a model had it before the parts were merged.
+        LockedMaterial = new Material("Locked", Palette.LockedGround) { VertexColors = false },
+        InvisibleMaterial = new Material("Invisible", Palette.Invisible) { VertexColors = false },
         OpenedMaterial = new Material("Opened", Palette.Grass),
     };
 

@@ -72,5 +72,6 @@ public sealed class BoardBackground : Component
         // A pond beside the board.
         s.Cylinder(new Vector3(-hx - 2.5f, -0.3f, hz * 0.4f), 2.6f, 0.02f, Palette.Water, false);
         s.Cylinder(new Vector3(-hx - 2.5f, -0.31f, hz * 0.4f), 2.9f, 0.02f, Palette.Path, false);
+        s.Finish();
     }
 }

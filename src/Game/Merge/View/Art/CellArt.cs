@@ -21,8 +21,10 @@ public static class CellArt
         var root = new GameObject("cell", parent);
         var view = root.AddComponent<MergeCellView>();
         var s = new Sketch(root, 101 + variant * 17);
-        s.RoundedBox(new Vector3(0, -0.2f, 0), new Vector3(0.97f, 0.13f, 0.97f), Palette.SoilDark);
+        // The grass slab covers the soil's top.
+        s.RoundedSides(new Vector3(0, -0.2f, 0), new Vector3(0.97f, 0.13f, 0.97f), Palette.SoilDark);
         s.RoundedBox(new Vector3(0, -0.09f, 0), new Vector3(0.97f, 0.09f, 0.97f), Tops[variant]);
+        s.Finish($"cell/{variant}/ground");
 
         var tufts = new GameObject("tufts", root.Transform);
         var t = new Sketch(tufts, 7 + variant);
@@ -35,13 +37,15 @@ public static class CellArt
         }
         if (variant == 2)
             t.Sphere(new Vector3(0.3f, 0, -0.28f), new Vector3(0.035f), Palette.Flower);
+        t.Finish($"cell/{variant}/tufts");
 
         var fog = new GameObject("__fog", root.Transform);
         var f = new Sketch(fog, 31 + variant) { PartName = "__puff", CastShadows = false };
         var puff = Palette.Fog;
-        f.Sphere(new Vector3(-0.14f, 0.0f, 0.12f), new Vector3(0.52f, 0.13f, 0.42f), puff);
-        f.Sphere(new Vector3(0.16f, 0.0f, -0.12f), new Vector3(0.48f, 0.11f, 0.4f), Palette.Shade(puff, 0.97f));
-        f.Sphere(variant == 1 ? new Vector3(-0.2f, 0.02f, -0.22f) : new Vector3(0.22f, 0.02f, 0.24f), new Vector3(0.32f, 0.1f, 0.28f), puff);
+        f.Puff(new Vector3(-0.14f, 0.0f, 0.12f), new Vector3(0.52f, 0.13f, 0.42f), puff);
+        f.Puff(new Vector3(0.16f, 0.0f, -0.12f), new Vector3(0.48f, 0.11f, 0.4f), Palette.Shade(puff, 0.97f));
+        f.Puff(variant == 1 ? new Vector3(-0.2f, 0.02f, -0.22f) : new Vector3(0.22f, 0.02f, 0.24f), new Vector3(0.32f, 0.1f, 0.28f), puff);
+        f.Finish($"cell/{variant}/fog");
 
         view.OnlyOpenedViews = [tufts];
         view.OnlyLockedViews = [fog];

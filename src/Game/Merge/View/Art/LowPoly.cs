@@ -14,6 +14,12 @@ public static class LowPoly
     private static Mesh? dome;
     private static Mesh? pyramid;
     private static Mesh? prism;
+    private static Mesh? tile;
+    private static Mesh? tileSides;
+    private static Mesh? puff;
+    private static Mesh? ball;
+    private static Mesh? bead;
+    private static Mesh? rod;
 
     /// <summary>A rough unit sphere of few facets.</summary>
     public static Mesh Rock => rock ??= Facet(MeshFactory.Sphere(0.5f, 7, 5), "LowPolyRock");
@@ -28,10 +34,105 @@ public static class LowPoly
     public static Mesh Cylinder => cylinder ??= Facet(MeshFactory.Cylinder(0.5f, 1f, 8), "LowPolyCylinder");
 
     /// <summary>A smooth unit cylinder for masts, basins and tanks.</summary>
-    public static Mesh RoundCylinder => roundCylinder ??= MeshFactory.Cylinder(0.5f, 1f, 16);
+    public static Mesh RoundCylinder => roundCylinder ??= MeshFactory.Cylinder(0.5f, 1f, 12);
 
     /// <summary>A smooth unit sphere for hubs, lamps and puffs.</summary>
-    public static Mesh Dome => dome ??= MeshFactory.Sphere(0.5f, 14, 9);
+    public static Mesh Dome => dome ??= MeshFactory.Sphere(0.5f, 12, 7);
+
+    /// <summary>A coarser smooth unit sphere for the flat fog puffs, of which every locked cell has three.</summary>
+    public static Mesh Puff => puff ??= MeshFactory.Sphere(0.5f, 9, 4);
+
+    /// <summary>A tiny smooth unit sphere for parts a few pixels across (fruit, bulbs, sparks).</summary>
+    public static Mesh Bead => bead ??= MeshFactory.Sphere(0.5f, 6, 4);
+
+    /// <summary>A thin smooth unit cylinder of six sides for poles and posts.</summary>
+    public static Mesh Rod => rod ??= MeshFactory.Cylinder(0.5f, 1f, 6);
+
+    /// <summary>The sphere mesh for a part of <paramref name="size"/> world units: fewer facets where they would not show.</summary>
+    public static Mesh SphereFor(Vector3 size)
+    {
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return largest < 0.08f ? Bead : largest < 0.16f ? Ball : Dome;
+    }
+
+    /// <summary>The smooth cylinder mesh for a part <paramref name="diameter"/> wide.</summary>
+    public static Mesh CylinderFor(float diameter) => diameter < 0.05f ? Rod : RoundCylinder;
+
+    /// <summary>A small smooth unit sphere for heads and other little round parts.</summary>
+    public static Mesh Ball => ball ??= MeshFactory.Sphere(0.5f, 8, 6);
+
+    /// <summary>
+    /// A unit slab with rounded corners in plan (as a rounded box seen from above) and no bottom face: board
+    /// tiles and plots, at a tenth of a rounded box's triangles.
+    /// </summary>
+    public static Mesh Tile => tile ??= BuildTile("LowPolyTile", top: true);
+
+    /// <summary>The sides of <see cref="Tile"/> alone, for slabs whose top another slab covers.</summary>
+    public static Mesh TileSides => tileSides ??= BuildTile("LowPolyTileSides", top: false);
+
+    // Corners of radius 0.15, each a quarter circle of three segments (the rounded box's look in plan).
+    private static Mesh BuildTile(string name, bool top)
+    {
+        const float radius = 0.15f, half = 0.5f;
+        const int arc = 3;
+        var ring = new List<(Vector2 Point, Vector2 Normal)>();
+        Vector2[] centres = [new(half - radius, half - radius), new(-half + radius, half - radius), new(-half + radius, -half + radius), new(half - radius, -half + radius)];
+        for (int c = 0; c < 4; c++)
+            for (int k = 0; k <= arc; k++)
+            {
+                float a = (c + k / (float)arc) * MathF.PI * 0.5f;
+                var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                ring.Add((centres[c] + n * radius, n));
+            }
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        int m = ring.Count;
+        // Sides: smooth around the outline, a top and a bottom vertex per outline point.
+        for (int i = 0; i < m; i++)
+        {
+            var (p, n) = ring[i];
+            positions.Add(new Vector3(p.X, half, p.Y));
+            positions.Add(new Vector3(p.X, -half, p.Y));
+            normals.Add(new Vector3(n.X, 0, n.Y));
+            normals.Add(new Vector3(n.X, 0, n.Y));
+        }
+        for (int i = 0; i < m; i++)
+        {
+            int a = i * 2, b = (i + 1) % m * 2;
+            // Counter-clockwise outline seen from above: (a, b, a-bottom) faces outward.
+            indices.AddRange([a, a + 1, b, b, a + 1, b + 1]);
+        }
+        if (top)
+        {
+            int start = positions.Count;
+            foreach (var (p, _) in ring)
+            {
+                positions.Add(new Vector3(p.X, half, p.Y));
+                normals.Add(Vector3.UnitY);
+            }
+            for (int i = 1; i < m - 1; i++)
+                indices.AddRange([start, start + i + 1, start + i]);
+        }
+        var mesh = new Mesh(name, [.. positions], [.. normals], [.. indices]);
+        FaceOutward(mesh);
+        return mesh;
+    }
+
+    // Turns every triangle to face along its vertices' normals, whatever order it was written in.
+    private static void FaceOutward(Mesh mesh)
+    {
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var face = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            if (Vector3.Dot(face, n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]]) < 0)
+                (idx[t + 1], idx[t + 2]) = (idx[t + 2], idx[t + 1]);
+        }
+        mesh.MarkChanged();
+    }
 
     /// <summary>
     /// A unit roof prism: a triangle across x (base y = 0 from x = -0.5 to 0.5, ridge at y = 1) run along z

@@ -4,14 +4,19 @@ using Cobbleton.Engine.Rendering;
 
 namespace Cobbleton.Game.Merge.Art;
 
-/// <summary>A model under construction: primitive parts placed by their base, plus a seeded random for variety.</summary>
+/// <summary>
+/// A model under construction: primitive parts placed by their base, plus a seeded random for variety. Parts
+/// are drawn merged: nothing shows until <see cref="Finish"/>, which makes one renderer per look for this
+/// sketch and for each of its <see cref="Child"/> sketches.
+/// </summary>
 public sealed class Sketch
 {
     private readonly ModelBuilder builder;
+    private readonly List<(string Name, Sketch Sketch)> children = new();
 
     public Sketch(GameObject root, int seed)
     {
-        builder = new ModelBuilder(root);
+        builder = new ModelBuilder(root) { Merge = true };
         Random = new Random(seed);
     }
 
@@ -25,8 +30,16 @@ public sealed class Sketch
     /// <summary>Name given to parts added without one ("__..." keeps their look in every cell state).</summary>
     public string? PartName { get; set; }
 
-    /// <summary>The renderer of the last part.</summary>
-    public MeshRenderer? Last => builder.Last;
+    /// <summary>
+    /// Makes the renderers of the parts drawn so far, here and in the child sketches. Models drawn alike (the
+    /// same parts in the same order) may pass one <paramref name="cacheKey"/> to share their meshes.
+    /// </summary>
+    public void Finish(string? cacheKey = null)
+    {
+        builder.Build(cacheKey);
+        foreach (var (name, child) in children)
+            child.Finish(cacheKey == null ? null : cacheKey + "/" + name);
+    }
 
     public float Range(float min, float max) => min + (float)Random.NextDouble() * (max - min);
 
@@ -64,14 +77,23 @@ public sealed class Sketch
         return this;
     }
 
+    /// <summary>A slab with rounded corners in plan (plots and tiles; its bottom face is left out).</summary>
     public Sketch RoundedBox(Vector3 at, Vector3 size, Color color, Vector3 rotation = default) =>
-        Part(PrimitiveShape.RoundedBox, null, at, size, color, rotation);
+        Part(PrimitiveShape.RoundedBox, LowPoly.Tile, at, size, color, rotation);
+
+    /// <summary>The sides of a <see cref="RoundedBox"/>, for a slab whose top another one covers.</summary>
+    public Sketch RoundedSides(Vector3 at, Vector3 size, Color color) =>
+        Part(PrimitiveShape.RoundedBox, LowPoly.TileSides, at, size, color);
 
     public Sketch Cylinder(Vector3 at, float diameter, float height, Color color, bool smooth = true) =>
-        Part(PrimitiveShape.Cylinder, smooth ? LowPoly.RoundCylinder : LowPoly.Cylinder, at, new Vector3(diameter, height, diameter), color);
+        Part(PrimitiveShape.Cylinder, smooth ? LowPoly.CylinderFor(diameter) : LowPoly.Cylinder, at, new Vector3(diameter, height, diameter), color);
 
     public Sketch Sphere(Vector3 at, Vector3 size, Color color, Color emission = default) =>
-        Part(PrimitiveShape.Sphere, LowPoly.Dome, at, size, color, default, null, emission);
+        Part(PrimitiveShape.Sphere, LowPoly.SphereFor(size), at, size, color, default, null, emission);
+
+    /// <summary>A flat fog puff (coarser than <see cref="Sphere"/>: there are many).</summary>
+    public Sketch Puff(Vector3 at, Vector3 size, Color color) =>
+        Part(PrimitiveShape.Sphere, LowPoly.Puff, at, size, color);
 
     public Sketch Crown(Vector3 at, Vector3 size, Color color) =>
         Part(PrimitiveShape.Sphere, LowPoly.Crown, at, size, color, new Vector3(0, Range(0, 360), 0));
@@ -126,6 +148,8 @@ public sealed class Sketch
     {
         child = new GameObject(name, builder.Root.Transform) { Layer = builder.Root.Layer };
         child.Transform.LocalPosition = localPosition;
-        return new Sketch(child, Random.Next()) { PartName = PartName, CastShadows = CastShadows };
+        var sketch = new Sketch(child, Random.Next()) { PartName = PartName, CastShadows = CastShadows };
+        children.Add((name + children.Count, sketch));
+        return sketch;
     }
 }

@@ -72,6 +72,8 @@ public sealed class InventoryCellStage : Component
         camera.BackgroundColor = new Color(1f, 1f, 1f, 0f);
         camera.CullingMask = Layers.Bit(InventoryCell.PreviewLayer);
         camera.TargetTexture = new RenderTexture(textureSize, textureSize, root.Name);
+        // The card's picture changes only with its building, its turn and its size.
+        camera.RedrawOnChange = true;
 
         icon.SetTexture(camera.TargetTexture);
         stage.Camera = camera;

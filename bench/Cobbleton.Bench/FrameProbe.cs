@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Numerics;
+using Cobbleton.Game.Merge;
+
+namespace Cobbleton.Bench;
+
+/// <summary>
+/// Runs the real game scene headless on the probe's board and prints what a frame costs: draws, triangles and
+/// managed bytes allocated per steady frame, idle and while a building is dragged across cells.
+/// `dotnet run -c Release --project bench/Cobbleton.Bench -- probe` measures;
+/// `... -- probe --prepare DIR` writes the board into the data folder DIR for a run of the real window.
+/// </summary>
+internal static class FrameProbe
+{
+    private const int Frames = 240;
+
+    public static int Run(string[] args)
+    {
+        int prepare = Array.IndexOf(args, "--prepare");
+        if (prepare >= 0)
+        {
+            if (prepare + 1 >= args.Length)
+            {
+                Console.Error.WriteLine("--prepare needs a data folder");
+                return 2;
+            }
+            var target = Path.GetFullPath(args[prepare + 1]);
+            Directory.CreateDirectory(target);
+            using (var game = ProbeGame.Start(target, fill: true))
+            {
+                Console.WriteLine($"{game.Board.Entities.Count} buildings on {ProbeGame.Location} in {target}");
+                game.Close();
+            }
+            return 0;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("cobbleton-probe-").FullName;
+        try
+        {
+            var startWatch = Stopwatch.StartNew();
+            using var game = ProbeGame.Start(folder, fill: true);
+            Console.WriteLine($"{game.Board.Entities.Count} buildings on {ProbeGame.Location} ({startWatch.Elapsed.TotalSeconds:F1} s to set up)");
+            game.Host.StepSeconds(3f);
+            Report("idle", game, () => game.Host.Step());
+            if (args.Contains("--meshes"))
+            {
+                foreach (var (name, count, triangles) in FrameCensus.ByMesh().Take(25))
+                    Console.WriteLine($"  {name}: {count} draws, {triangles:N0} triangles");
+                foreach (var view in ProbeGame.Grid.EntityViews.Values.DistinctBy(v => v.Name))
+                    Console.WriteLine($"  {view.Name}: {view.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Sum(r => r.Mesh?.TriangleCount ?? 0)} triangles");
+            }
+
+            var (from, to) = DragPath(game);
+            game.Host.Hold(from, ProbeGame.Grid.MergeDragController!.StartDragDelay + 0.1f, release: false);
+            bool toggle = false;
+            void Drag()
+            {
+                toggle = !toggle;
+                game.Host.PointerMove(toggle ? to : from);
+            }
+            for (int i = 0; i < 60; i++)
+                Drag();
+            // The drag begins with the first move after the long press.
+            if (ProbeGame.Grid.MergeDragController.CurrentDragObject == null)
+                throw new InvalidOperationException($"the building at {from} was not picked up");
+            game.Host.StepSeconds(2f);
+            Report("dragging across cells", game, Drag);
+            game.Host.PointerUp();
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+        return 0;
+    }
+
+    private static readonly FrameCensus census = new();
+
+    private static void Report(string what, ProbeGame game, Action frame)
+    {
+        // Warm: the first frames of a kind fill caches.
+        for (int i = 0; i < 30; i++)
+        {
+            frame();
+            census.Count();
+        }
+        census.Reset();
+        long bytes = 0;
+        var watch = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Start();
+            frame();
+            watch.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            census.Count();
+        }
+        Console.WriteLine($"{what}: {census}; {bytes / (double)Frames:F1} B allocated per frame; {watch.Elapsed.TotalMilliseconds / Frames:F3} ms update per frame");
+    }
+
+    // A house held and moved between two free cells two columns apart.
+    private static (Vector2 From, Vector2 To) DragPath(ProbeGame game)
+    {
+        var board = game.Board;
+        var house = board.Entities.Where(e => !e.Locked && !board.IsLocked(e.X, e.Y) && e.Id?.Collection == "house_one")
+            .OrderBy(e => Math.Abs(e.X - board.Width / 2) + Math.Abs(e.Y - board.Height / 2)).FirstOrDefault()
+            ?? throw new InvalidOperationException("no movable house on the board");
+        int tx = house.X + 2 < board.Width ? house.X + 2 : house.X - 2;
+        return (ProbeGame.ScreenOf(house.X, house.Y), ProbeGame.ScreenOf(tx, house.Y));
+    }
+}

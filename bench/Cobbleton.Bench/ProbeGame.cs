@@ -1,0 +1,114 @@
+using System.Numerics;
+using Cobbleton.App.Scenes;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Audio;
+using Cobbleton.Engine.IO;
+using Cobbleton.Engine.Platform;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+using Cobbleton.TestConsole;
+using Pellucan.Helpers.Utils;
+using Pellucan.Persistence;
+
+namespace Cobbleton.Bench;
+
+/// <summary>
+/// The real game started headless on a data folder, as launching it does, moved to a location and filled with
+/// buildings so that the frame probe and the window comparison look at the same board.
+/// </summary>
+internal sealed class ProbeGame : IDisposable
+{
+    public const string Location = "grid5";
+    public const int Buildings = 54;
+
+    private static readonly string[] Kinds = ["house_one", "house_one", "shop", "park", "house_one", "shop", "house_two", "market"];
+
+    private ProbeGame(string folder)
+    {
+        Folder = folder;
+        DataFolder.Set(folder);
+        Host = new HeadlessHost();
+        AudioSystem.Install();
+        Initializer.ResetCheats();
+        MergeEntityView.FlagRandom = new Random(11);
+        Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
+        GameScenes.Register(new GameSetup { Storage = Storage });
+        SceneManager.LoadScene(0);
+        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 600))
+            throw new InvalidOperationException("the game scene did not start");
+        Host.StepSeconds(1f);
+    }
+
+    public string Folder { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Storage Storage { get; }
+
+    public static HudUi? Hud => GameObject.FindObjectOfType<HudUi>();
+
+    public static MergeGridController Grid => GameObject.FindObjectOfType<MergeGridController>()!;
+
+    public MergeGrid Board => Storage.Get<MergeSlot>()!.CurrentGrid!;
+
+    /// <summary>Starts the game on <paramref name="folder"/>; with <paramref name="fill"/> it moves to the probe's location and adds buildings until the board holds <see cref="Buildings"/>.</summary>
+    public static ProbeGame Start(string folder, bool fill)
+    {
+        var game = new ProbeGame(folder);
+        if (fill)
+            game.Fill();
+        return game;
+    }
+
+    private void Fill()
+    {
+        var slot = Storage.Get<MergeSlot>()!;
+        if (slot.CurrentGridId != Location)
+        {
+            var before = Hud;
+            if (PellucanGameplayTestSuite.Instance?.TryPress(Location) != true)
+                throw new InvalidOperationException($"no test console button '{Location}'");
+            if (!Host.Run(() => slot.CurrentGridId == Location && !ReferenceEquals(Hud, before) && Hud?.RerollController != null, 900))
+                throw new InvalidOperationException($"the game did not move to {Location}");
+            Host.StepSeconds(1f);
+        }
+        var grid = Grid;
+        var board = Board;
+        var random = new Random(5);
+        int guard = 0;
+        while (board.Entities.Count < Buildings && guard++ < 20000)
+        {
+            var descriptor = new MergeEntityDescriptor(Kinds[random.Next(Kinds.Length)], 1 + random.Next(4));
+            var shape = grid.EntitiesInfo?.Get(descriptor)?.GetRotatedShape(0);
+            if (shape == null)
+                continue;
+            int x = random.Next(board.Width), y = random.Next(board.Height);
+            if (board.CanPlace(new Vector2Int(x, y), shape))
+                board.Add(new MergeEntity(descriptor, x, y));
+        }
+        Host.StepSeconds(2f);
+    }
+
+    /// <summary>Screen point of a cell's centre.</summary>
+    public static Vector2 ScreenOf(int x, int y)
+    {
+        var rig = Grid.MergeCameraController!;
+        var p = rig.Camera!.WorldToScreenPoint(rig.GridToWorld(x, y));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Closes the game as closing the window does, which writes every dirty slot.</summary>
+    public void Close()
+    {
+        Application.NotifyPause(true);
+        Application.NotifyQuit();
+    }
+
+    public void Dispose()
+    {
+        foreach (var distributor in Storage.Distributors)
+            distributor.Stop();
+        Host.Dispose();
+        DataFolder.Set(null);
+    }
+}

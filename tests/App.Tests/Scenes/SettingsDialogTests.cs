@@ -1,0 +1,120 @@
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Audio;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+
+namespace Cobbleton.App.Tests.Scenes;
+
+public sealed class SettingsDialogTests
+{
+    [Fact]
+    public void Sound_switched_off_in_the_dialog_stays_off_after_a_restart_and_closing_clears_the_popup_flag()
+    {
+        using var game = GameSession.StartFresh();
+        var popupEvents = new List<bool>();
+        game.Hud.OnPopupActivityChangedEvent.AddListener(popupEvents.Add);
+        Time.TimeScale = 1.5f;
+
+        game.Host.Tap(Centre(SettingsButton()));
+        game.Host.Step();
+        var modal = game.Hud.SettingsModal!;
+        Assert.True(modal.GameObject.ActiveInHierarchy);
+        Assert.True(game.Hud.IsPopupOpened);
+        Assert.Equal(SettingsModal.PauseTimeScale, Time.TimeScale);
+        Assert.True(modal.Sound!.IsOn);
+
+        game.Host.Tap(Centre(modal.Sound.GameObject));
+        game.Host.Step();
+        Assert.False(Prefs.IsSoundsEnabled);
+        Assert.Equal(0f, AudioSettings.MasterVolume);
+        // Every switch is in the dialog's own bounds, so taps there never reach the board behind.
+        Assert.True(modal.Music!.IsOn);
+        Assert.True(modal.Vibro!.IsOn);
+
+        game.Host.Tap(Centre(modal.GameObject.Transform.Find("Card/Close")!.GameObject));
+        game.Host.Step();
+        Assert.False(modal.GameObject.ActiveSelf);
+        Assert.False(game.Hud.IsPopupOpened);
+        Assert.Equal([true, false], popupEvents);
+        Assert.Equal(1.5f, Time.TimeScale);
+
+        game.Restart();
+        Assert.False(Prefs.IsSoundsEnabled);
+        Assert.Equal(0f, AudioSettings.MasterVolume);
+        Assert.False(game.Hud.IsPopupOpened);
+        Assert.False(game.Hud.SettingsModal!.GameObject.ActiveSelf);
+        game.Host.Tap(Centre(SettingsButton()));
+        game.Host.Step();
+        Assert.False(game.Hud.SettingsModal.Sound!.IsOn);
+        Assert.True(game.Hud.SettingsModal.Music!.IsOn);
+    }
+
+    [Fact]
+    public void The_music_loops_from_the_start_and_its_switch_mutes_only_the_music()
+    {
+        using var game = GameSession.StartFresh();
+        Assert.True(SoundManager.Instance.TryGetSource(SoundManager.MusicId, out var music));
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Loop);
+        float playing = music.Volume;
+        Assert.True(playing > 0);
+
+        game.Host.Tap(Centre(SettingsButton()));
+        game.Host.Step();
+        game.Host.Tap(Centre(game.Hud.SettingsModal!.Music!.GameObject));
+        game.Host.Step();
+
+        Assert.False(Prefs.IsMusicEnabled);
+        Assert.Equal(0f, music.Volume);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1f, AudioSettings.MasterVolume);
+        game.Restart();
+        Assert.True(SoundManager.Instance.TryGetSource(SoundManager.MusicId, out music));
+        Assert.Equal(0f, music.Volume);
+    }
+
+    [Fact]
+    public void A_card_carried_over_the_trash_is_thrown_away_and_its_slot_stays_empty()
+    {
+        using var game = GameSession.StartFresh();
+        var trash = game.Hud.TrashContainerRemove!;
+        int buildings = game.Board.Entities.Count;
+        var from = game.CardPoint(0);
+        // The trash stands where the reroll button does while a building is carried.
+        var over = game.RerollPoint();
+
+        game.Host.Hold(from, game.Drag.StartDragDelay + 0.1f, release: false);
+        for (int i = 1; i <= 12; i++)
+            game.Host.PointerMove(Vector2.Lerp(from, over, i / 12f));
+        Assert.True(trash.GameObject.ActiveSelf);
+        Assert.True(trash.IsEntered);
+        game.Host.PointerUp();
+        game.Host.StepSeconds(0.6f);
+
+        Assert.Equal(buildings, game.Board.Entities.Count);
+        Assert.Null(game.MergeSlot.RolledItems[0]);
+        Assert.False(trash.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_simulated_notch_and_gesture_bar_push_the_bars_inwards()
+    {
+        using var game = GameSession.StartFresh();
+        var top = Rect("TopBar");
+        var bottom = Rect("SpawnBar");
+
+        Screen.SafeInsets = (0, 60, 0, 80);
+        game.Host.Step(2);
+
+        Assert.Equal(top.YMax - 80, Rect("TopBar").YMax, 2);
+        Assert.Equal(bottom.Y + 60, Rect("SpawnBar").Y, 2);
+        Assert.Equal(top.Width, Rect("TopBar").Width, 2);
+    }
+
+    private static GameObject SettingsButton() => GameObject.Find("SettingsButton")!;
+
+    private static Rect Rect(string name) => ((RectTransform)GameObject.Find(name)!.Transform).WorldRect;
+
+    private static Vector2 Centre(GameObject go) => ((RectTransform)go.Transform).WorldRect.Center;
+}
