@@ -168,6 +168,7 @@ internal sealed class GameSession : IDisposable
     // The services and the simulated ad network live for a process; every start of the game begins them anew.
     private static void ForgetServices()
     {
+        Cobbleton.Game.Monetization.MonetizationController.Multiplier = 1f;
         AdsSimulatedNetwork.ResetAll();
         NetworksFactory.Reset();
         PellucanLocator.Reset();
@@ -192,6 +193,7 @@ internal sealed class GameSession : IDisposable
         }
         finally
         {
+            ForgetServices();
             DataFolder.Set(null);
             if (ownsFolder)
             {
