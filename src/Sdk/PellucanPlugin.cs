@@ -122,7 +122,12 @@ public sealed class PellucanPlugin : Component, IPellucan
     }
 
     /// <summary>Starts analytics with the consent answer given (the start-up does this one second after consent).</summary>
-    public void InitAnalytics(bool allowPersonalized) => analyticsManager?.SetValues(allowPersonalized);
+    public void InitAnalytics(bool allowPersonalized)
+    {
+        var bridge = GetComponent<PellucanAds>() ?? AddComponent<PellucanAds>();
+        bridge.Init(allowPersonalized);
+        analyticsManager?.SetValues(allowPersonalized);
+    }
 
     protected override void Update()
     {

@@ -43,6 +43,11 @@ public static class AnalyticsFactory
 
     private static AbstractAnalytics? Construct(AnalyticsNetwork network, bool impressionLevelOnly) => network switch
     {
+        AnalyticsNetwork.Amplitude => new AmplitudeAnalytics(),
+        AnalyticsNetwork.Facebook => new FacebookAnalytics(),
+        AnalyticsNetwork.Firebase => new FirebaseAnalytics(),
+        AnalyticsNetwork.Orvistat => new OrvistatAnalitycs(),
+        AnalyticsNetwork.Pellucan when !impressionLevelOnly => new PellucanAnalytics(),
         _ => null,
     };
 

@@ -1,41 +1,582 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Platform;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Pellucan.Native;
+using Pellucan.Settings;
+using Pellucan.Standins;
+using Pellucan.Web;
+
 namespace Pellucan.Analytics;
 
 /// <summary>
-/// The publisher's own collector. Here only the parameters that the next ad revenue record carries (the game sets
-/// "place" before a rewarded ad), then drops.
+/// The publisher's own event collector. Every event becomes one <see cref="OrvistatEvent"/> in a send queue kept
+/// in prefs across restarts; once the install time is known each waiting record is posted as the form fields
+/// "event" and "hash" (SHA-256 of upload time, salt and record id). A record that fails twice waits for the next
+/// flush. The queue holds at most <see cref="MaxQueuedRecords"/> records, dropping the oldest, and is written to
+/// prefs off the frame. Identifiers are never logged unless the debugging setting asks for whole records.
 /// </summary>
-public static class OrvistatAnalitycs
+public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
 {
-    private static readonly object gate = new();
-    private static Dictionary<string, object>? impressionEventDataParameters;
+    public const string LibVersion = "0.4";
+    public const string PrefsPrefix = "f34f43gh565hgg4g45g45gg45_";
+    public const int MaxQueuedRecords = 10_000;
+    public const string WorldTimePath = "/api/timezone/Etc/UTC";
+    public const string TimestampPath = "/timestamp.php";
 
-    public static void SetImpressionEventDataParam(string key, object val)
+    private const float PostTimeout = 5f;
+    private const float LookupTimeout = 5f;
+    private const float LookupRetryDelay = 20f;
+    private const float QueueWriteDelay = 1f;
+    private const int LoggedReplyLength = 200;
+    private const string InfoPrefix = "Orvistat: ";
+    private const string ErrorPrefix = "Orvistat error: ";
+
+    public static readonly string SessionIdKey = PrefsPrefix + "session_id";
+    public static readonly string StartVersionKey = PrefsPrefix + "start_version";
+    public static readonly string PlayTimeKey = PrefsPrefix + "gplay_time";
+    public static readonly string ActivePlayTimeKey = PrefsPrefix + "gplay_time_v2";
+    public static readonly string InstallTimeKey = PrefsPrefix + "install_time";
+    public static readonly string FirstInstallTimeKey = PrefsPrefix + "firstInstallTime";
+    public static readonly string EventsKey = PrefsPrefix + "events";
+    public static readonly string UserPropertiesKey = PrefsPrefix + "uprops";
+    public static readonly string UserUuidKey = PrefsPrefix + "useruuid";
+    public static readonly string UserIdKey = PrefsPrefix + "userid";
+
+    private static Dictionary<string, object?>? impressionEventDataParameters;
+    private static string sessionGuid = NewGuid();
+    private static string? cachedUuid;
+    private static string? cachedAdvId;
+    private static string? cachedSdkLevel;
+
+    public readonly List<OrvistatEvent> toSendQueue = [];
+    public bool collectPersonalData;
+    public readonly List<Tuple> userProperties = [];
+    public float lastInGameSavedGameTime;
+    public bool attStatus;
+
+    private readonly object queueWriteGate = new();
+    private long queueVersion;
+    private long writtenQueueVersion;
+    private bool queueWriteScheduled;
+
+    /// <summary>The collector's address, a setting; empty keeps every record queued.</summary>
+    public static string ServerUrl => SdkSettings.Current.CollectorUrl ?? "";
+
+    public override AnalyticsNetwork GetType() => AnalyticsNetwork.Orvistat;
+
+    public static void SetImpressionEventDataParam(string key, object? val)
     {
-        lock (gate)
+        impressionEventDataParameters ??= new Dictionary<string, object?>(StringComparer.Ordinal);
+        impressionEventDataParameters[key] = val;
+    }
+
+    public static void SetImpressionEventData(Dictionary<string, object?>? parameters) => impressionEventDataParameters = parameters;
+
+    public static string? GetUuid() => cachedUuid;
+
+    public override void Init(bool allowPersonalized, bool isNewUser)
+    {
+        if (isInited)
+            return;
+        SetCollectDataAvailable(allowPersonalized);
+        if (!Prefs.Has(StartVersionKey))
+            Prefs.SetString(StartVersionKey, Application.Version);
+        if (!Prefs.Has(InstallTimeKey))
+            LoadCurrentServerTime();
+        LoadUserProperties();
+        LoadQueue();
+        isInited = true;
+        Log.Info(InfoPrefix + "inited!");
+        PellucanLocator.getPlugin().ExecuteWithDelay(2, DelayedStart);
+    }
+
+    public override void SetCollectDataAvailable(bool isAvailable) => collectPersonalData = isAvailable;
+
+    public override void SetUserProperties(IDictionary<string, object?> dict)
+    {
+        if (dict == null)
+            return;
+        foreach (var (key, value) in dict)
+            SetUserProperty(key, value);
+    }
+
+    public override void SetUserProperty(string title, object? value)
+    {
+        if (!isInited || title == null)
+            return;
+        var existing = userProperties.FirstOrDefault(t => t.key == title);
+        if (existing != null)
+            existing.SetValue(value);
+        else
+            userProperties.Add(new Tuple(title, value));
+    }
+
+    public override void SetCustomerUserID(string id) => Prefs.SetString(UserIdKey, id ?? "");
+
+    public override void IncreaseSessionId()
+    {
+        sessionGuid = NewGuid();
+        Prefs.SetInt(SessionIdKey, Prefs.GetInt(SessionIdKey) + 1);
+    }
+
+    public override void SendEvent(string p1) => SendEvent(p1, null);
+
+    public override void SendEvent(string p1, IDictionary<string, object?>? properties)
+    {
+        if (isInited)
+            AddEvent(GetDefaultEvent(p1, properties));
+    }
+
+    /// <summary>A pause (or the quit): post what waits, add up the running time and commit prefs to disk.</summary>
+    public override void OnPause()
+    {
+        if (!isInited)
+            return;
+        FlushEvents();
+        WriteQueueNow();
+        SaveGameTime();
+        Prefs.Save();
+    }
+
+    public override void OnSecondTick()
+    {
+        if (Prefs.GetFloat(ActivePlayTimeKey) <= 0)
+            Prefs.SetFloat(ActivePlayTimeKey, Prefs.GetFloat(PlayTimeKey));
+        Prefs.SetFloat(ActivePlayTimeKey, Prefs.GetFloat(ActivePlayTimeKey) + 1);
+    }
+
+    public override void TrackRevenue(string item, double revenue, string currency, string title, string category)
+    {
+        if (!isInited || !(revenue >= 0))
+            return;
+        var parameters = impressionEventDataParameters ??= new Dictionary<string, object?>(StringComparer.Ordinal);
+        parameters["network"] = item;
+        parameters["revenue"] = revenue;
+        parameters["currency"] = currency;
+        var record = GetDefaultEvent(title, parameters);
+        impressionEventDataParameters = null;
+        record.revenue = revenue;
+        AddEvent(record);
+    }
+
+    public override void TrackPurchase(string productId, string currencyCode, double unitPrice, string receipt, string signature)
+    {
+        if (!isInited)
+            return;
+        var token = PurchaseToken(receipt);
+        double price = unitPrice * 0.85f;
+        var usd = CurrencyConverter.ConvertToUSD(currencyCode, price);
+        var parameters = impressionEventDataParameters ??= new Dictionary<string, object?>(StringComparer.Ordinal);
+        parameters["product_id"] = productId;
+        parameters["validation_data"] = token;
+        parameters["currency"] = currencyCode;
+        parameters["revenue_original"] = price;
+        parameters["revenue_usd"] = usd;
+        var record = GetDefaultEvent("af_purchase", parameters);
+        impressionEventDataParameters = null;
+        record.revenue = usd;
+        record.validation_data = token;
+        record.product_id = productId;
+        AddEvent(record);
+        Log.Info(InfoPrefix + string.Format(CultureInfo.InvariantCulture, "Purchase: {0}, price is ${1} / {2}{3}", productId, usd, currencyCode, price));
+    }
+
+    private static string PurchaseToken(string receipt)
+    {
+        try
         {
-            impressionEventDataParameters ??= new Dictionary<string, object>();
-            impressionEventDataParameters[key] = val;
+            if (JToken.Parse(receipt ?? "") is JObject parsed && parsed["purchaseToken"] is JValue { Type: JTokenType.String } token)
+                return (string)token!;
+        }
+        catch (JsonException)
+        {
+        }
+        // The receipt itself is the token, so it is not logged.
+        Log.Error(ErrorPrefix + $"Wrong receipt: not JSON with a purchase token ({(receipt ?? "").Length} characters)");
+        return receipt ?? "";
+    }
+
+    /// <summary>Asks the world-time service for the install time, else the publisher's timestamp, else again in 20 s.</summary>
+    private void LoadCurrentServerTime()
+    {
+        WWWLoader.Load(Endpoint(SdkSettings.Current.WorldTimeUrl, WorldTimePath), LookupTimeout, result =>
+        {
+            if (result.Status == WWWLoaderResultStatus.Success && TryReadUnixTime(result.Result, out var unixTime))
+            {
+                SetInstallTime(unixTime);
+                return;
+            }
+            // A reply without a usable time is a failure too, so the lookup goes on.
+            LoadTimestamp();
+        });
+    }
+
+    private void LoadTimestamp()
+    {
+        WWWLoader.Load(Endpoint(SdkSettings.Current.TimestampUrl, TimestampPath), LookupTimeout, result =>
+        {
+            if (result.Status == WWWLoaderResultStatus.Success
+                && long.TryParse((result.Result ?? "").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var stamp) && stamp > 0)
+            {
+                SetInstallTime(stamp);
+                return;
+            }
+            PellucanLocator.getPlugin().ExecuteWithDelay(LookupRetryDelay, LoadCurrentServerTime);
+        });
+    }
+
+    private static bool TryReadUnixTime(string text, out long unixTime)
+    {
+        unixTime = 0;
+        try
+        {
+            unixTime = JsonConvert.DeserializeObject<ServerTimeResponse>(text ?? "")?.unixtime ?? 0;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        return unixTime > 0;
+    }
+
+    private void SetInstallTime(long unixTime)
+    {
+        var text = unixTime.ToString(CultureInfo.InvariantCulture);
+        Log.Info(InfoPrefix + "install time loaded: " + text);
+        Prefs.SetString(InstallTimeKey, text);
+        FlushEvents();
+    }
+
+    private static string Endpoint(string? address, string path) =>
+        string.IsNullOrWhiteSpace(address) ? "" : address.TrimEnd('/') + path;
+
+    private void DelayedStart()
+    {
+        Log.Info(InfoPrefix + "caching...");
+        CacheUuids();
+        IncreaseSessionId();
+        SendEvent("session_start");
+        FlushEvents();
+    }
+
+    private void CacheUuids()
+    {
+        cachedAdvId = "";
+        bool stored = Prefs.Has(UserUuidKey) && Prefs.GetString(UserUuidKey).Length > 0;
+        cachedUuid = stored ? Prefs.GetString(UserUuidKey) : NewGuid();
+        var ids = PellucanLocator.getPlugin().GetUserIds();
+        if (ids != null)
+        {
+            var lines = ids.Split('\n');
+            if (!stored && ValueAfterColon(lines[0]) is { } native)
+                cachedUuid = native;
+            if (lines.Length >= 2 && ValueAfterColon(lines[1]) is { } advertising)
+                cachedAdvId = advertising;
+        }
+        Prefs.SetString(UserUuidKey, cachedUuid);
+        attStatus = true;
+    }
+
+    private static string? ValueAfterColon(string line)
+    {
+        var parts = line.Split(':');
+        return parts.Length >= 2 && parts[1].Trim().Length > 0 ? parts[1].Trim() : null;
+    }
+
+    private void SaveGameTime()
+    {
+        var now = (float)Time.UnscaledTimeAsDouble;
+        Prefs.SetFloat(PlayTimeKey, Prefs.GetFloat(PlayTimeKey) + now - lastInGameSavedGameTime);
+        lastInGameSavedGameTime = now;
+    }
+
+    private OrvistatEvent GetDefaultEvent(string name, IDictionary<string, object?>? properties)
+    {
+        SaveGameTime();
+        var privacy = PellucanLocator.UserPrivacyData;
+        var record = new OrvistatEvent
+        {
+            bundle_id = Application.Identifier,
+            platform = "android",
+            os = DeviceInfo.OperatingSystem,
+            os_version = SdkLevelText(),
+            country = privacy.answers == null ? null : (privacy.country ?? "").ToUpperInvariant(),
+            language = Application.SystemLanguage.ToString(),
+            has_consent = privacy.canShowPersonalizedAds,
+            att_status = true,
+            appsflyer_device_id = "",
+            referrer = "",
+            version = Application.Version,
+            device_model = DeviceInfo.Model,
+            device_name = "",
+        };
+        record.device_id = collectPersonalData ? DeviceInfo.UniqueId : "";
+        record.uuid = cachedUuid;
+        record.user_id = Prefs.GetString(UserIdKey);
+        record.event_name = name;
+        record.session_id = sessionGuid;
+        record.session_counter = Prefs.GetInt(SessionIdKey);
+        record.playing_time_in_game = Math.Round((double)Prefs.GetFloat(ActivePlayTimeKey), 2, MidpointRounding.ToEven);
+        record.event_time = UnixNow();
+        record.lib_version = LibVersion;
+        record.start_version = Prefs.GetString(StartVersionKey);
+        record.amplitude_device_id = AnalyticsStandins.Amplitude.DeviceId;
+        record.device_name = collectPersonalData ? DeviceName() : "";
+        record.att_status = attStatus;
+        record.user_properties = JsonConvert.SerializeObject(userProperties.ToDictionary(t => t.key, t => t.GetValue()), Formatting.None);
+        if (properties != null)
+            record.event_properties = JsonConvert.SerializeObject(properties, Formatting.None);
+        return record;
+    }
+
+    private static string DeviceName()
+    {
+        try
+        {
+            return DeviceInfo.Name ?? "";
+        }
+        catch (Exception)
+        {
+            return "";
         }
     }
 
-    /// <summary>A copy of the parameters waiting for the next revenue record (empty when none).</summary>
-    public static IReadOnlyDictionary<string, object> PendingImpressionParameters
+    /// <summary>The Android SDK level as text, read once; "0" (and read again next time) when it cannot be read.</summary>
+    private static string SdkLevelText()
     {
-        get
+        if (cachedSdkLevel != null)
+            return cachedSdkLevel;
+        try
         {
-            lock (gate)
-                return impressionEventDataParameters == null ? new Dictionary<string, object>() : new Dictionary<string, object>(impressionEventDataParameters);
+            if (PellApplication.Current.GetAndroidSdkLevel() is { } level)
+                return cachedSdkLevel = level.ToString(CultureInfo.InvariantCulture);
+        }
+        catch (Exception)
+        {
+        }
+        return "0";
+    }
+
+    private void AddEvent(OrvistatEvent record)
+    {
+        Log.Info("Orvistat event: " + record.event_name);
+        toSendQueue.Add(record);
+        if (toSendQueue.Count > MaxQueuedRecords)
+        {
+            int dropped = toSendQueue.Count - MaxQueuedRecords;
+            toSendQueue.RemoveRange(0, dropped);
+            Log.Warning(ErrorPrefix + $"the send queue is full; dropped the {dropped} oldest record(s)");
+        }
+        FlushEvents();
+    }
+
+    /// <summary>Posts every waiting record once the install time and ids are known, then saves the queue.</summary>
+    public void FlushEvents()
+    {
+        if (!Prefs.Has(FirstInstallTimeKey))
+        {
+            var referrerTime = PellucanLocator.getPlugin().GetReferrerInstallTime();
+            if (referrerTime > 0)
+            {
+                var text = referrerTime.ToString(CultureInfo.InvariantCulture);
+                Prefs.SetString(FirstInstallTimeKey, text);
+                Log.Info(InfoPrefix + "set first install time from referrer lib: " + text);
+            }
+        }
+        if (CanPost())
+        {
+            var facade = PellucanLocator.getPlugin();
+            foreach (var record in toSendQueue.ToArray())
+            {
+                if (record.status != 0)
+                    continue;
+                record.status = 1;
+                record.uuid = cachedUuid;
+                record.gaid = collectPersonalData ? cachedAdvId : "";
+                record.idfa = "";
+                record.referrer = facade.GetReferrer();
+                SendEventToServer(record, firstAttempt: true);
+            }
+        }
+        SaveEvents();
+    }
+
+    private bool CanPost()
+    {
+        if (Prefs.GetString(InstallTimeKey).Length == 0)
+            return false;
+        if (string.IsNullOrEmpty(cachedUuid))
+            CacheUuids();
+        if (string.IsNullOrEmpty(cachedUuid))
+            return false;
+        if (collectPersonalData && cachedAdvId == null)
+            CacheUuids();
+        if (collectPersonalData && cachedAdvId == null)
+            return false;
+        return !string.IsNullOrWhiteSpace(ServerUrl);
+    }
+
+    private void SendEventToServer(OrvistatEvent record, bool firstAttempt)
+    {
+        var firstInstall = Prefs.GetString(FirstInstallTimeKey);
+        record.install_time = firstInstall.Length > 0 ? firstInstall : Prefs.GetString(InstallTimeKey);
+        record.first_launch_time = Prefs.GetString(InstallTimeKey);
+        record.event_upload_time = UnixNow();
+        if (record.event_time > record.event_upload_time)
+            record.event_time = record.event_upload_time;
+        record.Changed();
+        var settings = SdkSettings.Current;
+        Log.Info(InfoPrefix + "Flush " + record.event_name + " " + record.euid + (settings.LogFullEvents ? " " + record.ToLogJson() : ""));
+        KeyValuePair<string, string>[] form =
+        [
+            new("event", record.ToJson()),
+            new("hash", Hash(record.event_upload_time, settings.CollectorSalt, record.euid)),
+        ];
+        WWWLoader.Load(ServerUrl, PostTimeout, result =>
+        {
+            if (result.Status != WWWLoaderResultStatus.Fail)
+            {
+                toSendQueue.Remove(record);
+                SaveEvents();
+            }
+            else if (firstAttempt)
+            {
+                SendEventToServer(record, firstAttempt: false);
+            }
+            else
+            {
+                var reply = result.Result ?? "";
+                if (reply.Length > LoggedReplyLength)
+                    reply = reply[..LoggedReplyLength] + "...";
+                Log.Info(InfoPrefix + "Unable to send " + record.event_name + " / " + record.euid + ", cache it: " + reply);
+                record.status = 0;
+                record.Changed();
+            }
+        }, form);
+    }
+
+    /// <summary>Lower-case hex SHA-256 of the upload time, the salt and the record id, joined.</summary>
+    public static string Hash(long eventUploadTime, string? salt, string? euid)
+    {
+        var text = eventUploadTime.ToString(CultureInfo.InvariantCulture) + (salt ?? "") + (euid ?? "");
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    }
+
+    private void LoadUserProperties()
+    {
+        var text = Prefs.GetString(UserPropertiesKey);
+        if (text.Length == 0)
+            return;
+        try
+        {
+            var saved = JsonConvert.DeserializeObject<SavedUserProperties>(text);
+            if (saved?.UserProperties != null)
+                userProperties.AddRange(saved.UserProperties.Where(t => t != null));
+        }
+        catch (JsonException e)
+        {
+            KeepUnreadable(UserPropertiesKey, text, e);
         }
     }
 
-    /// <summary>Takes the waiting parameters for a revenue record; the next record starts without them.</summary>
-    public static Dictionary<string, object>? TakeImpressionParameters()
+    private void LoadQueue()
     {
-        lock (gate)
+        var text = Prefs.GetString(EventsKey);
+        if (text.Length > 0)
         {
-            var taken = impressionEventDataParameters;
-            impressionEventDataParameters = null;
-            return taken;
+            try
+            {
+                var saved = JsonConvert.DeserializeObject<SavedQueue>(text);
+                if (saved?.toSendQueue != null)
+                {
+                    var records = saved.toSendQueue.Where(r => r != null).ToList();
+                    if (records.Count > MaxQueuedRecords)
+                        records.RemoveRange(0, records.Count - MaxQueuedRecords);
+                    foreach (var record in records)
+                        record.status = 0;
+                    toSendQueue.AddRange(records);
+                }
+            }
+            catch (JsonException e)
+            {
+                KeepUnreadable(EventsKey, text, e);
+            }
         }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "From cache loaded {0} events.", toSendQueue.Count));
+    }
+
+    /// <summary>A stored text that does not parse is kept beside its key, so the next save does not destroy it.</summary>
+    private static void KeepUnreadable(string key, string text, JsonException e)
+    {
+        Log.Warning(ErrorPrefix + $"stored '{key}' cannot be read ({e.GetType().Name}); it is kept as '{key}.bad'");
+        Prefs.SetString(key + ".bad", text);
+    }
+
+    /// <summary>Stores the user properties now and the queue within a second, its text built off the frame.</summary>
+    private void SaveEvents()
+    {
+        Prefs.SetString(UserPropertiesKey, JsonConvert.SerializeObject(new SavedUserProperties { UserProperties = userProperties }, Formatting.None));
+        lock (queueWriteGate)
+            queueVersion++;
+        if (queueWriteScheduled)
+            return;
+        queueWriteScheduled = true;
+        PellucanLocator.getPlugin().ExecuteWithDelay(QueueWriteDelay, () =>
+        {
+            queueWriteScheduled = false;
+            var (version, records) = SnapshotQueue();
+            Task.Run(() => WriteQueue(version, records));
+        });
+    }
+
+    /// <summary>Writes the queue at once (pause and quit).</summary>
+    public void WriteQueueNow()
+    {
+        lock (queueWriteGate)
+            queueVersion++;
+        var (version, records) = SnapshotQueue();
+        WriteQueue(version, records);
+    }
+
+    private (long Version, string[] Records) SnapshotQueue()
+    {
+        long version;
+        lock (queueWriteGate)
+            version = queueVersion;
+        var records = new string[toSendQueue.Count];
+        for (int i = 0; i < records.Length; i++)
+            records[i] = toSendQueue[i].ToJson();
+        return (version, records);
+    }
+
+    private void WriteQueue(long version, string[] records)
+    {
+        var text = "{\"toSendQueue\":[" + string.Join(",", records) + "]}";
+        lock (queueWriteGate)
+        {
+            // A slower write of an older snapshot never replaces a newer one.
+            if (version <= writtenQueueVersion)
+                return;
+            writtenQueueVersion = version;
+            Prefs.SetString(EventsKey, text);
+        }
+    }
+
+    private static long UnixNow() => new DateTimeOffset(WallClock.UtcNow).ToUnixTimeSeconds();
+
+    private static string NewGuid() => Guid.NewGuid().ToString("D");
+
+    /// <summary>Forgets the process-wide state (tests start every case from a fresh process).</summary>
+    internal static void Reset()
+    {
+        impressionEventDataParameters = null;
+        sessionGuid = NewGuid();
+        cachedUuid = null;
+        cachedAdvId = null;
+        cachedSdkLevel = null;
     }
 }

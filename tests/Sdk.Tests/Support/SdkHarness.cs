@@ -18,10 +18,15 @@ namespace Cobbleton.Sdk.Tests.Support;
 /// </summary>
 internal sealed class SdkHarness : IDisposable
 {
-    public SdkHarness(SdkSettings? settings = null, string? idSettings = null)
+    private readonly bool ownsFolder;
+    private readonly string contentRoot = Resources.ContentRoot;
+
+    /// <summary>A fresh state; with <paramref name="folder"/> the data folder of an earlier run is used again (a restart).</summary>
+    public SdkHarness(SdkSettings? settings = null, string? idSettings = null, TempFolder? folder = null)
     {
         ResetStatics();
-        Folder = new TempFolder();
+        ownsFolder = folder == null;
+        Folder = folder ?? new TempFolder();
         DataFolder.Set(Folder.Path);
         Host = new HeadlessHost();
         Settings = settings ?? SettingsAsset.Create<SdkSettings>();
@@ -60,6 +65,10 @@ internal sealed class SdkHarness : IDisposable
         return true;
     }
 
+    /// <summary>Gives the consent answers: personalisation allowed or denied, and the country.</summary>
+    public static void Consent(bool personalized, string country = "DE") =>
+        PellucanLocator.UserPrivacyData.answers = new PellucanConsentDialogData(personalized ? 1 : 2) { Country = country };
+
     /// <summary>A facade component on a scene object, found by the locator.</summary>
     public PellucanPlugin AddPlugin()
     {
@@ -77,6 +86,10 @@ internal sealed class SdkHarness : IDisposable
         CountryDetector.Reset();
         CurrencyConverter.Reset();
         WWWLoader.Reset();
+        OrvistatAnalitycs.Reset();
+        AmplitudeAnalytics.Reset();
+        FirebaseAnalytics.Reset();
+        AnalyticsStandins.Reset();
         PellApplication.Current = new DesktopNativePlatform();
     }
 
@@ -86,8 +99,9 @@ internal sealed class SdkHarness : IDisposable
         Host.Dispose();
         ResetStatics();
         SdkSettings.Use(null);
-        Prefs.DeleteAll();
         DataFolder.Set(null);
-        Folder.Dispose();
+        Resources.ContentRoot = contentRoot;
+        if (ownsFolder)
+            Folder.Dispose();
     }
 }
