@@ -57,9 +57,19 @@ public sealed class GameFacadesTests
         host.Step(5);
 
         Assert.Contains(log.Messages, m => m.Text == "SHOW ADS");
-        Assert.Equal("block", OrvistatAnalitycs.PendingImpressionParameters["place"]);
+        Assert.Equal("block", PendingImpressionParameters()?["place"]);
         Assert.False(called);
         Assert.Empty(ads.Presenter.Shown);
+    }
+
+    // The collector keeps the parameters of its next revenue record to itself until that record is made.
+    private static Dictionary<string, object?>? PendingImpressionParameters()
+    {
+        var field = typeof(OrvistatAnalitycs).GetField("impressionEventDataParameters",
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+        var pending = (Dictionary<string, object?>?)field?.GetValue(null);
+        OrvistatAnalitycs.SetImpressionEventData(null);
+        return pending;
     }
 
     [Fact]
