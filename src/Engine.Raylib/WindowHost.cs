@@ -19,6 +19,7 @@ public sealed class WindowHost
     private readonly int initialWidth, initialHeight;
     private readonly FramePacer pacer = new();
     private readonly WindowInput input = new();
+    private readonly Func<System.Numerics.Vector2, bool> guiCovers;
     private DebugGuiRenderer? debugGui;
     private RaylibAudioBackend? audio;
     private ContentLoaders? loaders;
@@ -33,6 +34,7 @@ public sealed class WindowHost
 
     public WindowHost(string title, int width = 540, int height = 960)
     {
+        guiCovers = point => debugGui?.Covers(point) ?? false;
         this.title = title;
         initialWidth = width;
         initialHeight = height;
@@ -119,6 +121,7 @@ public sealed class WindowHost
             sighup?.Dispose();
             debugGui?.Dispose();
             debugGui = null;
+            input.Dispose();
             world?.Dispose();
             world = null;
             UI.Font.Default = new UI.Font("Headless", HeadlessFontBackend.Instance);
@@ -251,7 +254,7 @@ public sealed class WindowHost
         double delta = pacer.Tick();
         UpdateScreenSize(force: false);
         UpdateFocus();
-        input.Feed(height, debugGui?.WantsMouse ?? false, debugGui?.WantsKeyboard ?? false);
+        input.Feed(height, guiCovers, debugGui?.WantsKeyboard ?? false);
         RaylibApi.BeginDrawing();
         EngineLoop.RunFrame((float)delta, delta, () => Draw((float)delta));
         RaylibApi.EndDrawing();
@@ -265,7 +268,7 @@ public sealed class WindowHost
         failures.Run("Drawing the interface", () => ui.Draw(UiSystem.DrawList, width, height));
         if (debugGui is { } gui)
         {
-            gui.NewFrame(delta, width, height);
+            gui.NewFrame(delta, width, height, input);
             foreach (var c in input.Typed)
                 gui.AddTypedCharacter(c);
             failures.Run("Drawing the debug interface", () => DebugGui?.Invoke());

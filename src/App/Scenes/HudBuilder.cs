@@ -17,6 +17,7 @@ internal static class HudBuilder
 {
     public const int CardCount = 4;
     public const int SortOrder = 10;
+    public const string TopBarName = "TopBar", SpawnBarName = "SpawnBar";
 
     private static readonly Color Leaf = Color.FromBytes(124, 200, 92);
     private static readonly Color LeafDark = Color.FromBytes(58, 142, 58);
@@ -28,7 +29,11 @@ internal static class HudBuilder
     {
         var root = GameObject.Create<RectTransform>("HudCanvas", parent);
         root.SetActive(false);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var hudCanvas = root.AddComponent<Canvas>();
+        hudCanvas.SortOrder = SortOrder;
+        // The whole reference screen fits the window both ways: in a landscape window the bars keep their
+        // portrait size instead of growing with the width over the board.
+        hudCanvas.MatchMode = ScreenMatchMode.Expand;
         var canvas = (RectTransform)root.Transform;
         var hud = root.AddComponent<HudUi>();
 
@@ -45,6 +50,7 @@ internal static class HudBuilder
         hud.TrashContainerRemove = CityHudBuilder.BuildTrash(rerollRoot, hud);
         hud.MessageView = BuildMessage(canvas);
         CityHudBuilder.BuildIndicators(top, hud);
+        QuestPanelBuilder.Build(top, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
         MonetizationTemplates.Create(top);
         hud.SettingsModal = SettingsDialogBuilder.Build(canvas);
@@ -59,9 +65,24 @@ internal static class HudBuilder
         return hud;
     }
 
+    /// <summary>One of the HUD's bars (<see cref="TopBarName"/>, <see cref="SpawnBarName"/>), wherever it hangs in the HUD.</summary>
+    public static RectTransform? FindBar(HudUi hud, string name) => FindNamed(hud.Transform, name) as RectTransform;
+
+    private static Transform? FindNamed(Transform node, string name)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.GameObject.Name == name)
+                return child;
+            if (FindNamed(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     private static void BuildTopBar(RectTransform canvas, HudUi hud)
     {
-        var bar = Ui.Node("TopBar", canvas, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1020, 128));
+        var bar = Ui.Node(TopBarName, canvas, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1020, 128));
         Ui.Panel(bar, Ui.Cream, Ui.Sand, 44, Ui.Bark, 5, shadowDrop: 10);
         var title = Ui.Text(Ui.Node("Title", bar, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(240, 80), new Vector2(0.5f, 0.5f)),
             "Cobbleton", 40, TextAnchor.MiddleCenter, Ui.Bark, bold: true);
@@ -85,7 +106,7 @@ internal static class HudBuilder
 
     private static InventoryCell[] BuildSpawnBar(RectTransform canvas, HudUi hud, out RectTransform rerollRoot)
     {
-        var bar = Ui.Node("SpawnBar", canvas, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(1040, 292), new Vector2(0.5f, 0f));
+        var bar = Ui.Node(SpawnBarName, canvas, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(1040, 292), new Vector2(0.5f, 0f));
         Ui.Panel(bar, Ui.Cream, Ui.Sand, 56, Ui.Bark, 5, shadowDrop: 12);
 
         const float cardWidth = 176, cardHeight = 224, gap = 14, inset = 28;

@@ -22,7 +22,14 @@ public static class AnalyticsController
     public const string MissionCompleteEvent = "mission_complete";
     public const string MissionFailedEvent = "mission_failed";
 
-    public static void SendHeartbeat() => PellucanLocator.getPlugin().SendEvent(HeartbeatEvent, AnalyticsNetwork.Orvistat);
+    /// <summary>Each event as it is sent (name and parameters), for tools and tests.</summary>
+    public static event Action<string, IReadOnlyDictionary<string, object>?>? EventSent;
+
+    public static void SendHeartbeat()
+    {
+        PellucanLocator.getPlugin().SendEvent(HeartbeatEvent, AnalyticsNetwork.Orvistat);
+        Raise(HeartbeatEvent, null);
+    }
 
     public static void LogMissionStart(MissionType type, string id) => Mission("LogMissionStart", MissionStartEvent, type, id);
 
@@ -42,6 +49,22 @@ public static class AnalyticsController
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1}: {2}", operation, type, id));
         var parameters = new Dictionary<string, object?> { ["type"] = type.ToString(), ["id"] = id ?? "" };
         PellucanLocator.getPlugin().SendEvent(eventName, parameters, AnalyticsNetwork.Orvistat);
+        Raise(eventName, new Dictionary<string, object> { ["type"] = type.ToString(), ["id"] = id ?? "" });
+    }
+
+    private static void Raise(string name, IReadOnlyDictionary<string, object>? parameters)
+    {
+        var handlers = EventSent;
+        if (handlers == null)
+            return;
+        try
+        {
+            handlers(name, parameters);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     private static int Score(List<KeyValueItem>? rewards)
