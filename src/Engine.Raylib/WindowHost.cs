@@ -289,8 +289,23 @@ public sealed class WindowHost
             return;
         width = w;
         height = h;
-        var scale = RaylibApi.GetWindowScaleDPI();
-        Screen.SetSize(w, h, 96f * (scale.X > 0 ? scale.X : 1f));
+        Screen.SetSize(w, h, MonitorDpi());
+    }
+
+    private float lastDpi;
+
+    /// <summary>
+    /// The dots per inch of the monitor the window is on, from its size in pixels and in millimetres; 96 when
+    /// the window system reports no physical size (or a size no monitor has).
+    /// </summary>
+    private float MonitorDpi()
+    {
+        int monitor = RaylibApi.GetCurrentMonitor();
+        float dpi = MonitorDensity.Dpi(RaylibApi.GetMonitorHeight(monitor), RaylibApi.GetMonitorPhysicalHeight(monitor));
+        if (dpi != lastDpi)
+            Log.Info($"WindowHost: monitor at {dpi:0} dots per inch");
+        lastDpi = dpi;
+        return dpi;
     }
 
     private void UpdateFocus()
