@@ -200,6 +200,8 @@ public static class GameplayTestSuiteLayout
         strip.OffsetMax = new Vector2(-24, -24);
         info.LogTypeImage = strip.GameObject.AddComponent<Image>();
         info.LogTypeImage.CornerRadius = 8;
+        info.LogTypeImage.OutlineWidth = 2;
+        info.LogTypeImage.OutlineColor = Bark;
 
         var area = Stretch("Text", rect);
         area.OffsetMin = new Vector2(24, 136);
