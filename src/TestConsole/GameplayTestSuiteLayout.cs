@@ -157,7 +157,8 @@ public static class GameplayTestSuiteLayout
         var well = listArea.GameObject.AddComponent<Image>();
         well.Color = Slate;
         well.CornerRadius = 18;
-        var rows = ScrollList("Rows", Stretch("Inner", listArea, 10), spacing: 6, out _);
+        var rows = ScrollList("Rows", Stretch("Inner", listArea, 10), spacing: 6, out var rowsView);
+        panel.LogScroll = rowsView.GameObject.GetComponent<ScrollRect>();
         var manager = window.GameObject.AddComponent<GameplayTestSuiteLogItemsManager>();
         manager.LogViewParent = rows;
         manager.LogViewPrefab = new Template("TestConsole/LogItem", LogRow);
