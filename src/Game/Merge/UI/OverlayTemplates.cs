@@ -155,6 +155,7 @@ public static class OverlayTemplates
         var root = OverlayKit.Node(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.AnchorOffset = BadgeAnchorOffset;
+        anchor.KeepInsideScreen = true;
         return root;
     }
 }
