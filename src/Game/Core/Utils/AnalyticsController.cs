@@ -1,11 +1,13 @@
 using System.Globalization;
 using Cobbleton.Engine;
+using Pellucan;
+using Pellucan.Analytics;
 
 namespace Cobbleton.Game.Core;
 
 /// <summary>
 /// The game's analytics events (heartbeat, mission start, complete and failed), all meant for the publisher's
-/// own collector. Until the services layer is part of the game they are written to the log only.
+/// own collector, which they reach through the services facade.
 /// </summary>
 public static class AnalyticsController
 {
@@ -55,6 +57,18 @@ public static class AnalyticsController
 
     private static void Send(string name, IReadOnlyDictionary<string, object>? parameters)
     {
+        try
+        {
+            var facade = PellucanLocator.getPlugin();
+            if (parameters == null)
+                facade.SendEvent(name, AnalyticsNetwork.Orvistat);
+            else
+                facade.SendEvent(name, parameters.ToDictionary(p => p.Key, p => (object?)p.Value), AnalyticsNetwork.Orvistat);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         var handlers = EventSent;
         if (handlers == null)
             return;
