@@ -58,6 +58,9 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     public float lastInGameSavedGameTime;
     public bool attStatus;
 
+    private string? userPropertiesJson;
+    private string? savedUserPropertiesJson;
+    private static string? deviceName;
     private readonly object queueWriteGate = new();
     private long queueVersion;
     private long writtenQueueVersion;
@@ -113,6 +116,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
             existing.SetValue(value);
         else
             userProperties.Add(new Tuple(title, value));
+        userPropertiesJson = savedUserPropertiesJson = null;
     }
 
     public override void SetCustomerUserID(string id) => Prefs.SetString(UserIdKey, id ?? "");
@@ -327,21 +331,24 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         record.amplitude_device_id = AnalyticsStandins.Amplitude.DeviceId;
         record.device_name = collectPersonalData ? DeviceName() : "";
         record.att_status = attStatus;
-        record.user_properties = JsonConvert.SerializeObject(userProperties.ToDictionary(t => t.key, t => t.GetValue()), Formatting.None);
+        record.user_properties = userPropertiesJson ??= JsonConvert.SerializeObject(userProperties.ToDictionary(t => t.key, t => t.GetValue()), Formatting.None);
         if (properties != null)
             record.event_properties = JsonConvert.SerializeObject(properties, Formatting.None);
         return record;
     }
 
+    /// <summary>The machine's name, read once per process.</summary>
     private static string DeviceName()
     {
+        if (deviceName != null)
+            return deviceName;
         try
         {
-            return DeviceInfo.Name ?? "";
+            return deviceName = DeviceInfo.Name ?? "";
         }
         catch (Exception)
         {
-            return "";
+            return deviceName = "";
         }
     }
 
@@ -519,7 +526,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     /// <summary>Stores the user properties now and the queue within a second, its text built off the frame.</summary>
     private void SaveEvents()
     {
-        Prefs.SetString(UserPropertiesKey, JsonConvert.SerializeObject(new SavedUserProperties { UserProperties = userProperties }, Formatting.None));
+        Prefs.SetString(UserPropertiesKey, savedUserPropertiesJson ??= JsonConvert.SerializeObject(new SavedUserProperties { UserProperties = userProperties }, Formatting.None));
         lock (queueWriteGate)
             queueVersion++;
         if (queueWriteScheduled)
@@ -542,27 +549,48 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         WriteQueue(version, records);
     }
 
-    private (long Version, string[] Records) SnapshotQueue()
+    /// <summary>
+    /// The queue as it stands: the kept JSON of each record, or a copy of a record whose JSON is stale, so that the
+    /// writing can happen on another thread.
+    /// </summary>
+    private (long Version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] Records) SnapshotQueue()
     {
         long version;
         lock (queueWriteGate)
             version = queueVersion;
-        var records = new string[toSendQueue.Count];
+        var records = new (OrvistatEvent, string?, OrvistatEvent?)[toSendQueue.Count];
         for (int i = 0; i < records.Length; i++)
-            records[i] = toSendQueue[i].ToJson();
+        {
+            var record = toSendQueue[i];
+            var json = record.CurrentJson;
+            records[i] = (record, json, json == null ? record.Copy() : null);
+        }
         return (version, records);
     }
 
-    private void WriteQueue(long version, string[] records)
+    private void WriteQueue(long version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] records)
     {
-        var text = "{\"toSendQueue\":[" + string.Join(",", records) + "]}";
+        var text = new StringBuilder("{\"toSendQueue\":[", 64 + records.Length * 1100);
+        for (int i = 0; i < records.Length; i++)
+        {
+            var (record, json, copy) = records[i];
+            if (json == null)
+            {
+                json = copy!.ToJson();
+                record.KeepJsonOf(copy);
+            }
+            if (i > 0)
+                text.Append(',');
+            text.Append(json);
+        }
+        text.Append("]}");
         lock (queueWriteGate)
         {
             // A slower write of an older snapshot never replaces a newer one.
             if (version <= writtenQueueVersion)
                 return;
             writtenQueueVersion = version;
-            Prefs.SetString(EventsKey, text);
+            Prefs.SetString(EventsKey, text.ToString());
         }
     }
 
@@ -578,5 +606,6 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         cachedUuid = null;
         cachedAdvId = null;
         cachedSdkLevel = null;
+        deviceName = null;
     }
 }
