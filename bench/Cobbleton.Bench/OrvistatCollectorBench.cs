@@ -19,8 +19,9 @@ namespace Cobbleton.Bench;
 
 /// <summary>
 /// The own event collector's hot paths: queueing one record with 5,000 already waiting (goal: under 50 µs, so no
-/// frame spends a millisecond in analytics), writing a queue of 1,000 records to prefs, and posting 1,000 records
-/// to a collector on 127.0.0.1 until the queue is empty.
+/// frame spends a millisecond in analytics), the frame's part of saving a queue of 5,000 (the rest runs on the
+/// thread pool), writing a queue of 1,000 new records to prefs in one go (as a pause does), and posting 1,000
+/// records to a collector on 127.0.0.1 until the queue is empty.
 /// </summary>
 [MemoryDiagnoser]
 public class OrvistatCollectorBench
@@ -52,6 +53,22 @@ public class OrvistatCollectorBench
 
     [IterationSetup(Target = nameof(QueueOneWith5000Waiting))]
     public void Fill5000() => Fill(5000);
+
+    [IterationSetup(Target = nameof(FramePartOfSaving5000))]
+    public void Fill5000Written()
+    {
+        Fill(5000);
+        orvistat.WriteQueueNow();
+    }
+
+    /// <summary>What a frame does to save a queue of 5,000 stored records (one new): the snapshot; the text is built off the frame.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int FramePartOfSaving5000()
+    {
+        orvistat.SendEvent("beat");
+        return orvistat.SnapshotQueue().Records.Length;
+    }
 
     [IterationSetup(Targets = [nameof(WriteQueueOf1000), nameof(PostQueueOf1000)])]
     public void Fill1000() => Fill(1000);

@@ -553,7 +553,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     /// The queue as it stands: the kept JSON of each record, or a copy of a record whose JSON is stale, so that the
     /// writing can happen on another thread.
     /// </summary>
-    private (long Version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] Records) SnapshotQueue()
+    internal (long Version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] Records) SnapshotQueue()
     {
         long version;
         lock (queueWriteGate)
