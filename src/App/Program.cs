@@ -15,6 +15,7 @@ public static class Program
             (help ? Console.Out : Console.Error).Write(error.EndsWith('\n') ? error : error + "\n");
             return help ? 0 : 64;
         }
+        Log.StderrEverything = options.Verbose;
         DataFolder.Set(options.DataDir);
         // The desktop has no notch: the option simulates one, so the HUD's safe-area anchors can be seen at work.
         Screen.SafeInsets = (0, options.SafeArea.Bottom, 0, options.SafeArea.Top);

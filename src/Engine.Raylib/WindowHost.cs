@@ -19,6 +19,7 @@ public sealed class WindowHost
     private readonly int initialWidth, initialHeight;
     private readonly FramePacer pacer = new();
     private readonly WindowInput input = new();
+    private readonly Func<System.Numerics.Vector2, bool> guiCovers;
     private DebugGuiRenderer? debugGui;
     private RaylibAudioBackend? audio;
     private ContentLoaders? loaders;
@@ -33,6 +34,7 @@ public sealed class WindowHost
 
     public WindowHost(string title, int width = 540, int height = 960)
     {
+        guiCovers = point => debugGui?.Covers(point) ?? false;
         this.title = title;
         initialWidth = width;
         initialHeight = height;
@@ -119,6 +121,7 @@ public sealed class WindowHost
             sighup?.Dispose();
             debugGui?.Dispose();
             debugGui = null;
+            input.Dispose();
             world?.Dispose();
             world = null;
             UI.Font.Default = new UI.Font("Headless", HeadlessFontBackend.Instance);
@@ -251,7 +254,7 @@ public sealed class WindowHost
         double delta = pacer.Tick();
         UpdateScreenSize(force: false);
         UpdateFocus();
-        input.Feed(height, debugGui?.WantsMouse ?? false, debugGui?.WantsKeyboard ?? false);
+        input.Feed(height, guiCovers, debugGui?.WantsKeyboard ?? false);
         RaylibApi.BeginDrawing();
         EngineLoop.RunFrame((float)delta, delta, () => Draw((float)delta));
         RaylibApi.EndDrawing();
@@ -265,7 +268,7 @@ public sealed class WindowHost
         failures.Run("Drawing the interface", () => ui.Draw(UiSystem.DrawList, width, height));
         if (debugGui is { } gui)
         {
-            gui.NewFrame(delta, width, height);
+            gui.NewFrame(delta, width, height, input);
             foreach (var c in input.Typed)
                 gui.AddTypedCharacter(c);
             failures.Run("Drawing the debug interface", () => DebugGui?.Invoke());
@@ -286,8 +289,23 @@ public sealed class WindowHost
             return;
         width = w;
         height = h;
-        var scale = RaylibApi.GetWindowScaleDPI();
-        Screen.SetSize(w, h, 96f * (scale.X > 0 ? scale.X : 1f));
+        Screen.SetSize(w, h, MonitorDpi());
+    }
+
+    private float lastDpi;
+
+    /// <summary>
+    /// The dots per inch of the monitor the window is on, from its size in pixels and in millimetres; 96 when
+    /// the window system reports no physical size (or a size no monitor has).
+    /// </summary>
+    private float MonitorDpi()
+    {
+        int monitor = RaylibApi.GetCurrentMonitor();
+        float dpi = MonitorDensity.Dpi(RaylibApi.GetMonitorHeight(monitor), RaylibApi.GetMonitorPhysicalHeight(monitor));
+        if (dpi != lastDpi)
+            Log.Info($"WindowHost: monitor at {dpi:0} dots per inch");
+        lastDpi = dpi;
+        return dpi;
     }
 
     private void UpdateFocus()

@@ -84,8 +84,16 @@ internal static class CityHudBuilder
     }
 
     /// <summary>The indicators under the resource bar.</summary>
-    public static void BuildIndicators(RectTransform canvas, HudUi hud) =>
+    public static void BuildIndicators(RectTransform canvas, HudUi hud)
+    {
         hud.IndicatorsUi = IndicatorsTemplates.CreateIndicators(canvas);
+        // The top left holds the quest card: the indicators stand at the top right, beside the settings button.
+        if (hud.IndicatorsUi.Transform is RectTransform rect)
+        {
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1, 1);
+            rect.AnchoredPosition = new Vector2(-166, -180);
+        }
+    }
 
     /// <summary>Dialogs and hints over the bars, in drawing order; the stats popup on top.</summary>
     public static void BuildPopups(RectTransform canvas, HudUi hud)

@@ -22,12 +22,15 @@ internal sealed class GameSession : IDisposable
     private readonly bool ownsFolder;
 
     private readonly bool developer;
+    private readonly int width, height;
 
-    private GameSession(string folder, bool ownsFolder, bool developer = false)
+    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960)
     {
         Folder = folder;
         this.ownsFolder = ownsFolder;
         this.developer = developer;
+        this.width = width;
+        this.height = height;
         Host = null!;
         Storage = null!;
         Open();
@@ -55,6 +58,10 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession StartFresh() => new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true);
 
+    /// <summary>A fresh game in a window of the given size.</summary>
+    public static GameSession StartFresh(int width, int height) =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, width: width, height: height);
+
     /// <summary>A fresh game as a developer run starts it (<c>--dev</c>).</summary>
     public static GameSession StartDeveloperRun() =>
         new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, developer: true);
@@ -79,7 +86,7 @@ internal sealed class GameSession : IDisposable
     public void Open()
     {
         DataFolder.Set(Folder);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width: width, height: height);
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;

@@ -66,9 +66,11 @@ public sealed class EconomySlot : Slot
         return false;
     }
 
-    /// <summary>Sets an amount, creating the entry when absent.</summary>
+    /// <summary>Sets an amount, creating the entry when absent; a non-finite amount is refused and logged.</summary>
     public void SetResource(string id, double amount)
     {
+        if (!IsFinite(id, amount))
+            return;
         if (resources.TryGetValue(id, out var value) && value != null)
             value.Value = amount;
         else
@@ -78,9 +80,13 @@ public sealed class EconomySlot : Slot
     /// <summary>Adds a positive or negative amount; refuses (false, no change) to spend more than is held.</summary>
     public bool TryAddResource(string id, double amount)
     {
+        if (!IsFinite(id, amount))
+            return false;
         if (resources.TryGetValue(id, out var value) && value != null)
         {
             if (amount < 0 && value.Value < -amount)
+                return false;
+            if (!IsFinite(id, value.Value + amount))
                 return false;
             value.Value += amount;
             return true;
@@ -89,6 +95,27 @@ public sealed class EconomySlot : Slot
             return false;
         Create(id, amount);
         return true;
+    }
+
+    // A non-finite amount would be saved and poison every later run.
+    private static bool IsFinite(string id, double amount)
+    {
+        if (double.IsFinite(amount))
+            return true;
+        Cobbleton.Engine.Log.Error($"EconomySlot: {id} would become {amount}; the change is refused");
+        return false;
+    }
+
+    /// <summary>A save holding a non-finite amount is damaged: it is not loaded.</summary>
+    public override bool TryValidate(out string problem)
+    {
+        problem = "";
+        foreach (var (id, value) in resources)
+            if (value != null && !double.IsFinite(value.Value))
+                problem = $"{id} is {value.Value}";
+        if (!float.IsFinite(maxCps.Value) || !float.IsFinite(buildingPriceCps))
+            problem = $"the income per second is {maxCps.Value} / {buildingPriceCps}";
+        return problem.Length == 0;
     }
 
     // Added rather than stored by index, so the dictionary follows the new amount's changes.

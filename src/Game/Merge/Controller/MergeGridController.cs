@@ -122,6 +122,9 @@ public partial class MergeGridController : Component, IMergeBoard
 
     public TycoonView? TycoonView => tycoonView;
 
+    /// <summary>What the player and the log are told when the layout sheet holds no location.</summary>
+    public const string EmptyLayoutProblem = "The board cannot be built: the layout sheet holds no location.";
+
     /// <summary>True once the board was built from a location template or a saved grid.</summary>
     public bool IsInitialized { get; private set; }
 
@@ -144,17 +147,30 @@ public partial class MergeGridController : Component, IMergeBoard
             return;
         }
 
-        if (string.IsNullOrWhiteSpace(mergeSlot.CurrentGridId) && grids.Grids.Count > 0)
+        if (grids.Grids.Count == 0)
+        {
+            Log.Error("MergeGridController: " + EmptyLayoutProblem, this);
+            return;
+        }
+        // A blank slot is a new game, or a board save that could not be read: only a move to another
+        // location empties the economy, so the coins of an unreadable board save are kept.
+        bool newGame = string.IsNullOrWhiteSpace(mergeSlot.CurrentGridId);
+        if (newGame)
             mergeSlot.GoToGrid(grids.Grids[0].Id);
 
         var template = grids.Get(mergeSlot.CurrentGridId);
         if (template == null)
-            return;
+        {
+            Log.Error($"MergeGridController: the saved location '{mergeSlot.CurrentGridId}' is not in the layout sheet; starting at '{grids.Grids[0].Id}'", this);
+            template = grids.Grids[0];
+            newGame = true;
+            mergeSlot.GoToGrid(template.Id);
+        }
 
         if (mergeSlot.CurrentGrid == null || !string.Equals(mergeSlot.CurrentGrid.Id, mergeSlot.CurrentGridId, StringComparison.Ordinal))
         {
             mergeSlot.SetGrid(template.Clone());
-            if (economySlot != null)
+            if (economySlot != null && !newGame)
             {
                 economySlot.Resources.Clear();
                 economySlot.RerollCount = 0;

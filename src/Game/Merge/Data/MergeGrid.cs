@@ -16,6 +16,9 @@ public sealed class MergeGrid
     /// <summary>The search range that is no limit in practice.</summary>
     public const float UnlimitedRange = 999f;
 
+    /// <summary>The widest and highest board there is; anything larger is a damaged save or sheet.</summary>
+    public const int MaxSide = 64;
+
     [JsonProperty("id")]
     private string id = "";
 
@@ -102,15 +105,25 @@ public sealed class MergeGrid
     {
         mergeEntitiesInfo = entitiesInfo;
         // A damaged save may hold empty entries or a negative size; neither may stop the board from starting.
-        if (Array.IndexOf(entities, null) >= 0)
-            entities = entities.Where(e => e != null).ToArray();
-        width = Math.Max(width, 0);
-        height = Math.Max(height, 0);
+        width = Math.Clamp(width, 0, MaxSide);
+        height = Math.Clamp(height, 0, MaxSide);
+        var kept = new List<MergeEntity>(entities.Length);
+        var taken = new bool[width * height];
         foreach (var entity in entities)
         {
+            if (entity == null)
+                continue;
             entity.Init(entitiesInfo);
+            if (!TryAccept(entity, entitiesInfo, taken, out var problem))
+            {
+                Cobbleton.Engine.Log.Warning($"MergeGrid: {entity} on {id} is dropped: {problem}");
+                continue;
+            }
+            kept.Add(entity);
             Subscribe(entity);
         }
+        if (kept.Count != entities.Length)
+            entities = [.. kept];
 
         cells = new MergeCell[width * height];
         for (int x = 0; x < width; x++)
@@ -120,6 +133,45 @@ public sealed class MergeGrid
         BuildEntityMap();
         BuildCellMap();
         OnChanged.Invoke();
+    }
+
+    /// <summary>
+    /// Whether a saved block can stand on this board: it names a building of the table, and its footprint lies on
+    /// free cells of the board. A block held off the board (row -1, a drag the window closed on) is kept for
+    /// its card.
+    /// </summary>
+    private bool TryAccept(MergeEntity entity, MergeEntitiesInfo? entitiesInfo, bool[] taken, out string problem)
+    {
+        problem = "";
+        if (entity.Id == null || string.IsNullOrWhiteSpace(entity.Id.Collection))
+        {
+            problem = "it names no building";
+            return false;
+        }
+        if (entitiesInfo != null && entity.Info == null)
+        {
+            problem = "the building table has no such building";
+            return false;
+        }
+        if (entity.Y == -1)
+            return true;
+        var cells = entity.GetOccupiedCells();
+        foreach (var cell in cells)
+        {
+            if (!IsInside(cell.X, cell.Y))
+            {
+                problem = $"cell ({cell.X}, {cell.Y}) is off the {width}x{height} board";
+                return false;
+            }
+            if (taken[cell.Y * width + cell.X])
+            {
+                problem = $"cell ({cell.X}, {cell.Y}) is taken by another building";
+                return false;
+            }
+        }
+        foreach (var cell in cells)
+            taken[cell.Y * width + cell.X] = true;
+        return true;
     }
 
     /// <summary>Places a block and announces it; nothing when it is already on the board.</summary>
@@ -382,10 +434,9 @@ public sealed class MergeGrid
             if (!entity.IsBought || info == null || info.Type != MergeEntityType.Generator ||
                 info.Generates.Count == 0 || info.EffectShape == MergeEntityEffectShape.None)
                 continue;
-            foreach (var v in info.GetEffectArea(entity.Rotation))
+            foreach (var v in info.GetEffectCells(entity.Rotation))
             {
-                var cell = new Vector2Int(entity.X + (int)MathF.Round(v.X, MidpointRounding.ToEven),
-                    entity.Y + (int)MathF.Round(v.Y, MidpointRounding.ToEven));
+                var cell = new Vector2Int(entity.X + v.X, entity.Y + v.Y);
                 if (IsInside(cell.X, cell.Y) && seen.Add(cell))
                     result.Add(cell);
             }

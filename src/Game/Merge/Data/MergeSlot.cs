@@ -70,6 +70,19 @@ public sealed class MergeSlot : Slot
         SetDirty();
     }
 
+    /// <summary>A board of absurd size, or with more buildings than cells, is a damaged save: it is not loaded.</summary>
+    public override bool TryValidate(out string problem)
+    {
+        problem = "";
+        if (grid == null)
+            return true;
+        if (grid.Width > MergeGrid.MaxSide || grid.Height > MergeGrid.MaxSide)
+            problem = $"the board is {grid.Width}x{grid.Height}, larger than {MergeGrid.MaxSide}x{MergeGrid.MaxSide}";
+        else if (grid.Entities.Count > Math.Max(grid.Width, 0) * Math.Max(grid.Height, 0) + 1)
+            problem = $"the board holds {grid.Entities.Count} buildings on {grid.Width}x{grid.Height} cells";
+        return problem.Length == 0;
+    }
+
     [OnDeserializing]
     private void OnReading(StreamingContext context) => reading = true;
 

@@ -358,38 +358,8 @@ public class MergeEntityView : MergeLeveledEntityView
         if (entity == null || info == null || info.EffectShape == MergeEntityEffectShape.None)
             return result;
 
-        var seen = new HashSet<Vector2Int>();
-        void Add(Vector2Int v)
-        {
-            if (seen.Add(v))
-                result.Add(v);
-        }
-
-        Add(Vector2Int.Zero);
-        var footprint = entity.Shape;
-        foreach (var o in footprint)
-            Add(o);
-
-        int r = (int)MathF.Floor(info.EffectRadius);
-        switch (info.EffectShape)
-        {
-            case MergeEntityEffectShape.Outline:
-                for (int a = -r; a <= r; a++)
-                    for (int b = -r; b <= r; b++)
-                    {
-                        Add(new Vector2Int(a, b));
-                        foreach (var o in footprint)
-                            Add(new Vector2Int(o.X + a, o.Y + b));
-                    }
-                break;
-            case MergeEntityEffectShape.Radial:
-                float limit = (info.EffectRadius + 0.1f) * (info.EffectRadius + 0.1f);
-                for (int a = -r; a <= r; a++)
-                    for (int b = -r; b <= r; b++)
-                        if (a * a + b * b <= limit)
-                            Add(new Vector2Int(a, b));
-                break;
-        }
+        // The same rule the board opens land with.
+        result.AddRange(info.GetEffectCells(entity.Rotation));
         return result;
     }
 

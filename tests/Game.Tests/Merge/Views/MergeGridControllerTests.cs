@@ -17,7 +17,7 @@ public class MergeGridControllerTests
         "line\tbigmill1\tx\n";
 
     [Fact]
-    public void FreshSlotStartsTheFirstLocationWithEmptyResources()
+    public void FreshSlotStartsTheFirstLocationAndKeepsWhatTheEconomyHolds()
     {
         using var log = new LogCapture();
         using var board = new BoardFixture(TwoLocations);
@@ -28,9 +28,9 @@ public class MergeGridControllerTests
         Assert.Equal("grid1", board.MergeSlot.CurrentGridId);
         Assert.NotSame(board.Grids.Get("grid1"), board.Grid);
         Assert.Equal((4, 3), (board.Grid.Width, board.Grid.Height));
-        Assert.Equal(0, board.EconomySlot.GetResource(Resource.Coin));
-        Assert.Empty(board.EconomySlot.Resources);
-        Assert.Equal(0, board.EconomySlot.RerollCount);
+        // A blank board slot beside a saved economy is a board save that could not be read: the coins stay.
+        Assert.Equal(50, board.EconomySlot.GetResource(Resource.Coin));
+        Assert.Equal(3, board.EconomySlot.RerollCount);
         Assert.Single(log.Messages, m => m.Text == "LogMissionStart: Location: 1");
 
         Assert.Equal(12, board.Controller.CellViews.Count);
@@ -69,9 +69,72 @@ public class MergeGridControllerTests
         using var board = new BoardFixture(TwoLocations);
         board.MergeSlot.SetGrid(board.Grids.Get("grid1")!.Clone());
         board.MergeSlot.GoToGrid("grid2");
+        board.EconomySlot.SetResource(Resource.Coin, 50);
+        board.EconomySlot.RerollCount = 3;
         board.Init();
         Assert.Equal("grid2", board.Grid.Id);
         Assert.Equal(4, board.Controller.CellViews.Count);
+        // Leaving a location is what empties the economy.
+        Assert.Empty(board.EconomySlot.Resources);
+        Assert.Equal(0, board.EconomySlot.RerollCount);
+    }
+
+    [Theory]
+    [InlineData("grid9")]
+    [InlineData("7")]
+    [InlineData("gridgrid")]
+    public void AnUnknownSavedLocationFallsBackToTheFirstAndSaysWhy(string saved)
+    {
+        using var log = new LogCapture();
+        using var board = new BoardFixture(TwoLocations);
+        board.MergeSlot.GoToGrid(saved);
+        board.EconomySlot.SetResource(Resource.Coin, 50);
+        board.Init();
+
+        Assert.True(board.Controller.IsInitialized);
+        Assert.Equal("grid1", board.MergeSlot.CurrentGridId);
+        Assert.Equal(12, board.Controller.CellViews.Count);
+        Assert.Equal(50, board.EconomySlot.GetResource(Resource.Coin));
+        Assert.Contains(log.Errors, e => e.Contains($"the saved location '{saved}' is not in the layout sheet; starting at 'grid1'"));
+    }
+
+    [Fact]
+    public void AnEmptyLayoutSheetIsAnErrorNotABlankBoard()
+    {
+        using var log = new LogCapture();
+        using var board = new BoardFixture("");
+        board.Init();
+
+        Assert.False(board.Controller.IsInitialized);
+        Assert.Contains(log.Errors, e => e.Contains(MergeGridController.EmptyLayoutProblem));
+    }
+
+    [Fact]
+    public void SavedBuildingsThatCannotStandOnTheBoardAreDroppedEachWithALogLine()
+    {
+        using var log = new LogCapture();
+        using var board = new BoardFixture(TwoLocations);
+        board.MergeSlot.GoToGrid("grid1");
+        var saved = board.Grids.Get("grid1")!.Clone();
+        var keep = BoardFixture.Entity("dot1", 1, 1);
+        var dropped = new[]
+        {
+            BoardFixture.Entity("dot2", 1, 1),
+            BoardFixture.Entity("pair1", 0, 1),
+            BoardFixture.Entity("dot1", 9, 0),
+            BoardFixture.Entity("pair1", 3, 2),
+            BoardFixture.Entity("dot1", 0, -5),
+            BoardFixture.Entity("unknown1", 2, 2),
+            new MergeEntity(null, 2, 1),
+        };
+        foreach (var entity in (MergeEntity[])[keep, .. dropped])
+            saved.AddSimple(entity);
+        board.MergeSlot.SetGrid(saved);
+        board.Init();
+
+        Assert.Contains(keep, board.Grid.Entities);
+        Assert.All(dropped, e => Assert.DoesNotContain(e, board.Grid.Entities));
+        Assert.Equal(dropped.Length, log.Messages.Count(m => m.Text.StartsWith("MergeGrid: ", StringComparison.Ordinal) && m.Text.Contains(" is dropped: ")));
     }
 
     [Fact]

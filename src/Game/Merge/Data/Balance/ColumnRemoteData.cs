@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cobbleton.Game.Core;
 using Pellucan.Helpers.Utils;
 
 namespace Cobbleton.Game.Merge;
@@ -9,7 +10,12 @@ namespace Cobbleton.Game.Merge;
 /// </summary>
 public abstract class ColumnRemoteData : RemoteData
 {
+    /// <summary>The largest magnitude a number of a table may have; anything beyond is a typo or an attack.</summary>
+    public const double MaxNumber = 1e12;
+
     private Dictionary<string, int> headers = new(StringComparer.Ordinal);
+    private readonly HashSet<(int Row, string Column)> reportedCells = [];
+    private int currentRow = -1;
 
     /// <summary>Text that was not split by the download: lines at line feeds, cells at tabs.</summary>
     public override void OnData(string text) => OnData(SplitTabSeparated(text));
@@ -22,8 +28,48 @@ public abstract class ColumnRemoteData : RemoteData
 
         BeginParse();
         headers = ReadHeaders(table[0]);
-        for (int i = 1; i < table.Length; i++)
-            ParseLine(table[i] ?? [""]);
+        reportedCells.Clear();
+        try
+        {
+            for (int i = 1; i < table.Length; i++)
+            {
+                currentRow = i;
+                ParseLine(table[i] ?? [""]);
+            }
+        }
+        finally
+        {
+            currentRow = -1;
+        }
+    }
+
+    /// <summary>
+    /// Logs, once per cell and parse, that a cell of the row being parsed cannot be read; the table then skips the
+    /// cell or the row as it always does.
+    /// </summary>
+    public void ReportCell(string column, string text, string why)
+    {
+        if (!reportedCells.Add((currentRow, column.ToLowerInvariant())))
+            return;
+        var shown = text.Length > 40 ? text[..40] + "..." : text;
+        var printable = new string(shown.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        // Without a stack trace: the place in the sheet is what matters, and a sheet may have many bad cells.
+        Cobbleton.Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "{0}: row {1}, column \"{2}\": '{3}' {4}", Name, currentRow, column, printable, why), "", this);
+    }
+
+    /// <summary>A number a table may hold: finite and within <see cref="MaxNumber"/>; otherwise logged.</summary>
+    private bool IsSane(string column, string text, double value)
+    {
+        if (double.IsFinite(value) && Math.Abs(value) <= MaxNumber)
+            return true;
+        ReportCell(column, text, "is not a finite number within " + MaxNumber.ToString(CultureInfo.InvariantCulture));
+        return false;
+    }
+
+    private void ReportUnread(string column, string text, string kind)
+    {
+        if (!string.IsNullOrWhiteSpace(text))
+            ReportCell(column, text, "is not " + kind);
     }
 
     /// <summary>Called once before the data rows of a parse; tables empty their records here.</summary>
@@ -31,6 +77,20 @@ public abstract class ColumnRemoteData : RemoteData
 
     /// <summary>Called once per data row, in sheet order.</summary>
     protected abstract void ParseLine(string[] row);
+
+    /// <summary>
+    /// The cell as a key-value list whose values are sane numbers; an item with a value out of bounds is logged and
+    /// left out. An empty list when the cell is missing or blank.
+    /// </summary>
+    public List<KeyValueItem> ReadItems(string column, string[]? row)
+    {
+        if (!TryGetColumnStringValue(column, row, out var text) || !KeyValueItem.TryParse(text, out var items))
+            return [];
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (!IsSane(column, text, items[i].Value))
+                items.RemoveAt(i);
+        return items;
+    }
 
     public static string[][] SplitTabSeparated(string? text) => text == null ? [] : Split(text, '\t');
 
@@ -66,7 +126,12 @@ public abstract class ColumnRemoteData : RemoteData
     public bool TryGetColumnValue<T>(string column, string[]? row, out T value) where T : struct, IParsable<T>
     {
         if (TryGetColumnStringValue(column, row, out var text) && T.TryParse(text, CultureInfo.InvariantCulture, out value))
-            return true;
+        {
+            if (value is not (float or double) || IsSane(column, text, Convert.ToDouble(value, CultureInfo.InvariantCulture)))
+                return true;
+        }
+        else
+            ReportUnread(column, text, "a " + typeof(T).Name);
         value = default;
         return false;
     }
@@ -75,6 +140,7 @@ public abstract class ColumnRemoteData : RemoteData
     {
         if (TryGetColumnStringValue(column, row, out var text) && int.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
             return true;
+        ReportUnread(column, text, "a whole number");
         value = 0;
         return false;
     }
@@ -83,6 +149,7 @@ public abstract class ColumnRemoteData : RemoteData
     {
         if (TryGetColumnStringValue(column, row, out var text) && long.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
             return true;
+        ReportUnread(column, text, "a whole number");
         value = 0;
         return false;
     }
@@ -90,7 +157,12 @@ public abstract class ColumnRemoteData : RemoteData
     public bool TryGetColumnFloatValue(string column, string[]? row, out float value)
     {
         if (TryGetColumnStringValue(column, row, out var text) && float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
-            return true;
+        {
+            if (IsSane(column, text, value))
+                return true;
+        }
+        else
+            ReportUnread(column, text, "a number");
         value = 0;
         return false;
     }
@@ -98,7 +170,12 @@ public abstract class ColumnRemoteData : RemoteData
     public bool TryGetColumnDoubleValue(string column, string[]? row, out double value)
     {
         if (TryGetColumnStringValue(column, row, out var text) && double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
-            return true;
+        {
+            if (IsSane(column, text, value))
+                return true;
+        }
+        else
+            ReportUnread(column, text, "a number");
         value = 0;
         return false;
     }
@@ -107,6 +184,7 @@ public abstract class ColumnRemoteData : RemoteData
     {
         if (TryGetColumnStringValue(column, row, out var text) && bool.TryParse(text, out value))
             return true;
+        ReportUnread(column, text, "true or false");
         value = false;
         return false;
     }

@@ -38,6 +38,9 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
         byCollectionAndLevel.Clear();
     }
 
+    /// <summary>The most citizens one building may hold.</summary>
+    public const int MaxUnits = 100;
+
     protected override void ParseLine(string[] row)
     {
         if (row.Length <= 2)
@@ -45,22 +48,18 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
         if (!TryGetColumnStringValue("Collection", row, out var collection) || !TryGetColumnIntValue("Level", row, out int level))
             return;
 
-        var shape = TryGetColumnStringValue("Shape", row, out var shapeText) &&
-                    EnumParser.TryParse(shapeText, out MergeEntityShapeInfo.Shape parsedShape)
-            ? parsedShape
-            : MergeEntityShapeInfo.Shape._1x1;
-
-        var info = new MergeEntityInfo(shape)
+        var info = new MergeEntityInfo(ReadEnum("Shape", row, MergeEntityShapeInfo.Shape._1x1))
         {
             Id = new MergeEntityDescriptor(collection, level),
             FromLocationId = TryGetColumnStringValue("From Location", row, out var from) ? from : null,
             Type = ReadEnum("Type", row, MergeEntityType.Unknown),
             EffectShape = ReadEnum("EffectShape", row, MergeEntityEffectShape.None),
             BoostType = ReadEnum("BoostType", row, MergeEntityBoostType.None),
-            EffectRadius = TryGetColumnFloatValue("Radius", row, out float radius) ? radius : 0f,
-            Rarity = TryGetColumnIntValue("Rarity", row, out int rarity) ? rarity : 1,
+            // An effect reaches across the board at most: a larger radius only costs memory and time.
+            EffectRadius = ReadClamped("Radius", row, TryGetColumnFloatValue("Radius", row, out float radius) ? radius : 0f, 0f, MergeGrid.MaxSide),
+            Rarity = TryGetColumnIntValue("Rarity", row, out int rarity) ? (int)ReadClamped("Rarity", row, Math.Max(rarity, -1), 0, 1_000_000) : 1,
             IncomeX = ReadFirstItem("IncomeX", row),
-            Units = TryGetColumnIntValue("Units", row, out int units) ? units : 0,
+            Units = TryGetColumnIntValue("Units", row, out int units) ? (int)ReadClamped("Units", row, Math.Clamp(units, -1, MaxUnits + 1), 0, MaxUnits) : 0,
             Income = ReadFirstItem("Income", row),
             Requires = ReadList("Requires", row),
             Generates = ReadList("Generates", row),
@@ -68,8 +67,24 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
         Add(info);
     }
 
-    private T ReadEnum<T>(string column, string[] row, T fallback) where T : struct, Enum =>
-        TryGetColumnStringValue(column, row, out var text) && EnumParser.TryParse(text, out T value) ? value : fallback;
+    private float ReadClamped(string column, string[] row, float value, float min, float max)
+    {
+        if (value >= min && value <= max)
+            return value;
+        TryGetColumnStringValue(column, row, out var text);
+        ReportCell(column, text, string.Format(System.Globalization.CultureInfo.InvariantCulture, "is outside {0} to {1}; {2} is used", min, max, Math.Clamp(value, min, max)));
+        return Math.Clamp(value, min, max);
+    }
+
+    private T ReadEnum<T>(string column, string[] row, T fallback) where T : struct, Enum
+    {
+        if (!TryGetColumnStringValue(column, row, out var text) || string.IsNullOrWhiteSpace(text))
+            return fallback;
+        if (EnumParser.TryParse(text, out T value))
+            return value;
+        ReportCell(column, text, "is not a " + typeof(T).Name + "; " + fallback + " is used");
+        return fallback;
+    }
 
     private KeyValueItem? ReadFirstItem(string column, string[] row)
     {
@@ -77,6 +92,5 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
         return list.Count > 0 && !string.IsNullOrWhiteSpace(list[0].Id) ? list[0] : null;
     }
 
-    private List<KeyValueItem> ReadList(string column, string[] row) =>
-        TryGetColumnStringValue(column, row, out var text) && KeyValueItem.TryParse(text, out var list) ? list : [];
+    private List<KeyValueItem> ReadList(string column, string[] row) => ReadItems(column, row);
 }

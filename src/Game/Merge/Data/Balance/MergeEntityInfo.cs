@@ -76,41 +76,49 @@ public sealed class MergeEntityInfo
     /// <paramref name="rotation"/>: the footprint, plus for an outline the squares of half-width radius
     /// around every footprint cell, or for a radial effect the disc around the anchor. Empty without an effect.
     /// </summary>
-    public List<Vector2> GetEffectArea(int rotation)
+    public List<Vector2> GetEffectArea(int rotation) => GetEffectCells(rotation).ConvertAll(c => new Vector2(c.X, c.Y));
+
+    /// <summary>
+    /// The one rule for the effect area, used by the board (cells a generator opens) and the views alike: whole
+    /// cell steps up to the radius rounded down, the disc of a radial effect measured with the radius as written.
+    /// </summary>
+    public List<Vector2Int> GetEffectCells(int rotation)
     {
-        var area = new List<Vector2>();
+        var area = new List<Vector2Int>();
         if (EffectShape == MergeEntityEffectShape.None)
             return area;
-        var seen = new HashSet<Vector2>();
-        void Add(Vector2 offset)
+        var seen = new HashSet<Vector2Int>();
+        void Add(Vector2Int offset)
         {
             if (seen.Add(offset))
                 area.Add(offset);
         }
 
-        var footprint = GetRotatedShape(rotation);
-        Add(Vector2.Zero);
+        var footprint = GetRotatedShapeShared(rotation);
+        Add(Vector2Int.Zero);
         foreach (var o in footprint)
-            Add(new Vector2(o.X, o.Y));
+            Add(o);
 
-        float r = EffectRadius;
+        // The table clamps the radius to the board; a saved or hand-made row may not have gone through it.
+        float radius = float.IsFinite(EffectRadius) ? Math.Clamp(EffectRadius, 0f, MergeGrid.MaxSide) : 0f;
+        int r = (int)MathF.Floor(radius);
         switch (EffectShape)
         {
             case MergeEntityEffectShape.Outline:
-                for (float a = -r; a <= r; a += 1)
-                    for (float b = -r; b <= r; b += 1)
+                for (int a = -r; a <= r; a++)
+                    for (int b = -r; b <= r; b++)
                     {
-                        Add(new Vector2(a, b));
+                        Add(new Vector2Int(a, b));
                         foreach (var o in footprint)
-                            Add(new Vector2(o.X + a, o.Y + b));
+                            Add(new Vector2Int(o.X + a, o.Y + b));
                     }
                 break;
             case MergeEntityEffectShape.Radial:
-                float limit = (r + 0.1f) * (r + 0.1f);
-                for (float a = -r; a <= r; a += 1)
-                    for (float b = -r; b <= r; b += 1)
+                float limit = (radius + 0.1f) * (radius + 0.1f);
+                for (int a = -r; a <= r; a++)
+                    for (int b = -r; b <= r; b++)
                         if (a * a + b * b <= limit)
-                            Add(new Vector2(a, b));
+                            Add(new Vector2Int(a, b));
                 break;
         }
         return area;

@@ -56,10 +56,12 @@ public sealed class MergeGridsInfo : RemoteData
         }
 
         grids.Clear();
+        var oversized = new HashSet<string>(StringComparer.Ordinal);
         MergeGrid? current = null;
         int line = 0;
-        foreach (var row in table)
+        for (int rowIndex = 0; rowIndex < table.Length; rowIndex++)
         {
+            var row = table[rowIndex];
             if (row == null || row.Length == 0)
             {
                 if (current != null)
@@ -76,7 +78,17 @@ public sealed class MergeGridsInfo : RemoteData
             if (current == null)
                 continue;
             for (int column = Math.Max(FirstXCell, 0); column < row.Length; column++)
-                ReadCell(current, row[column], column - FirstXCell, line);
+            {
+                int x = column - FirstXCell;
+                // A board larger than any location can be: the cells beyond are not read, and that is said once.
+                if ((x >= MergeGrid.MaxSide || line >= MergeGrid.MaxSide) && !string.IsNullOrWhiteSpace(row[column]))
+                {
+                    if (oversized.Add(current.Id))
+                        LogError($"location {current.Id} is larger than {MergeGrid.MaxSide}x{MergeGrid.MaxSide} cells; the cells beyond are not read");
+                    continue;
+                }
+                ReadCell(current, row[column], x, line, rowIndex, column);
+            }
             line++;
         }
 
@@ -89,7 +101,7 @@ public sealed class MergeGridsInfo : RemoteData
         }
     }
 
-    private static void ReadCell(MergeGrid grid, string? text, int j, int k)
+    private void ReadCell(MergeGrid grid, string? text, int j, int k, int row, int column)
     {
         if (string.IsNullOrWhiteSpace(text))
             return;
@@ -103,15 +115,34 @@ public sealed class MergeGridsInfo : RemoteData
         if (!KeyValueItem.TryParse(text, out var items) || items.Count == 0)
             return;
         grid.IncreaseSize(j + 1, k + 1);
-        if (!MergeEntityDescriptor.TryCreate(items[0].Id, out var descriptor))
+        if (!MergeEntityDescriptor.TryCreate(items[0].Id, out var descriptor) || EntitiesInfo != null && EntitiesInfo.Get(descriptor) == null)
+        {
+            ReportCell(row, column, text, "names no building of the table; the cell is skipped");
             return;
+        }
 
         float degrees = items[0].Value;
+        if (!float.IsFinite(degrees) || Math.Abs(degrees) > 360 * 4)
+        {
+            ReportCell(row, column, text, "has a turn that is no angle; it stands unturned");
+            degrees = 0;
+        }
         int rotation = degrees > 1 ? (int)Math.Round(degrees / 90f, MidpointRounding.ToEven) : 0;
         var entity = new MergeEntity(descriptor, j, k, null, null, rotation) { Locked = true };
         grid.AddSimple(entity);
         if (items.Count > 1 && TryGetCurrency(items[1].Id, out var currency))
-            entity.SetPrice(currency, items[1].Value);
+        {
+            if (float.IsFinite(items[1].Value) && items[1].Value >= 0 && items[1].Value <= ColumnRemoteData.MaxNumber)
+                entity.SetPrice(currency, items[1].Value);
+            else
+                ReportCell(row, column, text, "has a price that is no finite amount; the building is free");
+        }
+    }
+
+    private void ReportCell(int row, int column, string text, string why)
+    {
+        var shown = new string((text.Length > 40 ? text[..40] + "..." : text).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        Cobbleton.Engine.Log.Error($"{Name}: {GetTableAddress(row, column)}: '{shown}' {why}", "", this);
     }
 
     private static bool TryGetCurrency(string id, out string currency)

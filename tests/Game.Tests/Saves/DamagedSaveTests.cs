@@ -1,0 +1,132 @@
+using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+using Pellucan.Helpers.Utils;
+using Pellucan.Persistence;
+
+namespace Cobbleton.Game.Tests.Saves;
+
+/// <summary>Saves that parse but hold what no game could have written: refused, kept aside, the other slots unharmed.</summary>
+public sealed class DamagedSaveTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        DataFolder.Set(null);
+        folder.Dispose();
+    }
+
+    private string FilePath(string name) => Path.Combine(folder.Path, name);
+
+    /// <summary>A first run that leaves 777 coins and a board with one building.</summary>
+    private void SaveAGame()
+    {
+        using var game = SaveHarness.Start(folder.Path);
+        game.Economy.SetResource(Resource.Coin, 777);
+        game.Merge.GoToGrid("grid1");
+        var grid = new MergeGrid("grid1");
+        grid.IncreaseSize(3, 3);
+        grid.AddSimple(new MergeEntity(new MergeEntityDescriptor("house", 1), 1, 1));
+        game.Merge.SetGrid(grid);
+        game.RunSavePeriod();
+    }
+
+    private static string Board(int width, int height, int entities) =>
+        "{ \"#\": 0, \"gridId\": \"grid1\", \"grid\": { \"id\": \"grid1\", \"width\": " + width + ", \"height\": " + height + ", \"entities\": ["
+        + string.Join(",", Enumerable.Range(0, entities).Select(i => "{ \"Id\": { \"Collection\": \"house\", \"Level\": 1 }, \"x\": " + (i % 3) + ", \"y\": " + (i / 3 % 3) + " }"))
+        + "] }, \"rolledItems\": [] }";
+
+    public static TheoryData<string, string> Damaged => new()
+    {
+        { "Merge.slot", Board(100000, 100000, 1) },
+        { "Merge.slot", Board(3, 65, 1) },
+        { "Merge.slot", Board(3, 3, 11) },
+        { "Merge.slot", "{ \"#\": 0, \"gridId\": \"grid1\", \"grid\": 12 }" },
+        { "Merge.slot", "\u0001\u0002garbage" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": { \"coin\": NaN } }" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": { \"coin\": Infinity } }" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": { \"coin\": 5 }, \"MaxCps\": NaN }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_slot_is_kept_aside_and_starts_anew_while_the_others_keep_what_they_hold(string file, string content)
+    {
+        SaveAGame();
+        // Both saves of the slot are damaged, so nothing of it can be read.
+        File.WriteAllText(FilePath(file), content);
+        File.Delete(FilePath(Path.ChangeExtension(file, ".backup")));
+
+        using var game = SaveHarness.Start(folder.Path);
+
+        Assert.Single(Directory.GetFiles(folder.Path, file + ".unreadable-*"));
+        if (file == "Merge.slot")
+        {
+            Assert.Null(game.Merge.CurrentGrid);
+            Assert.Equal(777, game.Economy.GetResource(Resource.Coin));
+        }
+        else
+        {
+            Assert.Empty(game.Economy.Resources);
+            Assert.Single(game.Merge.CurrentGrid!.Entities);
+        }
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void An_amount_never_becomes_non_finite(double bad)
+    {
+        var economy = new EconomySlot();
+        economy.SetResource(Resource.Coin, 10);
+        economy.SetResource(Resource.Coin, bad);
+        Assert.False(economy.TryAddResource(Resource.Coin, bad));
+        Assert.False(economy.TryAddResource(Resource.Brick, bad));
+        economy.SetResource(Resource.Coin, double.MaxValue);
+        Assert.False(economy.TryAddResource(Resource.Coin, double.MaxValue));
+
+        Assert.Equal(double.MaxValue, economy.GetResource(Resource.Coin));
+        Assert.False(economy.TryGetResource(Resource.Brick, out _));
+        Assert.True(economy.TryValidate(out _));
+    }
+
+    [Fact]
+    public void The_game_started_on_an_unreadable_board_save_keeps_its_coins()
+    {
+        SaveAGame();
+        File.WriteAllText(FilePath("Merge.slot"), "{ \"#\": 0, \"grid\": [");
+        File.Delete(FilePath("Merge.backup"));
+        DataFolder.Set(folder.Path);
+        var host = new HeadlessHost();
+        Initializer.ResetCheats();
+        var storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
+        var table = new MergeEntitiesInfo { Name = "Buildings" };
+        table.OnData(Cobbleton.Game.Tests.Core.ShellBoard.Buildings);
+        var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = table };
+        grids.OnData("grid1\n\tx\tx\tmill1\n");
+        SceneManager.AddToBuild("Game", _ =>
+        {
+            new GameObject("Board").AddComponent<MergeGridController>();
+            var go = new GameObject("Initializer");
+            go.SetActive(false);
+            var start = go.AddComponent<Initializer>();
+            start.Balance = new Balance(table, grids, new Cobbleton.Game.Tycoon.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table));
+            start.Storage = storage;
+            go.SetActive(true);
+        });
+        SceneManager.LoadScene("Game");
+        host.Step();
+        host.StepSeconds(1.5f);
+
+        Assert.True(GameObject.FindObjectOfType<MergeGridController>()!.IsInitialized);
+        Assert.Equal("grid1", storage.Get<MergeSlot>()!.CurrentGridId);
+        Assert.Equal(777, storage.Get<EconomySlot>()!.GetResource(Resource.Coin));
+        Assert.Contains("777", File.ReadAllText(FilePath("Economy.slot")));
+        foreach (var distributor in storage.Distributors)
+            distributor.Stop();
+        host.Dispose();
+    }
+}
