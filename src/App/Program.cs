@@ -27,6 +27,7 @@ public static class Program
             DebugFontPath = Path.Combine(Resources.ContentRoot, "Fonts", "DejaVuSans.ttf"),
             DefaultFont = "Fonts/DejaVuSans",
             IconPath = Path.Combine(Resources.ContentRoot, "Sprites", "coin.png"),
+            Graphics = Engine.Rendering.GraphicsSettings.Load(DataFolder.Path),
         };
         host.Started += () =>
         {
