@@ -3,6 +3,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Monetization;
 
 namespace Cobbleton.App.Scenes;
 
@@ -54,6 +55,7 @@ internal static class HudBuilder
         CityHudBuilder.BuildIndicators(top, hud);
         QuestPanelBuilder.Build(top, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
+        MonetizationTemplates.Create(top);
         hud.SettingsModal = SettingsDialogBuilder.Build(canvas);
         SettingsDialogBuilder.BuildOpenButton(top, hud, hud.SettingsModal);
 
