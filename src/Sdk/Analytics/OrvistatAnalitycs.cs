@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Platform;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -61,6 +62,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     private string? userPropertiesJson;
     private string? savedUserPropertiesJson;
     private static string? deviceName;
+    private static Task? lastWrite;
     private readonly object queueWriteGate = new();
     private long queueVersion;
     private long writtenQueueVersion;
@@ -536,7 +538,8 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         {
             queueWriteScheduled = false;
             var (version, records) = SnapshotQueue();
-            Task.Run(() => WriteQueue(version, records));
+            var folder = DataFolder.Generation;
+            lastWrite = Task.Run(() => WriteQueue(version, records, folder));
         });
     }
 
@@ -546,7 +549,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         lock (queueWriteGate)
             queueVersion++;
         var (version, records) = SnapshotQueue();
-        WriteQueue(version, records);
+        WriteQueue(version, records, DataFolder.Generation);
     }
 
     /// <summary>
@@ -568,7 +571,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         return (version, records);
     }
 
-    private void WriteQueue(long version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] records)
+    private void WriteQueue(long version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] records, int folder)
     {
         var text = new StringBuilder("{\"toSendQueue\":[", 64 + records.Length * 1100);
         for (int i = 0; i < records.Length; i++)
@@ -586,8 +589,8 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         text.Append("]}");
         lock (queueWriteGate)
         {
-            // A slower write of an older snapshot never replaces a newer one.
-            if (version <= writtenQueueVersion)
+            // A slower write of an older snapshot never replaces a newer one, nor lands in another data folder.
+            if (version <= writtenQueueVersion || folder != DataFolder.Generation)
                 return;
             writtenQueueVersion = version;
             Prefs.SetString(EventsKey, text.ToString());
@@ -601,6 +604,8 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     /// <summary>Forgets the process-wide state (tests start every case from a fresh process).</summary>
     internal static void Reset()
     {
+        lastWrite?.Wait(TimeSpan.FromSeconds(5));
+        lastWrite = null;
         impressionEventDataParameters = null;
         sessionGuid = NewGuid();
         cachedUuid = null;
