@@ -63,8 +63,19 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
         BuildFontTexture();
     }
 
-    /// <summary>True while the GUI wants the pointer (hovering or dragging one of its windows).</summary>
-    public bool WantsMouse => ImGui.GetIO().WantCaptureMouse;
+    private readonly List<Vector4> drawnAreas = new();
+
+    /// <summary>
+    /// Whether the GUI drew anything under a window point (origin top left) in the last frame. A press there is
+    /// the GUI's; once a GUI window has closed, the next press reaches the game.
+    /// </summary>
+    public bool Covers(Vector2 point)
+    {
+        foreach (var a in drawnAreas)
+            if (point.X >= a.X && point.Y >= a.Y && point.X < a.Z && point.Y < a.W)
+                return true;
+        return false;
+    }
 
     /// <summary>True while a GUI text field has focus, so keys belong to it.</summary>
     public bool WantsKeyboard => ImGui.GetIO().WantCaptureKeyboard;
@@ -79,7 +90,7 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
     }
 
     /// <summary>Starts a GUI frame with this frame's window input; GUI calls are valid until <see cref="Render"/>.</summary>
-    public void NewFrame(float delta, int width, int height)
+    public void NewFrame(float delta, int width, int height, WindowInput input)
     {
         var io = ImGui.GetIO();
         io.DisplaySize = new Vector2(width, height);
@@ -88,9 +99,14 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
         io.AddFocusEvent(Raylib_cs.Raylib.IsWindowFocused());
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         io.AddMousePosEvent(mouse.X, mouse.Y);
-        io.AddMouseButtonEvent(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
-        io.AddMouseButtonEvent(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
-        io.AddMouseButtonEvent(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // The GUI's button order (left, right, middle) is the window's. A click between two frames goes in as a
+        // press and a release; the GUI's event queue spreads them over two frames.
+        for (int b = 0; b < WindowInput.ButtonCount; b++)
+        {
+            if (input.WasTapped(b))
+                io.AddMouseButtonEvent(b, true);
+            io.AddMouseButtonEvent(b, input.IsDown(b));
+        }
         var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             io.AddMouseWheelEvent(wheel.X, wheel.Y);
@@ -153,8 +169,9 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
         Raylib_cs.Raylib.SetMouseCursor(cursor);
     }
 
-    private static void Draw(ImDrawDataPtr data)
+    private void Draw(ImDrawDataPtr data)
     {
+        drawnAreas.Clear();
         if (data.CmdListsCount == 0)
             return;
         RlBatch.Flush();
@@ -167,6 +184,8 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
             var list = data.CmdListsRange[l];
             var vertices = (ImDrawVert*)list.VtxBuffer.Data;
             var indices = (ushort*)list.IdxBuffer.Data;
+            // One list per GUI window: its commands' clip rectangles together cover the window.
+            var area = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
             for (int c = 0; c < list.CmdBuffer.Size; c++)
             {
                 var cmd = list.CmdBuffer[c];
@@ -176,11 +195,14 @@ internal sealed unsafe class DebugGuiRenderer : IDisposable
                 int x = (int)clip.X, y = (int)clip.Y, w = (int)(clip.Z - clip.X), h = (int)(clip.W - clip.Y);
                 if (w <= 0 || h <= 0)
                     continue;
+                area = new Vector4(MathF.Min(area.X, clip.X), MathF.Min(area.Y, clip.Y), MathF.Max(area.Z, clip.Z), MathF.Max(area.W, clip.W));
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(x, fbHeight - (y + h), w, h);
                 DrawTriangles(vertices + cmd.VtxOffset, indices + cmd.IdxOffset, (int)cmd.ElemCount, (uint)cmd.TextureId);
                 RlBatch.Flush();
             }
+            if (area.Z > area.X)
+                drawnAreas.Add(area);
         }
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();

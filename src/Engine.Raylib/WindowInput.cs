@@ -6,28 +6,62 @@ namespace Cobbleton.Engine.Raylib;
 /// <summary>
 /// Turns the window's mouse and keyboard into the engine's fingers and keys: the left button holds finger 0,
 /// the right button finger 1 (a click is a second-finger tap), the wheel pinches, keys map one to one.
+/// A click whose press and release both fall between two frames is still a press in one frame and a release in
+/// the next, for every button: the window library misses those, so the display's raw button events fill in.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
+    /// <summary>The buttons in the window library's order: left, right, middle.</summary>
+    public const int ButtonCount = 3;
+
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
     private readonly List<int> typed = new();
-    private bool leftOwnedByGui, rightOwnedByGui;
+    private readonly bool[] down = new bool[ButtonCount], tapped = new bool[ButtonCount];
+    private readonly bool[] ownedByGui = new bool[ButtonCount];
+    private readonly bool[] rawPressed = new bool[ButtonCount], rawReleased = new bool[ButtonCount];
+    private readonly List<(int Button, bool Pressed)> rawEvents = new();
+    private RawButtonEvents? raw;
+    private bool rawTried;
 
     /// <summary>Characters typed this frame (read once from the window, shared with the debug GUI).</summary>
     public IReadOnlyList<int> Typed => typed;
 
-    /// <summary>Reads the window's input into <see cref="InputFeed"/>. Presses that start over the debug GUI stay with it.</summary>
-    public void Feed(int screenHeight, bool guiWantsMouse, bool guiWantsKeyboard)
+    /// <summary>Whether a button is held this frame.</summary>
+    public bool IsDown(int button) => down[button];
+
+    /// <summary>Whether a button was pressed and released again since the last frame.</summary>
+    public bool WasTapped(int button) => tapped[button];
+
+    /// <summary>
+    /// Reads the window's input into <see cref="InputFeed"/>. A press that starts where the debug GUI drew in the
+    /// last frame stays with it until released; <paramref name="guiCovers"/> tells where that is.
+    /// </summary>
+    public void Feed(int screenHeight, Func<Vector2, bool> guiCovers, bool guiWantsKeyboard)
     {
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         // The engine's screen has its origin at the bottom left.
         var point = new Vector2(mouse.X, screenHeight - mouse.Y);
         InputFeed.SetPointerPosition(point);
 
-        FeedButton(0, MouseButton.Left, point, guiWantsMouse, ref leftOwnedByGui);
-        FeedButton(1, MouseButton.Right, point, guiWantsMouse, ref rightOwnedByGui);
+        ReadButtons();
+        for (int b = 0; b < ButtonCount; b++)
+        {
+            bool pressStarts = tapped[b] || (down[b] && Raylib_cs.Raylib.IsMouseButtonPressed(Buttons[b]));
+            if (pressStarts)
+                ownedByGui[b] = guiCovers(mouse);
+            bool forGame = !ownedByGui[b];
+            if (!down[b])
+                ownedByGui[b] = false;
+            if (b > 1)
+                continue; // the middle button is the GUI's only
+            InputFeed.SetFinger(b, down[b] && forGame ? point : null);
+            if (tapped[b] && forGame)
+                InputFeed.NoteFingerTap(b, point);
+        }
 
         float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        if (wheel != 0 && !guiWantsMouse)
+        if (wheel != 0 && !guiCovers(mouse))
             InputFeed.AddPinch(wheel);
 
         var map = KeyMap.ToWindow;
@@ -59,13 +93,52 @@ internal sealed class WindowInput
         }
     }
 
-    private static void FeedButton(int finger, MouseButton button, Vector2 point, bool guiWantsMouse, ref bool ownedByGui)
+    /// <summary>
+    /// This frame's button states. A raw press over the window that the window library has not shown as held,
+    /// followed by its release, is a tap; once the library shows the button held, the press is its own.
+    /// </summary>
+    private void ReadButtons()
     {
-        bool down = Raylib_cs.Raylib.IsMouseButtonDown(button);
-        if (!down)
-            ownedByGui = false;
-        else if (Raylib_cs.Raylib.IsMouseButtonPressed(button))
-            ownedByGui = guiWantsMouse;
-        InputFeed.SetFinger(finger, down && !ownedByGui ? point : null);
+        if (!rawTried)
+        {
+            rawTried = true;
+            raw = RawButtonEvents.TryOpen();
+            if (raw == null)
+                Log.Info("WindowInput: no raw button events on this display; clicks shorter than a frame may be missed");
+        }
+        bool overWindow = Raylib_cs.Raylib.IsCursorOnScreen();
+        rawEvents.Clear();
+        raw?.Drain(rawEvents);
+        foreach (var (xButton, pressed) in rawEvents)
+        {
+            int b = xButton switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
+            if (b < 0)
+                continue;
+            if (pressed)
+            {
+                rawPressed[b] = overWindow;
+                rawReleased[b] = false;
+            }
+            else if (rawPressed[b])
+                rawReleased[b] = true;
+        }
+        for (int b = 0; b < ButtonCount; b++)
+        {
+            down[b] = Raylib_cs.Raylib.IsMouseButtonDown(Buttons[b]);
+            tapped[b] = false;
+            if (down[b] || Raylib_cs.Raylib.IsMouseButtonPressed(Buttons[b]))
+                rawPressed[b] = rawReleased[b] = false;
+            else if (rawPressed[b] && rawReleased[b])
+            {
+                tapped[b] = true;
+                rawPressed[b] = rawReleased[b] = false;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        raw?.Dispose();
+        raw = null;
     }
 }

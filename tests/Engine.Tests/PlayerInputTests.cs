@@ -125,4 +125,45 @@ public class PlayerInputTests
         host.Step();
         Assert.True(Input.GetKeyUp(Key.Space));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_click_between_two_frames_is_a_press_in_one_frame_and_a_release_in_the_next(int finger)
+    {
+        using var host = new HeadlessHost();
+        var at = new Vector2(120, 300);
+        host.QuickTap(at, finger);
+        Assert.True(Input.TryGetFinger(finger, out var press));
+        Assert.Equal((TouchPhase.Began, at), (press.Phase, press.Position));
+
+        host.Step();
+        Assert.True(Input.TryGetFinger(finger, out var release));
+        Assert.Equal((TouchPhase.Ended, at), (release.Phase, release.Position));
+
+        host.Step();
+        Assert.False(Input.TryGetFinger(finger, out _));
+    }
+
+    [Fact]
+    public void A_quick_click_on_a_button_clicks_it_and_a_tap_noted_while_held_changes_nothing()
+    {
+        using var host = new HeadlessHost();
+        journal.Clear();
+        var canvas = UiKit.Canvas();
+        UiKit.Image(canvas.Transform, "panel", 0, 760, 540, 200).GameObject.AddComponent<Panel>();
+        host.Step();
+
+        host.QuickTap(new Vector2(100, 860));
+        host.Step();
+        Assert.Equal(new[] { "ui down", "ui up", "ui click" }, journal);
+
+        journal.Clear();
+        host.PointerDown(new Vector2(100, 860));
+        host.QuickTap(new Vector2(100, 860));
+        Assert.True(Input.TryGetFinger(0, out var held));
+        Assert.NotEqual(TouchPhase.Began, held.Phase);
+        host.PointerUp();
+        Assert.Equal(new[] { "ui down", "ui up", "ui click" }, journal);
+    }
 }

@@ -84,8 +84,16 @@ internal static class CityHudBuilder
     }
 
     /// <summary>The indicators under the resource bar.</summary>
-    public static void BuildIndicators(RectTransform canvas, HudUi hud) =>
+    public static void BuildIndicators(RectTransform canvas, HudUi hud)
+    {
         hud.IndicatorsUi = IndicatorsTemplates.CreateIndicators(canvas);
+        // The top left holds the quest card: the indicators stand at the top right, beside the settings button.
+        if (hud.IndicatorsUi.Transform is RectTransform rect)
+        {
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1, 1);
+            rect.AnchoredPosition = new Vector2(-166, -180);
+        }
+    }
 
     /// <summary>Dialogs and hints over the bars, in drawing order; the stats popup on top.</summary>
     public static void BuildPopups(RectTransform canvas, HudUi hud)
@@ -121,6 +129,7 @@ internal static class CityHudBuilder
         var root = Ui.Node("RotateHint", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.CanvasOffset = RotateHintOffset;
+        anchor.KeepInsideScreen = true;
         var badge = Ui.Node("Badge", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), new Vector2(0.5f, 0.5f));
         var back = badge.GameObject.AddComponent<Image>();
         back.Color = HintBack;
@@ -145,6 +154,7 @@ internal static class CityHudBuilder
         var root = Ui.Node("Hint", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.AnchorOffset = new Vector3(0, 1.2f, 0);
+        anchor.KeepInsideScreen = true;
         var pill = Ui.Node("Pill", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 100), new Vector2(0.5f, 0f));
         var back = pill.GameObject.AddComponent<Image>();
         back.Color = HintBack;

@@ -2,6 +2,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Merge.Art;
+using Cobbleton.Game.Quests;
 using Cobbleton.Game.Tycoon;
 
 namespace Cobbleton.App.Scenes;
@@ -21,7 +22,8 @@ internal static class GameContent
     {
         var bundled = BalanceContent.Load();
         return new Balance(bundled.Get<MergeGridsInfo>()!, bundled.Get<MergeEntitiesInfo>()!, BoardTemplates.CreateCellsPrefabs(),
-            bundled.Get<MergeEntitiesPrefabs>()!, bundled.Get<BuyPriceInfo>()!, bundled.Get<RemoteConstantsInfo>()!);
+            bundled.Get<MergeEntitiesPrefabs>()!, bundled.Get<BuyPriceInfo>()!, bundled.Get<RemoteConstantsInfo>()!,
+            bundled.Get<Quests>()!);
     }
 
     /// <summary>Registers the templates the board needs (an engine reset forgets them); idempotent.</summary>
@@ -33,12 +35,17 @@ internal static class GameContent
             BoardTemplates.RegisterAll(table, prefabs);
     }
 
-    /// <summary>The coin and brick icons of "&lt;sprite name=coin&gt;" and "&lt;sprite name=brick&gt;".</summary>
+    /// <summary>The coin and brick icons of "&lt;sprite name=coin&gt;" and "&lt;sprite name=brick&gt;" (and of the rewards "coin_cps" and "brick_cps").</summary>
     public static void InstallInlineIcons()
     {
         var icons = new SpriteAsset("Icons");
         foreach (var name in new[] { "coin", "brick" })
-            icons.Add(Resources.Load<Sprite>("Sprites/" + name) ?? new Sprite(name, null, 64, 64), name);
+        {
+            var sprite = Resources.Load<Sprite>("Sprites/" + name) ?? new Sprite(name, null, 64, 64);
+            icons.Add(sprite, name);
+            // Quest rewards name the resource by its seconds of income ("coin_cps"): the same picture.
+            icons.Add(sprite, name + "_cps");
+        }
         SpriteAsset.Default = icons;
     }
 }

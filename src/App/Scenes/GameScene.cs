@@ -77,11 +77,17 @@ internal static class GameScene
         var drag = surface.GameObject.AddComponent<MergeDragController>();
         grid.MergeDragController = drag;
 
+        HudUi? hud = null;
         if (setup.WithHud)
         {
-            var hud = HudBuilder.Build();
+            hud = HudBuilder.Build();
             hud.FlyFx = DragTimeTemplates.CreateFlyFx(null);
+            framing.TopBar = HudBuilder.FindBar(hud, HudBuilder.TopBarName);
+            framing.BottomBar = HudBuilder.FindBar(hud, HudBuilder.SpawnBarName);
         }
+        var finale = FinaleBuilder.Build(camera, cameraController, drag, hud);
+        if (hud?.QuestsPanel != null)
+            hud.QuestsPanel.FinalCameraView = finale;
 
         var start = new GameObject("Initializer");
         start.SetActive(false);

@@ -3,6 +3,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Monetization;
 
 namespace Cobbleton.App.Scenes;
 
@@ -16,6 +17,10 @@ internal static class HudBuilder
 {
     public const int CardCount = 4;
     public const int SortOrder = 10;
+    public const string TopBarName = "TopBar", SpawnBarName = "SpawnBar";
+
+    /// <summary>Spawn card captions: two lines of the largest size fit the box; 20 units are 10 pixels at the 540 x 960 window.</summary>
+    public const float CaptionMaxSize = 30, CaptionMinSize = 20, CaptionHeight = 64;
 
     private static readonly Color Leaf = Color.FromBytes(124, 200, 92);
     private static readonly Color LeafDark = Color.FromBytes(58, 142, 58);
@@ -27,7 +32,11 @@ internal static class HudBuilder
     {
         var root = GameObject.Create<RectTransform>("HudCanvas", parent);
         root.SetActive(false);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var hudCanvas = root.AddComponent<Canvas>();
+        hudCanvas.SortOrder = SortOrder;
+        // The whole reference screen fits the window both ways: in a landscape window the bars keep their
+        // portrait size instead of growing with the width over the board.
+        hudCanvas.MatchMode = ScreenMatchMode.Expand;
         var canvas = (RectTransform)root.Transform;
         var hud = root.AddComponent<HudUi>();
 
@@ -44,7 +53,9 @@ internal static class HudBuilder
         hud.TrashContainerRemove = CityHudBuilder.BuildTrash(rerollRoot, hud);
         hud.MessageView = BuildMessage(canvas);
         CityHudBuilder.BuildIndicators(top, hud);
+        QuestPanelBuilder.Build(top, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
+        MonetizationTemplates.Create(top);
         hud.SettingsModal = SettingsDialogBuilder.Build(canvas);
         SettingsDialogBuilder.BuildOpenButton(top, hud, hud.SettingsModal);
 
@@ -57,9 +68,24 @@ internal static class HudBuilder
         return hud;
     }
 
+    /// <summary>One of the HUD's bars (<see cref="TopBarName"/>, <see cref="SpawnBarName"/>), wherever it hangs in the HUD.</summary>
+    public static RectTransform? FindBar(HudUi hud, string name) => FindNamed(hud.Transform, name) as RectTransform;
+
+    private static Transform? FindNamed(Transform node, string name)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.GameObject.Name == name)
+                return child;
+            if (FindNamed(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     private static void BuildTopBar(RectTransform canvas, HudUi hud)
     {
-        var bar = Ui.Node("TopBar", canvas, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1020, 128));
+        var bar = Ui.Node(TopBarName, canvas, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(1020, 128));
         Ui.Panel(bar, Ui.Cream, Ui.Sand, 44, Ui.Bark, 5, shadowDrop: 10);
         var title = Ui.Text(Ui.Node("Title", bar, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(240, 80), new Vector2(0.5f, 0.5f)),
             "Cobbleton", 40, TextAnchor.MiddleCenter, Ui.Bark, bold: true);
@@ -83,7 +109,7 @@ internal static class HudBuilder
 
     private static InventoryCell[] BuildSpawnBar(RectTransform canvas, HudUi hud, out RectTransform rerollRoot)
     {
-        var bar = Ui.Node("SpawnBar", canvas, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(1040, 292), new Vector2(0.5f, 0f));
+        var bar = Ui.Node(SpawnBarName, canvas, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(1040, 292), new Vector2(0.5f, 0f));
         Ui.Panel(bar, Ui.Cream, Ui.Sand, 56, Ui.Bark, 5, shadowDrop: 12);
 
         const float cardWidth = 176, cardHeight = 224, gap = 14, inset = 28;
@@ -134,12 +160,15 @@ internal static class HudBuilder
         var iconImage = icon.GameObject.AddComponent<RawImage>();
         var preview = InventoryCellStage.Create(index, iconImage, GameScene.CameraPitch).Transform;
 
-        var caption = Ui.Text(Ui.Node("Level", active, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(160, 44), new Vector2(0.5f, 0f)),
-            "", 32, TextAnchor.MiddleCenter, Ui.Ink, bold: true);
-        // Long collection names shrink to fit the card.
+        var caption = Ui.Text(Ui.Node("Level", active, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(164, CaptionHeight), new Vector2(0.5f, 0f)),
+            "", CaptionMaxSize, TextAnchor.MiddleCenter, Ui.Ink, bold: true);
+        // A long collection name takes a second line before it shrinks, and never shrinks below the smallest
+        // size still readable at the reference window size.
+        caption.WordWrap = true;
         caption.AutoSize = true;
-        caption.MinFontSize = 18;
-        caption.MaxFontSize = 32;
+        caption.LineSpacing = 0.9f;
+        caption.MinFontSize = CaptionMinSize;
+        caption.MaxFontSize = CaptionMaxSize;
 
         var ad = Ui.Node("AdMark", card, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(64, 40), new Vector2(1f, 1f));
         Ui.Panel(ad, Color.FromBytes(255, 196, 64), Color.FromBytes(236, 150, 40), 20, Color.FromBytes(150, 90, 20), 3, shadowDrop: 0);

@@ -144,6 +144,20 @@ public sealed class HeadlessHost : IDisposable
         PointerUp(finger);
     }
 
+    /// <summary>
+    /// A click whose press and release both fall between two frames, as a window reports one: one frame is
+    /// stepped with the tap noted and the finger up.
+    /// </summary>
+    public void QuickTap(Vector2 position, int finger = 0)
+    {
+        if (!IsFinger(finger))
+            throw new ArgumentOutOfRangeException(nameof(finger));
+        if (finger == 0)
+            InputFeed.SetPointerPosition(position);
+        InputFeed.NoteFingerTap(finger, position);
+        Step();
+    }
+
     /// <summary>Down at <paramref name="from"/>, <paramref name="frames"/> even moves to <paramref name="to"/>, then up there.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10, int finger = 0)
     {

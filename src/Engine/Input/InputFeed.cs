@@ -12,12 +12,24 @@ public static class InputFeed
     private static readonly Vector2?[] fingerPrev = new Vector2?[Input.MaxFingers];
     private static readonly bool[] keyNow = new bool[(int)Key.Count];
     private static readonly bool[] pressedSince = new bool[(int)Key.Count];
+    private static readonly Vector2?[] fingerTapped = new Vector2?[Input.MaxFingers];
 
     /// <summary>Sets where a finger is; null means lifted.</summary>
     public static void SetFinger(int fingerId, Vector2? position)
     {
         if ((uint)fingerId < Input.MaxFingers)
             fingerNow[fingerId] = position;
+    }
+
+    /// <summary>
+    /// Reports a press of a finger (a mouse button) that began since the last frame and has already ended: the
+    /// finger is down at <paramref name="position"/> for this frame and lifted in the next, so a click shorter
+    /// than a frame is never lost. Ignored while the finger is held anyway.
+    /// </summary>
+    public static void NoteFingerTap(int fingerId, Vector2 position)
+    {
+        if ((uint)fingerId < Input.MaxFingers)
+            fingerTapped[fingerId] = position;
     }
 
     public static void SetKey(Key key, bool isHeld) => keyNow[(int)key] = isHeld;
@@ -49,8 +61,10 @@ public static class InputFeed
         int n = 0;
         for (int f = 0; f < Input.MaxFingers; f++)
         {
-            var now = fingerNow[f];
             var prev = fingerPrev[f];
+            // A tap between frames shows as a press now; the release follows in the next frame.
+            var now = fingerNow[f] ?? (prev == null ? fingerTapped[f] : null);
+            fingerTapped[f] = null;
             if (now is { } p)
             {
                 if (prev is { } q)
@@ -82,6 +96,7 @@ public static class InputFeed
     {
         Array.Clear(fingerNow);
         Array.Clear(fingerPrev);
+        Array.Clear(fingerTapped);
         Array.Clear(keyNow);
         Array.Clear(pressedSince);
         Array.Clear(Input.held);

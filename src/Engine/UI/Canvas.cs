@@ -21,6 +21,16 @@ public enum CanvasScaleMode
     ScaleWithScreenSize,
 }
 
+/// <summary>How <see cref="CanvasScaleMode.ScaleWithScreenSize"/> fits the reference resolution to the screen.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Blends the width and the height fit by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The whole reference resolution fits inside the screen in both dimensions; the canvas grows along the other one.</summary>
+    Expand,
+}
+
 /// <summary>
 /// Root of a UI tree drawn over the world. A root canvas covers the screen; its size in reference units is the
 /// screen size divided by the scale factor. A nested canvas with <see cref="OverrideSorting"/> draws (and
@@ -42,6 +52,7 @@ public sealed class Canvas : Component
     private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     private Vector2 referenceResolution = new(1080, 1920);
     private float matchWidthOrHeight;
+    private ScreenMatchMode matchMode;
     private float constantScaleFactor = 1f;
 
     public CanvasScaleMode ScaleMode
@@ -61,6 +72,12 @@ public sealed class Canvas : Component
     {
         get => matchWidthOrHeight;
         set { matchWidthOrHeight = value; Refit(); }
+    }
+
+    public ScreenMatchMode MatchMode
+    {
+        get => matchMode;
+        set { matchMode = value; Refit(); }
     }
 
     public float ConstantScaleFactor
@@ -117,6 +134,8 @@ public sealed class Canvas : Component
         var reference = ReferenceResolution;
         if (reference.X <= 0 || reference.Y <= 0)
             return 1f;
+        if (MatchMode == ScreenMatchMode.Expand)
+            return MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
         float logW = MathF.Log2(screenWidth / reference.X);
         float logH = MathF.Log2(screenHeight / reference.Y);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

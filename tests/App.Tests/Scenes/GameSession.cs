@@ -7,8 +7,12 @@ using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Pellucan;
+using Pellucan.Ads;
 using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;
+using Pellucan.Settings;
+using Pellucan.Standins;
 
 namespace Cobbleton.App.Tests.Scenes;
 
@@ -22,12 +26,15 @@ internal sealed class GameSession : IDisposable
     private readonly bool ownsFolder;
 
     private readonly bool developer;
+    private readonly int width, height;
 
-    private GameSession(string folder, bool ownsFolder, bool developer = false)
+    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960)
     {
         Folder = folder;
         this.ownsFolder = ownsFolder;
         this.developer = developer;
+        this.width = width;
+        this.height = height;
         Host = null!;
         Storage = null!;
         Open();
@@ -55,6 +62,10 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession StartFresh() => new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true);
 
+    /// <summary>A fresh game in a window of the given size.</summary>
+    public static GameSession StartFresh(int width, int height) =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, width: width, height: height);
+
     /// <summary>A fresh game as a developer run starts it (<c>--dev</c>).</summary>
     public static GameSession StartDeveloperRun() =>
         new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, developer: true);
@@ -79,7 +90,8 @@ internal sealed class GameSession : IDisposable
     public void Open()
     {
         DataFolder.Set(Folder);
-        Host = new HeadlessHost();
+        ForgetServices();
+        Host = new HeadlessHost(width: width, height: height);
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
@@ -153,6 +165,24 @@ internal sealed class GameSession : IDisposable
         throw new InvalidOperationException("no free cell");
     }
 
+    /// <summary>The centre of a UI element on the screen, where a finger taps it.</summary>
+    public static Vector2 PointOf(Component element)
+    {
+        var rect = ((RectTransform)element.Transform).WorldRect;
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
+    // The services and the simulated ad network live for a process; every start of the game begins them anew.
+    private static void ForgetServices()
+    {
+        Cobbleton.Game.Monetization.MonetizationController.Multiplier = 1f;
+        AdsSimulatedNetwork.ResetAll();
+        NetworksFactory.Reset();
+        PellucanLocator.Reset();
+        PellucanPlugin.Reset();
+        PellucanIDChecker.Reset();
+    }
+
     public string ReadSavedFile(string slot) => File.ReadAllText(Path.Combine(Folder, slot + ".slot"));
 
     private void StopDistributors()
@@ -170,6 +200,7 @@ internal sealed class GameSession : IDisposable
         }
         finally
         {
+            ForgetServices();
             DataFolder.Set(null);
             if (ownsFolder)
             {

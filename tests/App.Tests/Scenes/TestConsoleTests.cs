@@ -45,28 +45,19 @@ public sealed class TestConsoleTests
     }
 
     [Fact]
-    public void Show_final_fly_without_a_finale_in_the_scene_says_so_and_keeps_the_scene()
+    public void Show_final_fly_plays_the_finale_and_then_reloads_the_same_location()
     {
         using var game = GameSession.StartFresh();
-        var scene = SceneManager.ActiveScene;
-        var warnings = new List<string>();
-        void OnLog(string text, string stack, LogType type)
-        {
-            if (type == LogType.Warning)
-                warnings.Add(text);
-        }
-        Log.MessageReceived += OnLog;
-        try
-        {
-            Assert.True(PellucanGameplayTestSuite.Instance!.TryPress("Show final fly"));
-            game.Host.StepSeconds(1f);
-        }
-        finally
-        {
-            Log.MessageReceived -= OnLog;
-        }
-        Assert.Contains(warnings, w => w.Contains("no location finale"));
-        Assert.Same(scene, SceneManager.ActiveScene);
+        var hud = game.Hud;
+        string location = game.MergeSlot.CurrentGridId!;
+
+        Assert.True(PellucanGameplayTestSuite.Instance!.TryPress("Show final fly"));
+        game.Host.StepSeconds(1f);
+        Assert.True(GameObject.FindObjectOfType<Cobbleton.Game.Core.FinalCameraView>()!.IsFlying);
+        Assert.Same(hud, game.Hud);
+
+        Assert.True(game.Host.Run(() => !ReferenceEquals(hud, game.Hud) && game.Hud?.RerollController != null, 900));
+        Assert.Equal(location, game.MergeSlot.CurrentGridId);
     }
 
     [Fact]

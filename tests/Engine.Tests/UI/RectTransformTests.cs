@@ -117,6 +117,25 @@ public class RectTransformTests
         Assert.Equal(width / expected, root.Size.X, 2);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(900, 600, 0.3125f)] // landscape: the height decides
+    [InlineData(360, 480, 0.25f)] // wider than the reference: the height decides
+    [InlineData(360, 960, 1f / 3f)] // narrower: the width decides
+    public void AnExpandingCanvasFitsTheWholeReferenceInBothDimensions(int width, int height, float expected)
+    {
+        using var host = new HeadlessHost(width: width, height: height);
+        var go = GameObject.Create<RectTransform>("canvas");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.MatchMode = ScreenMatchMode.Expand;
+        host.Step();
+
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        var size = ((RectTransform)go.Transform).Size;
+        Assert.True(size.X >= 1080 - 0.01f && size.Y >= 1920 - 0.01f, $"canvas {size} holds the reference");
+    }
+
     [Fact]
     public void ChildrenOfAScaledCanvasAreInReferenceUnits()
     {

@@ -33,7 +33,7 @@ internal sealed class ShellBoard : IDisposable
 
     public const string Prices = "Count\tMinPrice\tPriceByCpsSeconds\n0\t0\t0\n1\t100\t30\n4\t100\t30\n5\t200\t60\n";
 
-    private ShellBoard(string folder, string buildings, string prices, int cells)
+    private ShellBoard(string folder, string buildings, string prices, int cells, string? quests)
     {
         Folder = folder;
         DataFolder.Set(folder);
@@ -54,6 +54,12 @@ internal sealed class ShellBoard : IDisposable
                     return go;
                 });
         Balance = new Balance(table, grids, priceTable, templates);
+        if (quests != null)
+        {
+            var questTable = new Cobbleton.Game.Quests.Quests { Name = "Quests" };
+            questTable.OnData(quests);
+            Balance.Add(questTable);
+        }
 
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
         Storage.InitBegin()
@@ -122,8 +128,9 @@ internal sealed class ShellBoard : IDisposable
 
     public EconomySlot Economy => Storage.Get<EconomySlot>()!;
 
-    public static ShellBoard Start(string buildings = Buildings, string prices = Prices, int cells = 4) =>
-        new(Directory.CreateTempSubdirectory("cobbleton-shell-").FullName, buildings, prices, cells);
+    /// <summary>A board on the first location; with a quest sheet, its quests run from the start.</summary>
+    public static ShellBoard Start(string buildings = Buildings, string prices = Prices, int cells = 4, string? quests = null) =>
+        new(Directory.CreateTempSubdirectory("cobbleton-shell-").FullName, buildings, prices, cells, quests);
 
     public RerollController Reroll(int seed = 1, Button? button = null, Label? label = null)
     {

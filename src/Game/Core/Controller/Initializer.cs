@@ -98,6 +98,7 @@ public sealed class Initializer : Component
     protected override void OnDestroy()
     {
         Unsubscribe();
+        questsManager?.Dispose();
         if (problemsSubscribed && storage != null)
         {
             problemsSubscribed = false;
@@ -147,6 +148,8 @@ public sealed class Initializer : Component
 
         hud = GameObject.FindObjectOfType<HudUi>();
         hud?.Init(grid, tycoon, questsManager);
+
+        GameObject.FindObjectOfType<Monetization.MonetizationController>()?.Init(grid, hud, tycoon);
 
         // Progress that cannot be saved is told once on screen; the log holds the reason.
         foreach (var problem in storage.Problems)
@@ -202,35 +205,18 @@ public sealed class Initializer : Component
     /// <summary>Plays the scene's location finale, then reloads the scene; without a finale it only says so.</summary>
     private static void ShowFinalFly()
     {
-        if (!TryFindFinale(out var fly))
+        var finale = GameObject.FindObjectOfType<FinalCameraView>();
+        if (finale == null)
         {
             Log.Warning("Initializer: Show final fly: the scene has no location finale");
             return;
         }
-        fly(() =>
+        finale.Fly(() =>
         {
             var scene = SceneManager.ActiveScene;
             if (scene != null)
                 SceneSwitcher.Load(scene.Name, closeFirst: true);
         });
-    }
-
-    // The finale view is looked up by its name and its Fly(Action) call, so the cheat works as soon as a scene
-    // carries one, without this start-up object depending on the quest shell.
-    private static bool TryFindFinale(out Action<Action> fly)
-    {
-        foreach (var component in GameObject.FindObjectsOfType<Component>())
-        {
-            if (component.GetType().Name != "FinalCameraView")
-                continue;
-            var method = component.GetType().GetMethod("Fly", [typeof(Action)]);
-            if (method == null)
-                continue;
-            fly = onComplete => method.Invoke(component, [onComplete]);
-            return true;
-        }
-        fly = _ => { };
-        return false;
     }
 
     private static void DoubleResource(Storage saved, string id)
@@ -246,28 +232,7 @@ public sealed class Initializer : Component
     {
         GameObject.FindObjectOfType<TycoonView>()?.Stop();
         var scene = SceneManager.ActiveScene;
-        if (scene == null)
-            return;
-        SceneSwitcher.Load(scene.Name, closeFirst: true, () =>
-        {
-            var merge = saved.Get<MergeSlot>();
-            merge?.SetGrid(null);
-            merge?.GoToGrid(id);
-            var economy = saved.Get<EconomySlot>();
-            if (economy != null)
-            {
-                economy.SetResource(Resource.Coin, 0);
-                economy.SetResource(Resource.Brick, 0);
-                economy.MaxCps.Value = 0;
-                economy.SetDirty();
-            }
-            var quests = saved.Get<QuestsSlot>();
-            if (quests != null)
-            {
-                quests.CompletedQuests.Clear();
-                quests.ActiveQuests.Clear();
-                quests.SetDirty();
-            }
-        });
+        if (scene != null)
+            SceneSwitcher.Load(scene.Name, closeFirst: true, () => QuestsPanel.PrepareNextLocation(saved, id));
     }
 }

@@ -114,6 +114,9 @@ public sealed class HudUi : Component
 
     public IndicatorsUi? IndicatorsUi { get; set; }
 
+    /// <summary>The quest card, its pips and the move-on button.</summary>
+    public QuestsPanel? QuestsPanel { get; set; }
+
     public EntityStatsPopup? EntityStatsPopup { get; set; }
 
     public SettingsModal? SettingsModal { get; set; }
@@ -203,6 +206,8 @@ public sealed class HudUi : Component
         tycoonView?.OnCoinsAdded.AddListener(OnCoinsAdded);
 
         InfoDialog?.Init(this, mergeGridController);
+        if (questsManager != null)
+            QuestsPanel?.Init(questsManager);
         if (tycoonView != null)
             EntityStatsPopup?.Init(this, tycoonView);
         else

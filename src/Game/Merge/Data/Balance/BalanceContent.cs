@@ -13,6 +13,7 @@ public static class BalanceContent
     public const string GridsPath = "Balance/Grids";
     public const string BuyPricesPath = "Balance/BuyPrices";
     public const string RemoteConstantsPath = "Balance/RemoteConstants";
+    public const string QuestsPath = "Balance/Quests";
 
     /// <summary>The resource path of the template of every board cell.</summary>
     public const string CellTemplatePath = "Cells/_";
@@ -33,9 +34,11 @@ public static class BalanceContent
         Read(readText, BuyPricesPath, prices.OnData);
         var constants = new RemoteConstantsInfo { Name = "RemoteConstantsInfo" };
         Read(readText, RemoteConstantsPath, constants.OnData);
+        var quests = new Quests.Quests { Name = "Quests" };
+        Read(readText, QuestsPath, quests.OnData);
 
         var cells = new MergeCellsPrefabs(null, new MergeCellPrefabs { Id = MergeCell.DefaultId, Prefabs = [CellTemplatePath] });
-        return new Balance(grids, entities, cells, MergeEntitiesPrefabs.FromTable(entities), prices, constants);
+        return new Balance(grids, entities, cells, MergeEntitiesPrefabs.FromTable(entities), prices, constants, quests);
     }
 
     private static void Read(Func<string, string?> readText, string path, Action<string> parse)
