@@ -151,7 +151,7 @@ internal sealed class ShellBoard : IDisposable
     {
         Storage.Distributors[0].Save(wait: true);
         Stop();
-        return new ShellBoard(Folder, buildings, prices, Cells.Length);
+        return new ShellBoard(Folder, buildings, prices, Cells.Length, null);
     }
 
     private void Stop()
