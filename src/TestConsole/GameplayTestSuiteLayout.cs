@@ -157,7 +157,8 @@ public static class GameplayTestSuiteLayout
         var well = listArea.GameObject.AddComponent<Image>();
         well.Color = Slate;
         well.CornerRadius = 18;
-        var rows = ScrollList("Rows", Stretch("Inner", listArea, 10), spacing: 6, out _);
+        var rows = ScrollList("Rows", Stretch("Inner", listArea, 10), spacing: 6, out var rowsView);
+        panel.LogScroll = rowsView.GameObject.GetComponent<ScrollRect>();
         var manager = window.GameObject.AddComponent<GameplayTestSuiteLogItemsManager>();
         manager.LogViewParent = rows;
         manager.LogViewPrefab = new Template("TestConsole/LogItem", LogRow);
@@ -200,6 +201,8 @@ public static class GameplayTestSuiteLayout
         strip.OffsetMax = new Vector2(-24, -24);
         info.LogTypeImage = strip.GameObject.AddComponent<Image>();
         info.LogTypeImage.CornerRadius = 8;
+        info.LogTypeImage.OutlineWidth = 2;
+        info.LogTypeImage.OutlineColor = Bark;
 
         var area = Stretch("Text", rect);
         area.OffsetMin = new Vector2(24, 136);

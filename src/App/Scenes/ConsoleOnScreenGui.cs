@@ -35,6 +35,7 @@ internal static class ConsoleOnScreenGui
     {
         float toolbar = ImGui.GetFrameHeightWithSpacing() * ToolbarLines();
         ImGui.BeginChild("logs", new Vector2(0, -toolbar));
+        console.ScrollPosition = new Vector2(ImGui.GetScrollX(), ImGui.GetScrollY());
         // Whether the list sat at its bottom before this frame's entries: then it follows new ones.
         bool atBottom = ConsoleOnScreen.IsAtBottom(ImGui.GetWindowHeight(), ImGui.GetScrollMaxY() + ImGui.GetWindowHeight(), ImGui.GetScrollY());
         int row = 0;
