@@ -125,8 +125,20 @@ public class WorldAnchor : Component
             r = part.WorldRect;
         if (r.X >= avoid.XMax || r.XMax <= avoid.X || r.Y >= avoid.YMax || r.YMax <= avoid.Y)
             return;
-        float up = avoid.YMax - r.Y, right = avoid.XMax - r.X, left = r.XMax - avoid.X;
-        var move = up <= right && up <= left ? new Vector2(0, up) : right <= left ? new Vector2(right, 0) : new Vector2(-left, 0);
+        // The shortest way out that stays on the screen (the shortest of all when none does).
+        var area = Screen.SafeArea;
+        Span<Vector2> ways = [new(0, avoid.YMax - r.Y), new(avoid.XMax - r.X, 0), new(avoid.X - r.XMax, 0), new(0, avoid.Y - r.YMax)];
+        var move = ways[0];
+        bool moveFits = false;
+        foreach (var way in ways)
+        {
+            bool fits = r.X + way.X >= area.X && r.XMax + way.X <= area.XMax && r.Y + way.Y >= area.Y && r.YMax + way.Y <= area.YMax;
+            if ((fits && !moveFits) || (fits == moveFits && way.Length() < move.Length()))
+            {
+                move = way;
+                moveFits = fits;
+            }
+        }
         if (part == null)
         {
             rt.Position += new Vector3(move, 0);
