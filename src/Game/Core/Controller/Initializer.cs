@@ -148,6 +148,7 @@ public sealed class Initializer : Component
 
         hud = GameObject.FindObjectOfType<HudUi>();
         hud?.Init(grid, tycoon, questsManager);
+        GameObject.FindObjectOfType<Onboarding.OnboardingView>(true)?.Init(grid, questsManager);
 
         // Progress that cannot be saved is told once on screen; the log holds the reason.
         foreach (var problem in storage.Problems)
