@@ -28,6 +28,8 @@ internal static class FrameProbe
             Directory.CreateDirectory(target);
             using (var game = ProbeGame.Start(target, fill: true))
             {
+                if (args.Contains("--showcase"))
+                    game.Showcase();
                 Console.WriteLine($"{game.Board.Entities.Count} buildings on {ProbeGame.Location} in {target}");
                 game.Close();
             }
@@ -41,6 +43,14 @@ internal static class FrameProbe
             using var game = ProbeGame.Start(folder, fill: true);
             Console.WriteLine($"{game.Board.Entities.Count} buildings on {ProbeGame.Location} ({startWatch.Elapsed.TotalSeconds:F1} s to set up)");
             game.Host.StepSeconds(3f);
+            if (args.Contains("--alloc"))
+            {
+                using var sampler = new AllocationSampler();
+                sampler.Start();
+                game.Host.Step(6000);
+                foreach (var (type, ticks) in sampler.Stop().Take(15))
+                    Console.WriteLine($"  {type}: {ticks}");
+            }
             Report("idle", game, () => game.Host.Step());
             if (args.Contains("--meshes"))
             {
@@ -87,6 +97,7 @@ internal static class FrameProbe
         }
         census.Reset();
         long bytes = 0;
+        int allocating = 0;
         var watch = new Stopwatch();
         for (int i = 0; i < Frames; i++)
         {
@@ -94,10 +105,13 @@ internal static class FrameProbe
             watch.Start();
             frame();
             watch.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += frameBytes;
+            if (frameBytes > 0)
+                allocating++;
             census.Count();
         }
-        Console.WriteLine($"{what}: {census}; {bytes / (double)Frames:F1} B allocated per frame; {watch.Elapsed.TotalMilliseconds / Frames:F3} ms update per frame");
+        Console.WriteLine($"{what}: {census}; {bytes / (double)Frames:F1} B allocated per frame ({allocating} of {Frames} frames allocate); {watch.Elapsed.TotalMilliseconds / Frames:F3} ms update per frame");
     }
 
     // A house held and moved between two free cells two columns apart.

@@ -89,6 +89,35 @@ internal sealed class ProbeGame : IDisposable
         Host.StepSeconds(2f);
     }
 
+    /// <summary>Rows of the same buildings at rising levels on the free cells, for a look at how the levels differ.</summary>
+    public void Showcase()
+    {
+        var board = Board;
+        foreach (var e in board.Entities.Where(e => !e.Locked).ToList())
+            board.Remove(e);
+        string[] rows = ["house_one", "shop", "park", "house_two", "market"];
+        int y = board.Height - 2;
+        foreach (var kind in rows)
+        {
+            int x = 0;
+            for (int level = 1; level <= 5; level++)
+            {
+                var descriptor = new MergeEntityDescriptor(kind, level);
+                var shape = Grid.EntitiesInfo?.Get(descriptor)?.GetRotatedShape(0);
+                if (shape == null)
+                    continue;
+                while (x < board.Width && !board.CanPlace(new Vector2Int(x, y), shape))
+                    x++;
+                if (x >= board.Width)
+                    break;
+                board.Add(new MergeEntity(descriptor, x, y));
+                x += 1 + shape.Count;
+            }
+            y -= kind is "house_two" or "market" ? 3 : 2;
+        }
+        Host.StepSeconds(2f);
+    }
+
     /// <summary>Screen point of a cell's centre.</summary>
     public static Vector2 ScreenOf(int x, int y)
     {

@@ -9,4 +9,7 @@ internal sealed record LaunchOptions(string DataDir, int Frames, string? Screens
 {
     /// <summary>Simulated insets in pixels at the window's top and bottom (a notch and a gesture bar).</summary>
     public (int Top, int Bottom) SafeArea { get; init; }
+
+    /// <summary>Every log line to stderr, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

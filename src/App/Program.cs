@@ -15,6 +15,7 @@ public static class Program
             (help ? Console.Out : Console.Error).Write(error.EndsWith('\n') ? error : error + "\n");
             return help ? 0 : 64;
         }
+        Log.StderrEverything = options.Verbose;
         DataFolder.Set(options.DataDir);
         // The desktop has no notch: the option simulates one, so the HUD's safe-area anchors can be seen at work.
         Screen.SafeInsets = (0, options.SafeArea.Bottom, 0, options.SafeArea.Top);
@@ -26,6 +27,7 @@ public static class Program
             DebugFontPath = Path.Combine(Resources.ContentRoot, "Fonts", "DejaVuSans.ttf"),
             DefaultFont = "Fonts/DejaVuSans",
             IconPath = Path.Combine(Resources.ContentRoot, "Sprites", "coin.png"),
+            Graphics = Engine.Rendering.GraphicsSettings.Load(DataFolder.Path),
         };
         host.Started += () =>
         {

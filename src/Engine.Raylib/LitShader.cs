@@ -54,6 +54,7 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D shadowMap;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform int shadowTaps;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -69,7 +70,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 pointColors[4];
         out vec4 finalColor;
 
-        // 1 where the sun reaches the point, 0 in full shadow; a 3x3 filter softens the edge.
+        // 1 where the sun reaches the point, 0 in full shadow; a filter of shadowTaps x shadowTaps softens the edge.
         float sunlight(vec3 n, vec3 toLight)
         {
             if (shadowStrength <= 0.0)
@@ -79,10 +80,11 @@ internal sealed class LitShader : IDisposable
                 return 1.0;
             float bias = 0.0015;
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return mix(1.0, lit / 9.0, shadowStrength);
+            float start = -0.5 * float(shadowTaps - 1);
+            for (int x = 0; x < shadowTaps; x++)
+                for (int y = 0; y < shadowTaps; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + (vec2(x, y) + start) * shadowTexel).r ? 0.0 : 1.0;
+            return mix(1.0, lit / float(shadowTaps * shadowTaps), shadowStrength);
         }
 
         void main()
@@ -119,7 +121,7 @@ internal sealed class LitShader : IDisposable
     private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
     private readonly int vertexColorLoc;
     private readonly int uvTransformLoc, pointCountLoc, pointPositionsLoc, pointColorsLoc;
-    private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc;
+    private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowTapsLoc;
 
     /// <summary>The material map slot the shadow texture rides in (its texture unit and sampler location).</summary>
     public const MaterialMapIndex ShadowSlot = MaterialMapIndex.Metalness;
@@ -146,6 +148,7 @@ internal sealed class LitShader : IDisposable
         shadowStrengthLoc = RaylibApi.GetShaderLocation(Shader, "shadowStrength");
         shadowTexelLoc = RaylibApi.GetShaderLocation(Shader, "shadowTexel");
         shadowNormalOffsetLoc = RaylibApi.GetShaderLocation(Shader, "shadowNormalOffset");
+        shadowTapsLoc = RaylibApi.GetShaderLocation(Shader, "shadowTaps");
         unsafe
         {
             // Mesh drawing binds each material map to its texture unit and sets the sampler at this location.
@@ -156,10 +159,11 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// The sun's shadow for the next draws: world to light clip space, the map's size, how many world units one
-    /// of its texels covers; strength 0 turns it off.
+    /// of its texels covers, the look-ups per side of its filter (1 to 3); strength 0 turns it off.
     /// </summary>
-    public void SetShadow(Matrix4x4 lightViewProjection, int mapSize, float texelWorldSize, float strength)
+    public void SetShadow(Matrix4x4 lightViewProjection, int mapSize, float texelWorldSize, float strength, int filter)
     {
+        RaylibApi.SetShaderValue(Shader, shadowTapsLoc, Math.Clamp(filter, 1, 3), ShaderUniformDataType.Int);
         RaylibApi.SetShaderValue(Shader, shadowNormalOffsetLoc, texelWorldSize * 1.5f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValueMatrix(Shader, lightVpLoc, Matrix4x4.Transpose(lightViewProjection));
         RaylibApi.SetShaderValue(Shader, shadowTexelLoc, 1f / Math.Max(1, mapSize), ShaderUniformDataType.Float);

@@ -48,6 +48,9 @@ internal sealed unsafe class RaylibFont : IDisposable
     /// <summary>How far the pen moves after <paramref name="codepoint"/> at <paramref name="size"/> pixels (a missing glyph measures as '?').</summary>
     public float Advance(int codepoint, float size)
     {
+        // The no-break space has no ink, so the atlas keeps no width for it: it is as wide as a space.
+        if (codepoint == 0xA0)
+            codepoint = ' ';
         int i = IndexOf(codepoint);
         if (i < 0)
             return size * 0.5f;

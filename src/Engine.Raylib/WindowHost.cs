@@ -52,6 +52,9 @@ public sealed class WindowHost
     /// <summary>Resource path of the font labels use when they name none ("Fonts/DejaVuSans"); null keeps the headless one.</summary>
     public string? DefaultFont { get; set; }
 
+    /// <summary>Antialiasing and shadow quality of the world (read before the window opens).</summary>
+    public Rendering.GraphicsSettings Graphics { get; set; } = new();
+
     /// <summary>Image file shown as the window's icon, if any.</summary>
     public string? IconPath { get; set; }
 
@@ -102,7 +105,7 @@ public sealed class WindowHost
             MainThreadContext.Install();
             debugGui = DebugGuiRenderer.TryCreate(DebugFontPath);
             InstallBackends();
-            world = new WorldRenderer();
+            world = new WorldRenderer(Graphics);
             failures.Run("Starting the game", () => Started?.Invoke());
             RunLoop();
             // The final picture is of a real frame: run one more when the loop ended without drawing the capture.
@@ -194,7 +197,7 @@ public sealed class WindowHost
             Environment.Exit(NoWindow(message));
         };
         // The last attempt asks for no multisampling: some drivers offer no visual with it.
-        var flags = ConfigFlags.ResizableWindow | (attempt < WindowStartup.MaxAttempts ? ConfigFlags.Msaa4xHint : 0);
+        var flags = ConfigFlags.ResizableWindow | (Graphics.Antialiasing && attempt < WindowStartup.MaxAttempts ? ConfigFlags.Msaa4xHint : 0);
         RaylibApi.SetConfigFlags(flags);
         RaylibLog.Opening = true;
         try
@@ -256,22 +259,36 @@ public sealed class WindowHost
         UpdateFocus();
         input.Feed(height, guiCovers, debugGui?.WantsKeyboard ?? false);
         RaylibApi.BeginDrawing();
-        EngineLoop.RunFrame((float)delta, delta, () => Draw((float)delta));
+        frameDelta = (float)delta;
+        EngineLoop.RunFrame(frameDelta, delta, drawFrame ??= DrawFrame);
         RaylibApi.EndDrawing();
         audio?.Update();
         FrameCount++;
     }
 
+    // The frame's steps as delegates made once: a lambda per frame would allocate every frame.
+    private Action? drawFrame, drawWorld, drawInterface, drawDebug;
+    private float frameDelta;
+
+    private void DrawFrame() => Draw(frameDelta);
+
+    private void DrawWorld() => world!.Draw(width, height, BackgroundColor);
+
+    private void DrawInterface() => ui.Draw(UiSystem.DrawList, width, height);
+
+    private void DrawDebug() => DebugGui?.Invoke();
+
     private void Draw(float delta)
     {
-        failures.Run("Drawing the world", () => world!.Draw(width, height, BackgroundColor));
-        failures.Run("Drawing the interface", () => ui.Draw(UiSystem.DrawList, width, height));
+        failures.Run("Drawing the world", drawWorld ??= DrawWorld);
+        failures.Run("Drawing the interface", drawInterface ??= DrawInterface);
         if (debugGui is { } gui)
         {
             gui.NewFrame(delta, width, height, input);
-            foreach (var c in input.Typed)
-                gui.AddTypedCharacter(c);
-            failures.Run("Drawing the debug interface", () => DebugGui?.Invoke());
+            var typed = input.Typed;
+            for (int i = 0; i < typed.Count; i++)
+                gui.AddTypedCharacter(typed[i]);
+            failures.Run("Drawing the debug interface", drawDebug ??= DrawDebug);
             gui.Render();
         }
         if (pendingScreenshot != null)
@@ -289,8 +306,23 @@ public sealed class WindowHost
             return;
         width = w;
         height = h;
-        var scale = RaylibApi.GetWindowScaleDPI();
-        Screen.SetSize(w, h, 96f * (scale.X > 0 ? scale.X : 1f));
+        Screen.SetSize(w, h, MonitorDpi());
+    }
+
+    private float lastDpi;
+
+    /// <summary>
+    /// The dots per inch of the monitor the window is on, from its size in pixels and in millimetres; 96 when
+    /// the window system reports no physical size (or a size no monitor has).
+    /// </summary>
+    private float MonitorDpi()
+    {
+        int monitor = RaylibApi.GetCurrentMonitor();
+        float dpi = MonitorDensity.Dpi(RaylibApi.GetMonitorHeight(monitor), RaylibApi.GetMonitorPhysicalHeight(monitor));
+        if (dpi != lastDpi)
+            Log.Info($"WindowHost: monitor at {dpi:0} dots per inch");
+        lastDpi = dpi;
+        return dpi;
     }
 
     private void UpdateFocus()

@@ -45,15 +45,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
     private readonly uint particleTexture;
-    private readonly ShadowMap shadows = new(1024);
+    private readonly ShadowMap shadows;
+    private readonly GraphicsSettings graphics;
     private bool shadowsOn;
     private int frame;
     private EngineMaterial? lastSurface;
     private Engine.Color lastSurfaceColor;
     private float lastShadowStrength = -1f;
 
-    public WorldRenderer()
+    public WorldRenderer(GraphicsSettings graphics)
     {
+        this.graphics = graphics;
+        shadows = new ShadowMap(graphics.ShadowMapSize);
         if (!shader.IsValid)
             Log.Error("World shader did not compile; meshes draw unlit");
         material = RaylibApi.LoadMaterialDefault();
@@ -83,7 +86,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var camera in cameras)
             drawn |= camera.CullingMask;
         var sunLight = Sun();
-        shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true }
+        shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true } && graphics.Shadows != ShadowQuality.Off
             && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight, drawn);
         foreach (var camera in cameras)
         {
@@ -233,7 +236,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void UseShadowMap()
     {
-        shader.SetShadow(shadows.LightViewProjection, shadows.Size, shadows.TexelWorldSize, ShadowStrength);
+        shader.SetShadow(shadows.LightViewProjection, shadows.Size, shadows.TexelWorldSize, ShadowStrength, graphics.ShadowFilter);
         material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
 

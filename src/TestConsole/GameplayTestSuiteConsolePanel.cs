@@ -1,4 +1,6 @@
+using System.Numerics;
 using Cobbleton.Engine;
+using Cobbleton.Engine.UI;
 
 namespace Cobbleton.TestConsole;
 
@@ -6,10 +8,33 @@ namespace Cobbleton.TestConsole;
 public sealed class GameplayTestSuiteConsolePanel : Component
 {
     private GameplayTestSuiteConsole? gameplayTestSuiteConsole;
+    private ScrollRect? logScroll;
+    private bool followNewest = true;
 
     public GameplayTestSuiteLogItemsManager? LogItemsManager { get; set; }
 
     public GameplayTestSuiteLogInfoViewPopup? LogInfoView { get; set; }
+
+    /// <summary>The rows' scroll view: it keeps the newest row in sight until the tester scrolls away from the end.</summary>
+    public ScrollRect? LogScroll
+    {
+        get => logScroll;
+        set
+        {
+            logScroll?.OnValueChanged.RemoveListener(OnScrolled);
+            logScroll = value;
+            logScroll?.OnValueChanged.AddListener(OnScrolled);
+        }
+    }
+
+    private void OnScrolled(Vector2 position) => followNewest = position.Y <= 0.001f;
+
+    // Rows added this frame are laid out after the late update, so the view catches up on the next frame.
+    protected override void LateUpdate()
+    {
+        if (followNewest && logScroll != null && !logScroll.IsDragging)
+            logScroll.VerticalNormalizedPosition = 0;
+    }
 
     public void Init(GameplayTestSuiteConsole console)
     {
@@ -53,5 +78,9 @@ public sealed class GameplayTestSuiteConsolePanel : Component
 
     public void CopyToClipboard() => gameplayTestSuiteConsole?.CopyLogsToClipboard();
 
-    protected override void OnDestroy() => gameplayTestSuiteConsole?.OnNewLogReceived.RemoveListener(NewLogHandler);
+    protected override void OnDestroy()
+    {
+        gameplayTestSuiteConsole?.OnNewLogReceived.RemoveListener(NewLogHandler);
+        LogScroll = null;
+    }
 }

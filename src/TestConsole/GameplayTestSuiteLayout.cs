@@ -13,6 +13,9 @@ public static class GameplayTestSuiteLayout
     /// <summary>Above the game's HUD, dialogs and curtain.</summary>
     public const int SortOrder = 1000;
 
+    // Canvas units left free at the top: the game's resource bar, then the FPS label and the badge.
+    private const float PopupTop = 250;
+
     private static readonly Color Ink = Color.FromBytes(74, 52, 34);
     private static readonly Color Cream = Color.FromBytes(255, 249, 236);
     private static readonly Color Sand = Color.FromBytes(241, 224, 190);
@@ -31,11 +34,13 @@ public static class GameplayTestSuiteLayout
         var canvas = (RectTransform)root.Transform;
         var host = root.AddComponent<PellucanGameplayTestSuite>();
 
-        var fps = Text(Node("FpsCounter", canvas, new Vector2(0, 1), new Vector2(28, -172), new Vector2(320, 56)),
+        // The popup first, so the counter and the badge stay on top of it.
+        var popup = BuildPopup(canvas, host);
+        host.FpsText = Text(Node("FpsCounter", canvas, new Vector2(0, 1), new Vector2(28, -172), new Vector2(320, 56)),
             "FPS: 0", 40, TextAnchor.MiddleLeft, Ink, bold: true);
-        host.FpsText = fps;
         host.NotificationImage = Badge(canvas);
-        host.ButtonsPopup = BuildPopup(canvas, host);
+        popup.NotificationImage = host.NotificationImage;
+        host.ButtonsPopup = popup;
 
         root.SetActive(true);
         return host;
@@ -56,11 +61,12 @@ public static class GameplayTestSuiteLayout
 
     private static GameplayTestSuitePopup BuildPopup(RectTransform canvas, PellucanGameplayTestSuite host)
     {
+        // Below the game's resource bar, which stays in sight so a tester sees what a cheat changed.
         var popupRect = Stretch("GameplayTestSuitePopup", canvas);
+        popupRect.OffsetMax = new Vector2(0, -PopupTop);
         var dim = popupRect.GameObject.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.55f);
         var popup = popupRect.GameObject.AddComponent<GameplayTestSuitePopup>();
-        popup.NotificationImage = host.NotificationImage;
 
         var window = Stretch("Window", popupRect, 36);
         Panel(window, Cream, Sand, 36, Bark, 5);
@@ -151,7 +157,8 @@ public static class GameplayTestSuiteLayout
         var well = listArea.GameObject.AddComponent<Image>();
         well.Color = Slate;
         well.CornerRadius = 18;
-        var rows = ScrollList("Rows", Stretch("Inner", listArea, 10), spacing: 6, out _);
+        var rows = ScrollList("Rows", Stretch("Inner", listArea, 10), spacing: 6, out var rowsView);
+        panel.LogScroll = rowsView.GameObject.GetComponent<ScrollRect>();
         var manager = window.GameObject.AddComponent<GameplayTestSuiteLogItemsManager>();
         manager.LogViewParent = rows;
         manager.LogViewPrefab = new Template("TestConsole/LogItem", LogRow);
@@ -194,6 +201,8 @@ public static class GameplayTestSuiteLayout
         strip.OffsetMax = new Vector2(-24, -24);
         info.LogTypeImage = strip.GameObject.AddComponent<Image>();
         info.LogTypeImage.CornerRadius = 8;
+        info.LogTypeImage.OutlineWidth = 2;
+        info.LogTypeImage.OutlineColor = Bark;
 
         var area = Stretch("Text", rect);
         area.OffsetMin = new Vector2(24, 136);

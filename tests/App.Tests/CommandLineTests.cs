@@ -35,6 +35,16 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--verbose" }, true)]
+    [InlineData(new[] { "--frames", "3", "--verbose", "--dev" }, true)]
+    public void Verbose_runs_come_from_the_option(string[] args, bool verbose)
+    {
+        Assert.True(CommandLine.TryParse(args, HomeOnly, out var options, out var error), error);
+        Assert.Equal(verbose, options.Verbose);
+    }
+
+    [Theory]
     [InlineData(new string[0], 0, 0)]
     [InlineData(new[] { "--safe-area", "80,60" }, 80, 60)]
     [InlineData(new[] { "--safe-area=0, 45" }, 0, 45)]

@@ -1,5 +1,6 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.Platform;
+using Cobbleton.Engine.UI;
 
 namespace Cobbleton.TestConsole.Tests;
 
@@ -118,5 +119,29 @@ public sealed class LogWindowTests
         Assert.Equal((false, true), (rig.Popup.CheatButtonsWindow.ActiveSelf, rig.Popup.ConsoleWindow.ActiveSelf));
         rig.Click(rig.HeaderButton("Cheats"));
         Assert.Equal((true, false), (rig.Popup.CheatButtonsWindow.ActiveSelf, rig.Popup.ConsoleWindow.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_list_keeps_the_newest_row_in_sight_until_the_tester_scrolls_back()
+    {
+        using var rig = new ConsoleRig();
+        rig.Open();
+        rig.Click(rig.HeaderButton("Console"));
+        var scroll = rig.ConsolePanel.LogScroll!;
+        for (int i = 0; i < 60; i++)
+            rig.Suite.Console!.Add($"line {i}", "", LogType.Log);
+        rig.Host.Step(3);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+
+        var view = ((RectTransform)scroll.Transform).WorldRect;
+        var middle = new System.Numerics.Vector2(view.X + view.Width / 2, view.Y + view.Height / 2);
+        rig.Host.Drag(middle, middle - new System.Numerics.Vector2(0, 200), frames: 6);
+        rig.Host.Step(30);
+        float readingOlder = scroll.VerticalNormalizedPosition;
+        Assert.True(readingOlder > 0.05f, $"at {readingOlder}");
+
+        rig.Suite.Console!.Add("another", "", LogType.Log);
+        rig.Host.Step(3);
+        Assert.True(scroll.VerticalNormalizedPosition > 0.05f);
     }
 }

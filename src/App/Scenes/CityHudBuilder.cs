@@ -129,6 +129,7 @@ internal static class CityHudBuilder
         var root = Ui.Node("RotateHint", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.CanvasOffset = RotateHintOffset;
+        anchor.KeepInsideScreen = true;
         var badge = Ui.Node("Badge", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), new Vector2(0.5f, 0.5f));
         var back = badge.GameObject.AddComponent<Image>();
         back.Color = HintBack;
@@ -153,6 +154,7 @@ internal static class CityHudBuilder
         var root = Ui.Node("Hint", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.AnchorOffset = new Vector3(0, 1.2f, 0);
+        anchor.KeepInsideScreen = true;
         var pill = Ui.Node("Pill", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 100), new Vector2(0.5f, 0f));
         var back = pill.GameObject.AddComponent<Image>();
         back.Color = HintBack;

@@ -33,8 +33,9 @@ internal static class ConsoleOnScreenGui
 
     private static void DrawList(ConsoleOnScreen console)
     {
-        float toolbar = ImGui.GetFrameHeightWithSpacing();
+        float toolbar = ImGui.GetFrameHeightWithSpacing() * ToolbarLines();
         ImGui.BeginChild("logs", new Vector2(0, -toolbar));
+        console.ScrollPosition = new Vector2(ImGui.GetScrollX(), ImGui.GetScrollY());
         // Whether the list sat at its bottom before this frame's entries: then it follows new ones.
         bool atBottom = ConsoleOnScreen.IsAtBottom(ImGui.GetWindowHeight(), ImGui.GetScrollMaxY() + ImGui.GetWindowHeight(), ImGui.GetScrollY());
         int row = 0;
@@ -69,22 +70,70 @@ internal static class ConsoleOnScreenGui
 
     private static void DrawToolbar(ConsoleOnScreen console)
     {
+        float avail = ImGui.GetContentRegionAvail().X;
+        float used = 0;
+        // A narrow window wraps the toolbar rather than cutting its last switches off.
+        void Place(float width, float gap)
+        {
+            if (used > 0 && used + gap + width <= avail)
+            {
+                ImGui.SameLine(0, gap);
+                used += gap + width;
+            }
+            else
+            {
+                used = width;
+            }
+        }
+
+        Place(ButtonWidth(ConsoleOnScreen.ClearLabel.Text), 0);
         if (ImGui.Button(ConsoleOnScreen.ClearLabel.Text))
             console.Clear();
         Tooltip(ConsoleOnScreen.ClearLabel.Tooltip);
+        float gap = ImGui.GetStyle().ItemSpacing.X;
         foreach (var type in types)
         {
-            ImGui.SameLine();
+            Place(CheckboxWidth(type.ToString()), gap);
             bool shown = console.IsShown(type);
             if (ImGui.Checkbox(type.ToString(), ref shown))
                 console.SetFilter(type, shown);
-            ImGui.SameLine(0, FilterSpacing);
+            gap = FilterSpacing;
         }
+        Place(CheckboxWidth(ConsoleOnScreen.CollapseLabel.Text), gap);
         bool collapsed = console.IsCollapsed;
         if (ImGui.Checkbox(ConsoleOnScreen.CollapseLabel.Text, ref collapsed))
             console.IsCollapsed = collapsed;
         Tooltip(ConsoleOnScreen.CollapseLabel.Tooltip);
     }
+
+    /// <summary>How many lines the toolbar takes at the window's width.</summary>
+    private static int ToolbarLines()
+    {
+        float avail = ImGui.GetContentRegionAvail().X;
+        float used = ButtonWidth(ConsoleOnScreen.ClearLabel.Text);
+        float gap = ImGui.GetStyle().ItemSpacing.X;
+        int lines = 1;
+        foreach (var label in types.Select(t => t.ToString()).Append(ConsoleOnScreen.CollapseLabel.Text))
+        {
+            float width = CheckboxWidth(label);
+            if (used + gap + width <= avail)
+            {
+                used += gap + width;
+            }
+            else
+            {
+                lines++;
+                used = width;
+            }
+            gap = FilterSpacing;
+        }
+        return lines;
+    }
+
+    private static float ButtonWidth(string label) => ImGui.CalcTextSize(label).X + ImGui.GetStyle().FramePadding.X * 2;
+
+    private static float CheckboxWidth(string label) =>
+        ImGui.GetFrameHeight() + ImGui.GetStyle().ItemInnerSpacing.X + ImGui.CalcTextSize(label).X;
 
     private static void Tooltip(string text)
     {

@@ -15,8 +15,10 @@ internal static class DebugConsoleScene
         go.SetActive(false);
         GameObject.DontDestroyOnLoad(go);
         var console = go.AddComponent<ConsoleOnScreen>();
-        // Open at start it would cover the game on every developer run.
+        // Open at start it would cover the game on every developer run; a long session would grow the list
+        // (and the window's work each frame) without end.
         console.OpenOnStart = false;
+        console.RestrictLogCount = true;
         go.SetActive(true);
         return console;
     }

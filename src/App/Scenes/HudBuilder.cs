@@ -3,6 +3,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Monetization;
 
 namespace Cobbleton.App.Scenes;
 
@@ -17,6 +18,9 @@ internal static class HudBuilder
     public const int CardCount = 4;
     public const int SortOrder = 10;
     public const string TopBarName = "TopBar", SpawnBarName = "SpawnBar";
+
+    /// <summary>Spawn card captions: two lines of the largest size fit the box; 20 units are 10 pixels at the 540 x 960 window.</summary>
+    public const float CaptionMaxSize = 30, CaptionMinSize = 20, CaptionHeight = 64;
 
     private static readonly Color Leaf = Color.FromBytes(124, 200, 92);
     private static readonly Color LeafDark = Color.FromBytes(58, 142, 58);
@@ -51,6 +55,7 @@ internal static class HudBuilder
         CityHudBuilder.BuildIndicators(top, hud);
         QuestPanelBuilder.Build(top, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
+        MonetizationTemplates.Create(top);
         hud.SettingsModal = SettingsDialogBuilder.Build(canvas);
         SettingsDialogBuilder.BuildOpenButton(top, hud, hud.SettingsModal);
 
@@ -155,12 +160,15 @@ internal static class HudBuilder
         var iconImage = icon.GameObject.AddComponent<RawImage>();
         var preview = InventoryCellStage.Create(index, iconImage, GameScene.CameraPitch).Transform;
 
-        var caption = Ui.Text(Ui.Node("Level", active, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(160, 44), new Vector2(0.5f, 0f)),
-            "", 32, TextAnchor.MiddleCenter, Ui.Ink, bold: true);
-        // Long collection names shrink to fit the card.
+        var caption = Ui.Text(Ui.Node("Level", active, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(164, CaptionHeight), new Vector2(0.5f, 0f)),
+            "", CaptionMaxSize, TextAnchor.MiddleCenter, Ui.Ink, bold: true);
+        // A long collection name takes a second line before it shrinks, and never shrinks below the smallest
+        // size still readable at the reference window size.
+        caption.WordWrap = true;
         caption.AutoSize = true;
-        caption.MinFontSize = 18;
-        caption.MaxFontSize = 32;
+        caption.LineSpacing = 0.9f;
+        caption.MinFontSize = CaptionMinSize;
+        caption.MaxFontSize = CaptionMaxSize;
 
         var ad = Ui.Node("AdMark", card, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(64, 40), new Vector2(1f, 1f));
         Ui.Panel(ad, Color.FromBytes(255, 196, 64), Color.FromBytes(236, 150, 40), 20, Color.FromBytes(150, 90, 20), 3, shadowDrop: 0);

@@ -21,6 +21,9 @@ internal sealed class SpawnCardCaption : Component
 
     private void Refresh() => shownLevel = -1;
 
+    /// <summary>"Name · level"; the level stays on the line of the name's last word when the caption wraps.</summary>
+    public static string Caption(string name, int level) => $"{name}\u00a0\u00b7\u00a0{level}";
+
     protected override void LateUpdate()
     {
         if (Cell == null || Label == null)
@@ -32,6 +35,6 @@ internal sealed class SpawnCardCaption : Component
             return;
         shownId = id;
         shownLevel = level;
-        Label.Text = item?.Id == null ? "" : $"{Localizator.Get(item.Id)} \u00b7 {item.Level}";
+        Label.Text = item?.Id == null ? "" : Caption(Localizator.Get(item.Id), item.Level);
     }
 }

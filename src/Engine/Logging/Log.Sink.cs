@@ -16,6 +16,21 @@ public static partial class Log
     /// <summary>When set, only errors, asserts and exceptions are echoed to stderr; everything still reaches the file.</summary>
     public static bool StderrErrorsOnly { get; set; }
 
+    /// <summary>
+    /// When set, every message is echoed to stderr; otherwise only warnings and worse (the file keeps
+    /// everything either way).
+    /// </summary>
+    public static bool StderrEverything { get; set; }
+
+    /// <summary>Whether a message of this type goes to stderr as well as to the file.</summary>
+    public static bool EchoesToStderr(LogType type) =>
+        WriteToStderr && (StderrEverything || type switch
+        {
+            LogType.Error or LogType.Assert or LogType.Exception => true,
+            LogType.Warning => !StderrErrorsOnly,
+            _ => false,
+        });
+
     /// <summary>Size at which the log file is moved to ".old" and started afresh.</summary>
     public static long MaxFileBytes
     {
@@ -32,7 +47,7 @@ public static partial class Log
     static partial void Sink(LogType type, string text, string stack)
     {
         var line = Format(type, text, stack);
-        if (WriteToStderr && (!StderrErrorsOnly || type is LogType.Error or LogType.Assert or LogType.Exception))
+        if (EchoesToStderr(type))
         {
             lock (stderrGate)
             {

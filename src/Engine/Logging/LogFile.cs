@@ -40,6 +40,10 @@ internal sealed class LogFile
             }
             if (atGeneration != generation)
                 Open(folder, atGeneration);
+            // A file that could not be opened or written is tried again with each line, so the log comes
+            // back (with what waited) once the folder is writable again.
+            if (writer == null)
+                OpenWriter();
             if (writer == null)
             {
                 Remember(line);
@@ -47,15 +51,21 @@ internal sealed class LogFile
             }
             try
             {
+                // A line leaves the waiting list only once written, so a failed write loses nothing.
                 while (pending.Count > 0)
-                    WriteLine(pending.Dequeue());
+                {
+                    WriteLine(pending.Peek());
+                    pending.Dequeue();
+                }
                 WriteLine(line);
                 writer?.Flush();
+                failed = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 ReportOnce(e);
                 Close();
+                Remember(line);
             }
         }
     }

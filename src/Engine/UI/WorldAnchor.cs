@@ -30,6 +30,12 @@ public class WorldAnchor : Component
     /// <summary>Offset in the UI parent's local space (canvas units).</summary>
     public Vector3 CanvasOffset { get; set; }
 
+    /// <summary>
+    /// While the followed point is on the screen, the element and everything under it are moved the least
+    /// needed to lie inside the screen's safe area (a card over a building at the board's edge stays readable).
+    /// </summary>
+    public bool KeepInsideScreen { get; set; }
+
     /// <summary>True while the point is behind the camera (the element is not drawn or hit).</summary>
     public bool IsBehindCamera { get; private set; }
 
@@ -68,7 +74,50 @@ public class WorldAnchor : Component
         var o = rt.Parent is { } parent ? Vector3.TransformNormal(CanvasOffset, parent.LocalToWorld) : CanvasOffset;
         var current = rt.Position;
         rt.Position = new Vector3(screen.X + o.X, screen.Y + o.Y, current.Z);
+        var area = Screen.SafeArea;
+        if (KeepInsideScreen && area.Contains(new Vector2(screen.X, screen.Y)) && TryBounds(rt, out var bounds))
+        {
+            var shift = new Vector2(Shift(bounds.X, bounds.Width, area.X, area.Width), Shift(bounds.Y, bounds.Height, area.Y, area.Height));
+            if (shift != Vector2.Zero)
+                rt.Position += new Vector3(shift, 0);
+        }
         return true;
+    }
+
+    /// <summary>How far a span must move to lie inside another; a span longer than the other is centred on it.</summary>
+    internal static float Shift(float start, float length, float min, float room)
+    {
+        if (length >= room)
+            return min + (room - length) / 2 - start;
+        if (start < min)
+            return min - start;
+        float over = start + length - (min + room);
+        return over > 0 ? -over : 0;
+    }
+
+    /// <summary>The screen rectangle around the element and its active descendants that have a size.</summary>
+    private static bool TryBounds(RectTransform root, out Rect bounds)
+    {
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        Add(root, ref xMin, ref yMin, ref xMax, ref yMax);
+        bounds = new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
+        return xMax > xMin && yMax > yMin;
+    }
+
+    private static void Add(RectTransform node, ref float xMin, ref float yMin, ref float xMax, ref float yMax)
+    {
+        var r = node.WorldRect;
+        if (r.Width > 0 && r.Height > 0)
+        {
+            xMin = MathF.Min(xMin, r.X);
+            yMin = MathF.Min(yMin, r.Y);
+            xMax = MathF.Max(xMax, r.X + r.Width);
+            yMax = MathF.Max(yMax, r.Y + r.Height);
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform child && child.GameObject.ActiveInHierarchy)
+                Add(child, ref xMin, ref yMin, ref xMax, ref yMax);
     }
 
     /// <summary>The canvas's camera, else the first enabled screen camera whose object is active.</summary>

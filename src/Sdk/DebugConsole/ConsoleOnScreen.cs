@@ -123,9 +123,10 @@ public sealed class ConsoleOnScreen : Component
                 continue;
             }
             logs.Add(entry);
-            if (RestrictLogCount && logs.Count > MaxLogCount)
-                logs.RemoveRange(0, logs.Count - Math.Max(0, MaxLogCount));
         }
+        // Trimmed once per drain: a burst at the cap moves the list once rather than once per message.
+        if (RestrictLogCount && logs.Count > Math.Max(0, MaxLogCount))
+            logs.RemoveRange(0, logs.Count - Math.Max(0, MaxLogCount));
     }
 
     public void Clear() => logs.Clear();

@@ -36,6 +36,9 @@ public sealed class AdsTestOverlay : Component, IAdsTestPresenter
     /// <summary>The ad on screen, or null.</summary>
     public AdsTestShow? Current => current;
 
+    /// <summary>The test ad's close button.</summary>
+    public Button? CloseButton { get; private set; }
+
     /// <summary>The full-screen test ad is on screen.</summary>
     public bool IsShowingAd => screen != null && screen.ActiveSelf;
 
@@ -172,6 +175,7 @@ public sealed class AdsTestOverlay : Component, IAdsTestPresenter
         var button = close.GameObject.AddComponent<Button>();
         button.TargetGraphic = closeImage;
         button.OnClick.AddListener(CloseAd);
+        CloseButton = button;
         Text(Stretch("Label", close), "Close", 56, Color.White, bold: true);
         screen.SetActive(false);
 

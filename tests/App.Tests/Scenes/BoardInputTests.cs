@@ -24,7 +24,11 @@ public sealed class BoardInputTests
         var merged = game.Board.GetEntity(b.X, b.Y);
         Assert.NotNull(merged);
         Assert.Equal(new MergeEntityDescriptor("house_one", 2), merged!.Id);
-        Assert.NotNull(game.Grid.GetEntityView(merged));
+        var view = game.Grid.GetEntityView(merged);
+        Assert.NotNull(view);
+        // The merge throws its sparks over the new building only.
+        Assert.True(view!.MergeBurstFx!.GameObject.ActiveSelf);
+        Assert.All(game.Grid.EntityViews.Values.Where(v => v != view), v => Assert.False(v.MergeBurstFx?.GameObject.ActiveSelf ?? false));
     }
 
     [Fact]

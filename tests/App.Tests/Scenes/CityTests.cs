@@ -5,6 +5,8 @@ using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 using Cobbleton.TestConsole;
+using Pellucan.Localization;
+using SystemLanguage = Cobbleton.Engine.Platform.SystemLanguage;
 using ConnectionType = Cobbleton.Game.Tycoon.TycoonView.ConnectionInfo.ConnectionType;
 
 namespace Cobbleton.App.Tests.Scenes;
@@ -249,6 +251,32 @@ public sealed class CityTests
 
         Assert.True(game.Hud.HintView!.IsShowing);
         Assert.Equal("Move all guns from block to move it", game.Hud.HintView.Label!.Text);
+    }
+
+    [Fact]
+    public void In_Russian_the_hints_and_the_no_room_message_are_translated()
+    {
+        using var game = GameSession.StartFresh();
+        var hud = game.Hud;
+        var hall = game.Grid.EntityViews.Values.Single(v => v.Entity!.Id!.Collection == "town_hall");
+        Localizator.SetLanguage(SystemLanguage.Russian);
+        try
+        {
+            game.Drag.OnLockedMergeEntityTriedToMove.Invoke(hall);
+            game.Host.Step();
+            Assert.Equal("Уберите все пушки с блока, чтобы его передвинуть", hud.HintView!.Label!.Text);
+            game.Grid.OnCantInteractHint.Invoke(Interaction.CantInteractReason.NoPath, hall, hall);
+            game.Host.Step();
+            Assert.Equal("Нет дороги", hud.HintView.Label.Text);
+
+            game.MergeSlot.RolledItems[0] = new MergeSlot.RolledItem { Id = "no_such_building", Level = 1 };
+            Assert.Null(hud.SpawnNewBlockFromDrag(hud.BlockSpawnButtons[0]));
+            Assert.Equal("Нет места для блока!", hud.MessageView!.Label!.Text);
+        }
+        finally
+        {
+            Localizator.SetLanguage(SystemLanguage.English);
+        }
     }
 
     // The scene's trash area, shown during a drag in the reroll button's place.

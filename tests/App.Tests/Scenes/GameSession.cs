@@ -7,8 +7,12 @@ using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Pellucan;
+using Pellucan.Ads;
 using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;
+using Pellucan.Settings;
+using Pellucan.Standins;
 
 namespace Cobbleton.App.Tests.Scenes;
 
@@ -92,6 +96,7 @@ internal sealed class GameSession : IDisposable
     public void Open()
     {
         DataFolder.Set(Folder);
+        ForgetServices();
         Host = new HeadlessHost(width: width, height: height);
         AudioSystem.Install();
         Initializer.ResetCheats();
@@ -166,6 +171,24 @@ internal sealed class GameSession : IDisposable
         throw new InvalidOperationException("no free cell");
     }
 
+    /// <summary>The centre of a UI element on the screen, where a finger taps it.</summary>
+    public static Vector2 PointOf(Component element)
+    {
+        var rect = ((RectTransform)element.Transform).WorldRect;
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
+    // The services and the simulated ad network live for a process; every start of the game begins them anew.
+    private static void ForgetServices()
+    {
+        Cobbleton.Game.Monetization.MonetizationController.Multiplier = 1f;
+        AdsSimulatedNetwork.ResetAll();
+        NetworksFactory.Reset();
+        PellucanLocator.Reset();
+        PellucanPlugin.Reset();
+        PellucanIDChecker.Reset();
+    }
+
     public string ReadSavedFile(string slot) => File.ReadAllText(Path.Combine(Folder, slot + ".slot"));
 
     private void StopDistributors()
@@ -183,6 +206,7 @@ internal sealed class GameSession : IDisposable
         }
         finally
         {
+            ForgetServices();
             DataFolder.Set(null);
             if (ownsFolder)
             {

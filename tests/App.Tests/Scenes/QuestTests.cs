@@ -85,7 +85,9 @@ public sealed class QuestTests
         Assert.Equal("grid2", game.MergeSlot.CurrentGridId);
         var layout = game.Grid.Balance!.Get<MergeGridsInfo>()!.Get("grid2")!;
         Assert.Equal(layout.Entities.Select(e => e.Id!.ToString()).Order(), game.Board.Entities.Select(e => e.Id!.ToString()).Order());
-        Assert.True(game.Storage.Get<TimerSlot>()!.TryGetTimerValue("MultiplierTimer", out var left) && left == 250);
+        // It survives the move and the new scene's offers go on counting it down.
+        Assert.True(game.Storage.Get<TimerSlot>()!.TryGetTimerValue("MultiplierTimer", out var left));
+        Assert.InRange(left, 240f, 250f);
         // The coins start again from nothing (the town hall has paid a little since).
         Assert.InRange(game.Economy.GetResource(Resource.Coin), 0, 20);
         var next = game.Hud.QuestsPanel!.QuestsManager!;

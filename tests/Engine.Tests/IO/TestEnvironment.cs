@@ -13,6 +13,12 @@ internal static class TestEnvironment
     {
         var folder = Path.Combine(Path.GetTempPath(), "cobbleton-tests", "default-" + Environment.ProcessId);
         Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, folder);
+        // The run's default folder goes with the run, and the shared parent with the last run that used it.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            try { Directory.Delete(Path.GetDirectoryName(folder)!); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
         Log.StderrErrorsOnly = true;
     }
 }

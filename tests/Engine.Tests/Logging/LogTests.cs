@@ -170,4 +170,59 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal([LogType.Log, LogType.Warning, LogType.Error, LogType.Assert, LogType.Exception, LogType.Exception], types);
     }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_is_tried_again_and_gets_the_lines_that_waited()
+    {
+        var path = folder.File(Log.FileName);
+        Directory.CreateDirectory(path); // a folder where the file should be: every open fails
+        var saved = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try
+        {
+            Log.Info("while blocked");
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Directory.Delete(path);
+        Log.Info("after the way is clear");
+
+        var text = LogText();
+        Assert.Contains("while blocked", text);
+        Assert.Contains("after the way is clear", text);
+        Assert.True(text.IndexOf("while blocked", StringComparison.Ordinal) < text.IndexOf("after the way is clear", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, false, "warning error exception assert")]
+    [InlineData(true, false, "info warning error exception assert")]
+    [InlineData(false, true, "error exception assert")]
+    public void Stderr_shows_warnings_and_errors_and_everything_when_verbose(bool verbose, bool errorsOnly, string shown)
+    {
+        var (savedVerbose, savedErrorsOnly, savedError) = (Log.StderrEverything, Log.StderrErrorsOnly, Console.Error);
+        var echo = new StringWriter();
+        Log.StderrEverything = verbose;
+        Log.StderrErrorsOnly = errorsOnly;
+        Console.SetError(echo);
+        try
+        {
+            Log.Info("[info]");
+            Log.Warning("[warning]");
+            Log.Error("[error]", stackTrace: "");
+            Log.Exception("[exception]", "");
+            Log.Assert(false, "[assert]", "");
+        }
+        finally
+        {
+            (Log.StderrEverything, Log.StderrErrorsOnly) = (savedVerbose, savedErrorsOnly);
+            Console.SetError(savedError);
+        }
+        var all = new[] { "info", "warning", "error", "exception", "assert" };
+        var expected = shown.Split(' ');
+        Assert.Equal(expected, all.Where(k => echo.ToString().Contains($"[{k}]", StringComparison.Ordinal)));
+        // The file keeps every line whatever stderr shows.
+        Assert.All(all, k => Assert.Contains($"[{k}]", LogText()));
+    }
 }

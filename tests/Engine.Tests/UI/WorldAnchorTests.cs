@@ -106,4 +106,51 @@ public class WorldAnchorTests
         Assert.Equal(Color.Red, image.Color);
         Assert.False(fade.IsActive);
     }
+
+    [Theory]
+    [InlineData(8, 480)] // left edge: the card hangs off to the left
+    [InlineData(532, 480)] // right edge
+    [InlineData(270, 950)] // top edge: the card stands above its point
+    [InlineData(4, 952)] // a corner
+    public void A_card_kept_inside_the_screen_moves_in_only_as_far_as_needed(float screenX, float screenY)
+    {
+        using var host = new HeadlessHost();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        var target = new GameObject("building");
+        var ray = camera.ScreenPointToRay(new Vector2(screenX, screenY));
+        target.Transform.Position = ray.GetPoint((10 - ray.Origin.Z) / ray.Direction.Z);
+        var holder = UiKit.Rect(UiKit.Canvas(), "overlays", 0, 0, 540, 960);
+        var root = UiKit.Rect(holder, "dialog", 0, 0, 0, 0);
+        root.Pivot = new Vector2(0.5f, 0.5f);
+        var card = UiKit.Image(root, "card", -150, 20, 300, 120);
+        var anchor = root.GameObject.AddComponent<WorldAnchor>();
+        anchor.Anchor = target.Transform;
+        anchor.KeepInsideScreen = true;
+        host.Step(2);
+
+        var r = card.RectTransform!.layoutScreenRect;
+        Assert.True(r.X >= -0.01f && r.XMax <= 540.01f && r.Y >= -0.01f && r.YMax <= 960.01f, $"card at {r}");
+        // Touching the edge it was pushed from, not thrown further in.
+        Assert.True(MathF.Abs(r.X) < 0.5f || MathF.Abs(r.XMax - 540) < 0.5f || MathF.Abs(r.YMax - 960) < 0.5f, $"card at {r}");
+        Assert.Same(card, UiSystem.Raycast(r.Center));
+    }
+
+    [Fact]
+    public void A_point_off_the_screen_takes_its_card_with_it()
+    {
+        using var host = new HeadlessHost();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        var target = new GameObject("building");
+        var ray = camera.ScreenPointToRay(new Vector2(-200, 480));
+        target.Transform.Position = ray.GetPoint((10 - ray.Origin.Z) / ray.Direction.Z);
+        var holder = UiKit.Rect(UiKit.Canvas(), "overlays", 0, 0, 540, 960);
+        var card = UiKit.Image(holder, "badge", 0, 0, 100, 40);
+        card.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        var anchor = card.GameObject.AddComponent<WorldAnchor>();
+        anchor.Anchor = target.Transform;
+        anchor.KeepInsideScreen = true;
+        host.Step(2);
+
+        Assert.True(card.RectTransform!.layoutScreenRect.XMax < 0, $"badge at {card.RectTransform!.layoutScreenRect}");
+    }
 }

@@ -57,7 +57,7 @@ internal sealed class CityBoard : IDisposable
     private readonly string saves;
     private readonly Storage storage;
 
-    public CityBoard(bool income = false, string layout = LayoutText)
+    public CityBoard(bool income = false, string layout = LayoutText, string? constants = null)
     {
         Host = new HeadlessHost();
         content = new TempContent();
@@ -68,14 +68,21 @@ internal sealed class CityBoard : IDisposable
         var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = Table };
         grids.OnData(layout);
         var prefabs = MergeEntitiesPrefabs.FromTable(Table);
-        Balance = new Balance(Table, grids, prefabs, BoardTemplates.CreateCellsPrefabs(new Random(1)));
+        var tables = new List<object> { Table, grids, prefabs, BoardTemplates.CreateCellsPrefabs(new Random(1)) };
+        if (constants != null)
+        {
+            var remote = new RemoteConstantsInfo { Name = "RemoteConstants" };
+            remote.OnData(constants);
+            tables.Add(remote);
+        }
+        Balance = new Balance(tables);
         BoardTemplates.RegisterAll(Table, prefabs);
 
         saves = Path.Combine(content.Root, "saves");
         Directory.CreateDirectory(saves);
         storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
         distributor = new LocalDistributor(60f, ".slot", saves);
-        storage.InitBegin().AddSlot(() => new EconomySlot()).AddSlot(() => new MergeSlot()).AddDistributor(distributor).InitEnd();
+        storage.InitBegin().AddSlot(() => new EconomySlot()).AddSlot(() => new MergeSlot()).AddSlot(() => new TimerSlot()).AddDistributor(distributor).InitEnd();
 
         var rig = new GameObject("CameraRig");
         var cameraObject = new GameObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
@@ -201,7 +208,7 @@ internal sealed class CityBoard : IDisposable
 
     public void Dispose()
     {
-        Monetization.MonetizationController.Multiplier = 1f;
+        Cobbleton.Game.Monetization.MonetizationController.Multiplier = 1f;
         distributor.Stop();
         Host.Dispose();
         content.Dispose();

@@ -103,4 +103,32 @@ public sealed class EntityStatsPopupTests : IDisposable
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.Equal([false], seen);
     }
+
+    [Theory]
+    [InlineData("house1")] // one income row
+    [InlineData("kiln1")] // a description and the booster's strength
+    public void The_card_is_as_tall_as_what_it_shows_with_the_close_button_right_under_it(string building)
+    {
+        popup.Show(board.Place(building, 2, 2));
+        board.Host.Step(2);
+
+        var card = popup.Rect!;
+        var cardRect = card.WorldRect;
+        float lowestContent = float.MaxValue;
+        Rect close = default;
+        foreach (var row in card.Children)
+        {
+            if (!row.GameObject.ActiveInHierarchy || row is not Cobbleton.Engine.UI.RectTransform rt)
+                continue;
+            var r = rt.WorldRect;
+            Assert.True(r.Y >= cardRect.Y - 0.5f && r.YMax <= cardRect.YMax + 0.5f, $"{row.GameObject.Name} {r} inside the card {cardRect}");
+            if (row.GameObject.Name == "Close")
+                close = r;
+            else
+                lowestContent = MathF.Min(lowestContent, r.Y);
+        }
+        // No empty stretch between the last row and the button, nor under the button.
+        Assert.InRange(lowestContent - close.YMax, 0, 40 * card.LossyScale.Y);
+        Assert.InRange(close.Y - cardRect.Y, 0, 60 * card.LossyScale.Y);
+    }
 }

@@ -150,6 +150,8 @@ public sealed class Initializer : Component
         hud?.Init(grid, tycoon, questsManager);
         GameObject.FindObjectOfType<Onboarding.OnboardingView>(true)?.Init(grid, questsManager);
 
+        GameObject.FindObjectOfType<Monetization.MonetizationController>()?.Init(grid, hud, tycoon);
+
         // Progress that cannot be saved is told once on screen; the log holds the reason.
         foreach (var problem in storage.Problems)
             ShowProblem(problem);

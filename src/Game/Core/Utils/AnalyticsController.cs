@@ -1,11 +1,13 @@
 using System.Globalization;
 using Cobbleton.Engine;
+using Pellucan;
+using Pellucan.Analytics;
 
 namespace Cobbleton.Game.Core;
 
 /// <summary>
-/// The game's analytics events (heartbeat, mission start, complete and failed), all meant for the publisher's
-/// own collector. Until the services layer is part of the game they are written to the log only.
+/// The game's analytics events (heartbeat, mission start, complete and failed), all for the publisher's own
+/// collector, sent through the services facade.
 /// </summary>
 public static class AnalyticsController
 {
@@ -20,13 +22,18 @@ public static class AnalyticsController
     public const string MissionCompleteEvent = "mission_complete";
     public const string MissionFailedEvent = "mission_failed";
 
-    /// <summary>Events sent this process, newest last (name and parameters), for tools and tests.</summary>
+    /// <summary>Each event as it is sent (name and parameters), for tools and tests.</summary>
     public static event Action<string, IReadOnlyDictionary<string, object>?>? EventSent;
 
-    public static void SendHeartbeat() => Send(HeartbeatEvent, null);
+    public static void SendHeartbeat()
+    {
+        PellucanLocator.getPlugin().SendEvent(HeartbeatEvent, AnalyticsNetwork.Orvistat);
+        Raise(HeartbeatEvent, null);
+    }
 
     public static void LogMissionStart(MissionType type, string id) => Mission("LogMissionStart", MissionStartEvent, type, id);
 
+    /// <summary>The score is accepted and not sent.</summary>
     public static void LogMissionComplete(MissionType type, string id, int score) => Mission("LogMissionComplete", MissionCompleteEvent, type, id);
 
     public static void LogMissionComplete(MissionType type, string id, List<KeyValueItem>? rewards) =>
@@ -40,20 +47,12 @@ public static class AnalyticsController
     private static void Mission(string operation, string eventName, MissionType type, string id)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1}: {2}", operation, type, id));
-        Send(eventName, new Dictionary<string, object> { ["type"] = type.ToString(), ["id"] = id ?? "" });
+        var parameters = new Dictionary<string, object?> { ["type"] = type.ToString(), ["id"] = id ?? "" };
+        PellucanLocator.getPlugin().SendEvent(eventName, parameters, AnalyticsNetwork.Orvistat);
+        Raise(eventName, new Dictionary<string, object> { ["type"] = type.ToString(), ["id"] = id ?? "" });
     }
 
-    private static int Score(List<KeyValueItem>? rewards)
-    {
-        double sum = 0;
-        if (rewards != null)
-            foreach (var item in rewards)
-                if (item != null)
-                    sum += item.Value;
-        return (int)sum;
-    }
-
-    private static void Send(string name, IReadOnlyDictionary<string, object>? parameters)
+    private static void Raise(string name, IReadOnlyDictionary<string, object>? parameters)
     {
         var handlers = EventSent;
         if (handlers == null)
@@ -66,5 +65,15 @@ public static class AnalyticsController
         {
             Log.Exception(e);
         }
+    }
+
+    private static int Score(List<KeyValueItem>? rewards)
+    {
+        double sum = 0;
+        if (rewards != null)
+            foreach (var item in rewards)
+                if (item != null)
+                    sum += item.Value;
+        return (int)sum;
     }
 }

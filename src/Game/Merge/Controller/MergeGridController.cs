@@ -651,7 +651,9 @@ public partial class MergeGridController : Component, IMergeBoard
 
     private void OnMergeDone(MergeEntity result)
     {
-        GetEntityView(result)?.DoPunchScale();
+        var view = GetEntityView(result);
+        view?.DoPunchScale();
+        view?.PlayMergeBurst();
         if (Cobbleton.Game.Core.Prefs.IsSoundsEnabled)
             SoundManager.Instance.Play(SoundManager.Name.Merge, true, false);
     }

@@ -102,8 +102,17 @@ public static class OverlayTemplates
         // Taps on the card do not reach the shade behind it.
         card.GameObject.AddComponent<Button>().Transition = SelectableTransition.None;
         popup.Rect = card;
+        // The card stacks what the building shows, top to bottom, and is as tall as that: a building with one
+        // income row gets a short card, not one row over empty space.
+        var stack = card.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Padding = new RectOffset(0, 0, 40, 40);
+        stack.Spacing = 18;
+        stack.ChildAlignment = TextAnchor.UpperCenter;
+        stack.ChildControlWidth = false;
+        stack.ChildControlHeight = true;
+        card.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var iconBack = OverlayKit.Node("IconBack", card, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 300), new Vector2(0.5f, 1));
+        var iconBack = Row("IconBack", card, 300, 300);
         var back = iconBack.GameObject.AddComponent<Image>();
         back.CornerRadius = 40;
         back.Color = Color.FromBytes(226, 238, 214);
@@ -112,16 +121,15 @@ public static class OverlayTemplates
         popup.Icon.PreserveAspect = true;
         popup.Icon.RaycastTarget = false;
 
-        popup.NameLabel = OverlayKit.Text(OverlayKit.Node("Name", card, new Vector2(0.5f, 1), new Vector2(0, -360), new Vector2(700, 80), new Vector2(0.5f, 1)),
-            "", 60, TextAnchor.MiddleCenter, OverlayKit.Ink, bold: true);
-        popup.LevelLabel = OverlayKit.Text(OverlayKit.Node("Level", card, new Vector2(0.5f, 1), new Vector2(0, -440), new Vector2(700, 60), new Vector2(0.5f, 1)),
-            "", 42, TextAnchor.MiddleCenter, OverlayKit.CardOutline);
-        var desc = OverlayKit.Text(OverlayKit.Node("Description", card, new Vector2(0.5f, 1), new Vector2(0, -450), new Vector2(660, 220), new Vector2(0.5f, 1)),
-            "", 40, TextAnchor.UpperCenter, OverlayKit.Ink);
+        popup.NameLabel = OverlayKit.Text(Row("Name", card, 700, 80), "", 60, TextAnchor.MiddleCenter, OverlayKit.Ink, bold: true);
+        popup.LevelLabel = OverlayKit.Text(Row("Level", card, 700, 60), "", 42, TextAnchor.MiddleCenter, OverlayKit.CardOutline);
+        // The description is as tall as its lines.
+        var descRow = OverlayKit.Node("Description", card, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(660, 220), new Vector2(0.5f, 1));
+        var desc = OverlayKit.Text(descRow, "", 40, TextAnchor.UpperCenter, OverlayKit.Ink);
         desc.WordWrap = true;
         popup.DescLabel = desc;
 
-        var stats = OverlayKit.Node("Stats", card, new Vector2(0.5f, 1), new Vector2(0, -520), new Vector2(660, 200), new Vector2(0.5f, 1));
+        var stats = Row("Stats", card, 660, 90);
         popup.StatPanel = stats.GameObject;
         var income = OverlayKit.Node("Income", stats, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(660, 90), new Vector2(0.5f, 1));
         var incomeBack = income.GameObject.AddComponent<Image>();
@@ -132,7 +140,7 @@ public static class OverlayTemplates
         popup.IncomeLabel = OverlayKit.Text(OverlayKit.Stretch("IncomeLabel", income), "", 48, TextAnchor.MiddleCenter, OverlayKit.Ink, bold: true);
 
         // Beside the stats rather than in them: a booster without income of its own still shows its strength.
-        var buff = OverlayKit.Node("Boost", card, new Vector2(0.5f, 1), new Vector2(0, -690), new Vector2(660, 80), new Vector2(0.5f, 1));
+        var buff = Row("Boost", card, 660, 80);
         var buffBack = buff.GameObject.AddComponent<Image>();
         buffBack.CornerRadius = 40;
         buffBack.Color = Color.FromBytes(206, 240, 212, 220);
@@ -143,11 +151,19 @@ public static class OverlayTemplates
         popup.BuffAmountLabel = OverlayKit.Text(OverlayKit.Node("BoostAmount", buff, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(240, 80), new Vector2(1, 0.5f)),
             "", 46, TextAnchor.MiddleRight, OverlayKit.GreenOutline, bold: true);
 
-        var close = OverlayKit.Node("Close", card, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(360, 110), new Vector2(0.5f, 0));
+        var close = Row("Close", card, 360, 110);
         var closePill = OverlayKit.Pill(close, OverlayKit.GreenTop, OverlayKit.GreenBottom, OverlayKit.GreenOutline, 55, 6);
         OverlayKit.Button(close, closePill, () => popup.HideWithEvent(true));
         OverlayKit.Text(OverlayKit.Stretch("Caption", close), "OK", 52, TextAnchor.MiddleCenter, Color.White, bold: true);
         return popup;
+    }
+
+    /// <summary>A fixed-height row of the stats card's stack.</summary>
+    private static RectTransform Row(string name, RectTransform card, float width, float height)
+    {
+        var row = OverlayKit.Node(name, card, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(width, height), new Vector2(0.5f, 1));
+        row.GameObject.AddComponent<LayoutElement>().PreferredHeight = height;
+        return row;
     }
 
     private static RectTransform Root(string name, Transform? parent)
@@ -155,6 +171,7 @@ public static class OverlayTemplates
         var root = OverlayKit.Node(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.AnchorOffset = BadgeAnchorOffset;
+        anchor.KeepInsideScreen = true;
         return root;
     }
 }

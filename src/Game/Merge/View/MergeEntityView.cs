@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Cobbleton.Engine;
+using Cobbleton.Engine.Rendering;
 using Cobbleton.Engine.Routines;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.Tweening;
@@ -57,6 +58,9 @@ public class MergeEntityView : MergeLeveledEntityView
         get => boostFx;
         set => boostFx = value;
     }
+
+    /// <summary>Optional sparks thrown up once when the building is made by a merge.</summary>
+    public ParticleSystem? MergeBurstFx { get; set; }
 
     /// <summary>Optional mark shown while the merge hint is on.</summary>
     public GameObject? MergeHintMark
@@ -285,6 +289,15 @@ public class MergeEntityView : MergeLeveledEntityView
         float n = shape.Count + 1;
         var cs = CellSize;
         center.LocalPosition = new Vector3(sx / n * cs.X, 0, sy / n * cs.Y);
+    }
+
+    /// <summary>The merge's burst of sparks over the new building.</summary>
+    public void PlayMergeBurst()
+    {
+        if (MergeBurstFx is not { IsDestroyed: false } fx)
+            return;
+        fx.GameObject.SetActive(true);
+        fx.Play();
     }
 
     /// <summary>The landing squash: a short elastic punch of the scale, back to 1. Locked buildings stay still.</summary>

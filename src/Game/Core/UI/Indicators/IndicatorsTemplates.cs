@@ -51,6 +51,7 @@ public static class IndicatorsTemplates
     {
         var root = OverlayKit.Node("InfoDialog", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
+        anchor.KeepInsideScreen = true;
         var dialog = root.GameObject.AddComponent<InfoDialog>();
         dialog.WorldAnchor = anchor;
 

@@ -25,7 +25,8 @@ public static partial class BlockArt
         Plot(s, c, new Vector2(0.88f, 0.88f), Palette.GrassLight);
         float w = Math.Min(0.42f + 0.07f * l, 0.74f);
         float d = Math.Min(0.38f + 0.06f * l, 0.66f);
-        int storeys = l >= 5 ? 3 : l >= 3 ? 2 : 1;
+        // Every level but the first adds to the look; the second is the first with an upper floor.
+        int storeys = l >= 4 ? 3 : l >= 2 ? 2 : 1;
         float storey = 0.27f + 0.01f * l;
         float h = storey * storeys + 0.04f;
         if (l >= 4)

@@ -32,6 +32,8 @@ public static partial class BlockArt
         view.MergeHintMark.SetActive(false);
         view.BoostFx = BuildBoostFx(root, footprint, level);
         view.BoostFx.SetActive(false);
+        view.MergeBurstFx = BuildMergeBurst(root, footprint, level);
+        view.MergeBurstFx.GameObject.SetActive(false);
         return root;
     }
 
@@ -40,7 +42,8 @@ public static partial class BlockArt
     {
         int l = Math.Clamp(level, 1, MaxDrawnLevel);
         int hash = StableHash(collection);
-        var s = new Sketch(model, hash * 31 + level);
+        // Lower levels stand smaller on their plots, so a merge visibly grows the building.
+        var s = new Sketch(model, hash * 31 + level) { Pivot = f.Centre, Scale = LevelScale(style, l) };
         int tint = hash % 997;
         switch (style)
         {
@@ -69,6 +72,9 @@ public static partial class BlockArt
             case BlockStyle.Ruins: Ruins(s, f, l); break;
             case BlockStyle.ScrapHeap: ScrapHeap(s, f, l); break;
         }
+        s.Scale = 1f;
+        if (style is not (BlockStyle.Road or BlockStyle.Rocks or BlockStyle.OldTree or BlockStyle.Ruins or BlockStyle.ScrapHeap))
+            LevelTrim(s, f, l);
         s.Finish($"block/{collection.ToLowerInvariant()}/{level}/{style}/{Key(f)}");
     }
 
@@ -87,8 +93,20 @@ public static partial class BlockArt
         }
     }
 
-    private static void Plot(Sketch s, Vector3 c, Vector2 size, Color color) =>
+    /// <summary>How big a level's building is drawn: from 0.82 at level 1 to full size at level 4 (roads and obstacles keep theirs).</summary>
+    internal static float LevelScale(BlockStyle style, int level) =>
+        style is BlockStyle.Road or BlockStyle.Rocks or BlockStyle.OldTree or BlockStyle.Ruins or BlockStyle.ScrapHeap
+            ? 1f
+            : MathF.Min(1f, 0.82f + 0.06f * (level - 1));
+
+    // Plots keep their size whatever the building's scale: they are the ground it stands on.
+    private static void Plot(Sketch s, Vector3 c, Vector2 size, Color color)
+    {
+        float scale = s.Scale;
+        s.Scale = 1f;
         s.RoundedBox(c, new Vector3(size.X, Ground, size.Y), color);
+        s.Scale = scale;
+    }
 
     /// <summary>One plot slab per footprint cell, slightly inset.</summary>
     private static void Plots(Sketch s, Footprint f, Color color, float size = 0.9f)
@@ -181,6 +199,67 @@ public static partial class BlockArt
         }
         s.Finish($"hint/{Key(f)}");
         return mark;
+    }
+
+    // Flower colours of the trim, one per level from 2 up: the level reads from the plot's front at a glance.
+    private static readonly Color[] TrimFlowers = [Palette.Flower, Hex("#FF6F91"), Hex("#B388FF"), Palette.Gold, Hex("#FF5252")];
+
+    /// <summary>
+    /// What each level adds in front of any building, beyond its own growth: from level 2 flowering bushes at
+    /// the front corners of the plot, from 3 lamps beside them, from 4 a low hedge along the front, from 5 gold
+    /// studs on the hedge.
+    /// </summary>
+    private static void LevelTrim(Sketch s, Footprint f, int l)
+    {
+        if (l < 2)
+            return;
+        var flower = TrimFlowers[Math.Min(l - 2, TrimFlowers.Length - 1)];
+        foreach (var cell in f.Cells)
+        {
+            // Only the cells whose front (toward the camera) is open.
+            if (f.Cells.Contains(new Vector2Int(cell.X, cell.Y - 1)))
+                continue;
+            var c = Footprint.At(cell) + new Vector3(0, Ground, -0.39f);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var corner = c + new Vector3(side * 0.37f, 0, 0);
+                Bush(s, corner, 1f, Palette.LeafLight);
+                s.Sphere(corner + new Vector3(-0.02f, 0.07f, -0.03f), new Vector3(0.05f), flower);
+                s.Sphere(corner + new Vector3(0.03f, 0.06f, -0.02f), new Vector3(0.045f), flower);
+                if (l >= 3)
+                    Lamp(s, corner + new Vector3(-side * 0.07f, 0, 0), 0.16f + 0.02f * l);
+            }
+            if (l >= 4)
+                s.Box(c + new Vector3(0, 0, 0.01f), new Vector3(0.52f, 0.045f, 0.04f), Palette.LeafDark);
+            if (l >= 5)
+                for (int k = -1; k <= 1; k++)
+                    s.Sphere(c + new Vector3(k * 0.18f, 0.045f, 0.01f), new Vector3(0.035f), Palette.Gold, Palette.Shade(Palette.Gold, 0.4f));
+        }
+    }
+
+    private static Color Hex(string html) => Palette.Hex(html);
+
+    /// <summary>A short one-shot burst of golden sparks over the building, played when a merge makes it.</summary>
+    private static ParticleSystem BuildMergeBurst(GameObject root, Footprint f, int level)
+    {
+        var go = new GameObject("__mergeBurst", root.Transform);
+        go.Transform.LocalPosition = f.Centre + new Vector3(0, 0.35f + 0.05f * Math.Min(level, MaxDrawnLevel), 0);
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.PlayOnEnable = false;
+        fx.Looping = false;
+        fx.Duration = 0.1f;
+        fx.BurstCount = 28;
+        fx.StartLifetime = new FloatRange(0.45f, 0.75f);
+        fx.StartSpeed = new FloatRange(1.2f, 2.4f);
+        fx.StartSize = new FloatRange(0.08f, 0.16f);
+        fx.EndSizeFactor = 0.2f;
+        fx.StartColor = Palette.HintGlow;
+        fx.Shape = ParticleShape.Sphere;
+        fx.ShapeRadius = 0.15f + 0.2f * (MathF.Max(f.Size.X, f.Size.Y) - 1);
+        fx.Gravity = new Vector3(0, -2.5f, 0);
+        fx.Drag = 1.5f;
+        fx.MaxParticles = 32;
+        return fx;
     }
 
     private static GameObject BuildBoostFx(GameObject root, Footprint f, int level)

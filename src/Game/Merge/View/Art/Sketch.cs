@@ -24,6 +24,19 @@ public sealed class Sketch
 
     public Random Random { get; }
 
+    /// <summary>New parts are drawn this much bigger about <see cref="Pivot"/> (a lower level is a smaller building).</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>The point <see cref="Scale"/> grows parts from, on the ground.</summary>
+    public Vector3 Pivot { get; set; }
+
+    private void Add(ModelPart part)
+    {
+        if (Scale != 1f)
+            part = part with { Offset = Pivot + (part.Offset - Pivot) * Scale, Scale = part.Scale * Scale };
+        builder.Add(part);
+    }
+
     /// <summary>Whether new parts cast shadows (fog, glows and sparkles do not).</summary>
     public bool CastShadows { get; set; } = true;
 
@@ -48,7 +61,7 @@ public sealed class Sketch
     /// <summary>A part whose bottom stands at <paramref name="baseY"/>.</summary>
     public Sketch Part(PrimitiveShape shape, Mesh? mesh, Vector3 at, Vector3 size, Color color, Vector3 rotation = default, string? name = null, Color emission = default)
     {
-        builder.Add(new ModelPart(shape, at + new Vector3(0, size.Y * 0.5f, 0), size, color)
+        Add(new ModelPart(shape, at + new Vector3(0, size.Y * 0.5f, 0), size, color)
         {
             Mesh = mesh,
             Rotation = rotation,
@@ -62,7 +75,7 @@ public sealed class Sketch
     /// <summary>A part centred on a point (turned parts whose base is not their bottom).</summary>
     public Sketch PartAt(PrimitiveShape shape, Mesh? mesh, Vector3 centre, Vector3 size, Color color, Vector3 rotation = default)
     {
-        builder.Add(new ModelPart(shape, centre, size, color) { Mesh = mesh, Rotation = rotation, Name = PartName, CastShadows = CastShadows });
+        Add(new ModelPart(shape, centre, size, color) { Mesh = mesh, Rotation = rotation, Name = PartName, CastShadows = CastShadows });
         return this;
     }
 
@@ -73,7 +86,7 @@ public sealed class Sketch
     /// <summary>A box centred on a point (roofs, blades and other tilted parts).</summary>
     public Sketch BoxAt(Vector3 centre, Vector3 size, Color color, Vector3 rotation = default, string? name = null)
     {
-        builder.Add(new ModelPart(PrimitiveShape.Box, centre, size, color) { Rotation = rotation, Name = name ?? PartName, CastShadows = CastShadows });
+        Add(new ModelPart(PrimitiveShape.Box, centre, size, color) { Rotation = rotation, Name = name ?? PartName, CastShadows = CastShadows });
         return this;
     }
 
@@ -138,7 +151,7 @@ public sealed class Sketch
             var centre = ridgeAlongX ? new Vector3(0, across.Y, across.X) : across;
             var size = ridgeAlongX ? new Vector3(length + eaves, thickness, slope) : new Vector3(slope, thickness, length + eaves);
             var rotation = ridgeAlongX ? new Vector3(side * angle, 0, 0) : new Vector3(0, 0, -side * angle);
-            builder.Add(new ModelPart(PrimitiveShape.Box, top + centre, size, color) { Rotation = rotation, Name = PartName, CastShadows = CastShadows });
+            Add(new ModelPart(PrimitiveShape.Box, top + centre, size, color) { Rotation = rotation, Name = PartName, CastShadows = CastShadows });
         }
         return this;
     }
@@ -147,7 +160,9 @@ public sealed class Sketch
     public Sketch Child(string name, Vector3 localPosition, out GameObject child)
     {
         child = new GameObject(name, builder.Root.Transform) { Layer = builder.Root.Layer };
-        child.Transform.LocalPosition = localPosition;
+        // The child's parts grow with the sketch's scale through its transform.
+        child.Transform.LocalPosition = Pivot + (localPosition - Pivot) * Scale;
+        child.Transform.LocalScale = new Vector3(Scale);
         var sketch = new Sketch(child, Random.Next()) { PartName = PartName, CastShadows = CastShadows };
         children.Add((name + children.Count, sketch));
         return sketch;

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Merge;
+
+namespace Cobbleton.Game.Monetization;
+
+/// <summary>The offer buttons at the right edge and their two popups, as scene content built in code.</summary>
+public static class MonetizationTemplates
+{
+    public static readonly Vector2 ButtonSize = new(200, 200);
+    public static readonly Vector2 BoostButtonPosition = new(-28, -320);
+    public static readonly Vector2 TimeMachineButtonPosition = new(-28, -546);
+
+    private static readonly Color Backdrop = new(0.08f, 0.06f, 0.04f, 0.55f);
+
+    /// <summary>The controller with both buttons and popups under <paramref name="parent"/> (a full-screen canvas).</summary>
+    public static MonetizationController Create(Transform parent)
+    {
+        var root = OverlayKit.Stretch("Monetization", parent);
+        root.GameObject.SetActive(false);
+        var controller = root.GameObject.AddComponent<MonetizationController>();
+
+        var boost = OfferButton("IncomeBoostButton", root, BoostButtonPosition, OverlayKit.GreenTop, OverlayKit.GreenBottom, OverlayKit.GreenOutline);
+        var header = OverlayKit.Stretch("Header", boost.Transform);
+        Caption(header, "<sprite name=coin>x2", new Vector2(0, 26), 58);
+        Caption(header, "Boost", new Vector2(0, -52), 40);
+        var timer = OverlayKit.Stretch("Timer", boost.Transform);
+        Caption(timer, "x2", new Vector2(0, 40), 50);
+        controller.MultiplyLabel = Caption(timer, "", new Vector2(0, -36), 50);
+        timer.GameObject.SetActive(false);
+        controller.MultiplyButton = boost;
+        controller.HeaderPanel = header.GameObject;
+        controller.TimerPanel = timer.GameObject;
+
+        var machine = OfferButton("TimeMachineButton", root, TimeMachineButtonPosition, OverlayKit.BlueTop, OverlayKit.BlueBottom, OverlayKit.BlueOutline);
+        Caption(machine.Transform, "Time\nMachine", Vector2.Zero, 42);
+        controller.TimeMachineButton = machine;
+
+        controller.IncomeBoostPopup = CreateBoostPopup(root);
+        controller.TimeMachinePopup = CreateTimeMachinePopup(root);
+        root.GameObject.SetActive(true);
+        return controller;
+    }
+
+    private static IncomeBoostPopup CreateBoostPopup(Transform parent)
+    {
+        var card = PopupCard("IncomeBoostPopup", parent, "Income boost", new Vector2(780, 760), out var go, out var close);
+        var popup = go.AddComponent<IncomeBoostPopup>();
+        popup.CloseButton = close;
+        popup.Rect = card;
+        popup.Desc = Text(card, "Desc", new Vector2(0, -190), new Vector2(700, 130), 42);
+        popup.CoinsBefore = Text(card, "CoinsBefore", new Vector2(-190, -340), new Vector2(320, 80), 46);
+        Text(card, "CoinsArrow", new Vector2(0, -340), new Vector2(80, 80), 46).Text = "→";
+        popup.CoinsAfter = Text(card, "CoinsAfter", new Vector2(190, -340), new Vector2(320, 80), 50, bold: true);
+        var bricks = OverlayKit.Node("Bricks", card, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 80), new Vector2(0.5f, 1f));
+        popup.BricksPanel = bricks.GameObject;
+        popup.BricksBefore = Text(bricks, "BricksBefore", new Vector2(-190, 0), new Vector2(320, 80), 46);
+        Text(bricks, "BricksArrow", Vector2.Zero, new Vector2(80, 80), 46).Text = "→";
+        popup.BricksAfter = Text(bricks, "BricksAfter", new Vector2(190, 0), new Vector2(320, 80), 50, bold: true);
+        popup.AdsButton = AdsButton(card);
+        go.SetActive(false);
+        return popup;
+    }
+
+    private static TimeMachinePopup CreateTimeMachinePopup(Transform parent)
+    {
+        var card = PopupCard("TimeMachinePopup", parent, "Time Machine", new Vector2(780, 700), out var go, out var close);
+        var popup = go.AddComponent<TimeMachinePopup>();
+        popup.CloseButton = close;
+        popup.Desc = Text(card, "Desc", new Vector2(0, -190), new Vector2(700, 90), 42);
+        popup.Resources = Text(card, "Resources", new Vector2(0, -320), new Vector2(720, 100), 54, bold: true);
+        popup.AdsButton = AdsButton(card);
+        go.SetActive(false);
+        return popup;
+    }
+
+    private static Button OfferButton(string name, Transform parent, Vector2 position, Color top, Color bottom, Color outline)
+    {
+        var node = OverlayKit.Node(name, parent, new Vector2(1f, 1f), position, ButtonSize, new Vector2(1f, 1f));
+        var image = OverlayKit.Pill(node, top, bottom, outline, 44, 5);
+        image.RaycastTarget = true;
+        return OverlayKit.Button(node, image, null);
+    }
+
+    private static Label Caption(Transform parent, string text, Vector2 position, float size)
+    {
+        var node = OverlayKit.Node("Caption", parent, new Vector2(0.5f, 0.5f), position, new Vector2(190, 110), new Vector2(0.5f, 0.5f));
+        var label = OverlayKit.Text(node, text, size, TextAnchor.MiddleCenter, Color.White, bold: true);
+        label.WordWrap = false;
+        return label;
+    }
+
+    private static RectTransform PopupCard(string name, Transform parent, string title, Vector2 size, out GameObject root, out Button close)
+    {
+        var screen = OverlayKit.Stretch(name, parent);
+        root = screen.GameObject;
+        var shade = root.AddComponent<Image>();
+        shade.Color = Backdrop;
+        shade.RaycastTarget = true;
+        var card = OverlayKit.Node("Card", screen, new Vector2(0.5f, 0.5f), new Vector2(0, 40), size, new Vector2(0.5f, 0.5f));
+        OverlayKit.Pill(card, OverlayKit.CardTop, OverlayKit.CardBottom, OverlayKit.CardOutline, 48, 6).RaycastTarget = true;
+        Text(card, "Title", new Vector2(0, -40), new Vector2(600, 100), 62, bold: true).Text = title;
+        var x = OverlayKit.Node("Close", card, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(96, 96), new Vector2(1f, 1f));
+        var xImage = OverlayKit.Pill(x, OverlayKit.ClayTop, OverlayKit.ClayBottom, OverlayKit.ClayOutline, 48, 4);
+        xImage.RaycastTarget = true;
+        close = OverlayKit.Button(x, xImage, null);
+        OverlayKit.Text(OverlayKit.Stretch("X", x), "X", 50, TextAnchor.MiddleCenter, Color.White, bold: true);
+        return card;
+    }
+
+    private static Button AdsButton(RectTransform card)
+    {
+        var node = OverlayKit.Node("AdsButton", card, new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(440, 130), new Vector2(0.5f, 0f));
+        var image = OverlayKit.Pill(node, OverlayKit.GreenTop, OverlayKit.GreenBottom, OverlayKit.GreenOutline, 60, 5);
+        image.RaycastTarget = true;
+        var button = OverlayKit.Button(node, image, null);
+        OverlayKit.Text(OverlayKit.Stretch("Caption", node), "Watch ad", 54, TextAnchor.MiddleCenter, Color.White, bold: true);
+        return button;
+    }
+
+    private static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, bool bold = false)
+    {
+        var node = OverlayKit.Node(name, parent, new Vector2(0.5f, 1f), position, size, new Vector2(0.5f, 1f));
+        var label = OverlayKit.Text(node, "", fontSize, TextAnchor.MiddleCenter, OverlayKit.Ink, bold);
+        label.WordWrap = true;
+        return label;
+    }
+}

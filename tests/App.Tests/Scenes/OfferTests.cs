@@ -1,0 +1,77 @@
+using Cobbleton.Engine;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+using Cobbleton.Game.Monetization;
+using Cobbleton.Game.Tycoon;
+using Newtonsoft.Json.Linq;
+using Pellucan.Standins;
+
+namespace Cobbleton.App.Tests.Scenes;
+
+public sealed class OfferTests
+{
+    [Fact]
+    public void The_income_boost_is_watched_from_its_button_doubles_income_and_runs_on_across_a_restart()
+    {
+        using var game = GameSession.StartFresh();
+        game.MergeSlot.SetGrid(null);
+        game.MergeSlot.GoToGrid("grid2");
+        game.Restart();
+        var offers = GameObject.FindObjectOfType<MonetizationController>()!;
+        var tycoon = GameObject.FindObjectOfType<TycoonView>()!;
+        var payments = new List<(MergeEntityView View, float Value)>();
+        tycoon.OnCoinsAdded.AddListener((item, _, view, _) => payments.Add((view, item.Value)));
+
+        // Ads start a few seconds after the services; the offer button waits for its first check.
+        Assert.True(game.Host.Run(() => AdsController.IsRewardedReady && offers.MultiplyButton!.Transform.LocalScale.X > 0.99f, 900));
+        var before = payments.ToList();
+        game.Host.Tap(GameSession.PointOf(offers.MultiplyButton!));
+        game.Host.Step();
+        var popup = offers.IncomeBoostPopup!;
+        Assert.True(popup.IsShown);
+        Assert.True(popup.AdsButton!.Interactable);
+        game.Host.Tap(GameSession.PointOf(popup.AdsButton));
+        game.Host.Step();
+
+        var overlay = GameObject.FindObjectOfType<AdsTestOverlay>()!;
+        Assert.True(overlay.IsShowingAd);
+        Assert.Equal(AdsTestFormat.Rewarded, overlay.Current!.Format);
+        game.Host.StepSeconds(AdsSimulatedNetwork.Admob.RewardCountdown - 1f);
+        Assert.Equal(1f, MonetizationController.Multiplier);
+        // The reward comes when the countdown ends, while the test ad is still on screen.
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal(2f, MonetizationController.Multiplier);
+        Assert.True(overlay.IsShowingAd);
+        game.Host.Tap(GameSession.PointOf(overlay.CloseButton!));
+        game.Host.Step(3);
+
+        Assert.False(overlay.IsShowingAd);
+        Assert.False(popup.IsShown);
+        Assert.Equal(2f, MonetizationController.Multiplier);
+        Assert.True(offers.TimerPanel!.ActiveSelf);
+        payments.Clear();
+        game.Host.StepSeconds(tycoon.IncomeDelay + 1f);
+        var first = before.First();
+        var boosted = payments.First(p => p.View == first.View);
+        Assert.Equal(first.Value * 2f, boosted.Value, 3);
+
+        float left = offers.CurrentTime;
+        game.Close();
+        ShiftTimerStamp(game, -50);
+        game.Open();
+
+        offers = GameObject.FindObjectOfType<MonetizationController>()!;
+        Assert.Equal(2f, MonetizationController.Multiplier);
+        Assert.InRange(offers.CurrentTime, left - 51f, left - 49f);
+    }
+
+    /// <summary>Moves the timers' time stamp as if the game had been closed that many seconds longer.</summary>
+    private static void ShiftTimerStamp(GameSession game, double seconds)
+    {
+        var path = Path.Combine(game.Folder, "Timer.slot");
+        var json = JObject.Parse(File.ReadAllText(path));
+        long stamp = (long)json["timeStamp"]!;
+        json["timeStamp"] = DateTime.FromBinary(stamp).AddSeconds(seconds).ToBinary();
+        File.WriteAllText(path, json.ToString());
+    }
+}
