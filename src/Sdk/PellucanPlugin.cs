@@ -3,6 +3,7 @@ using Pellucan.Ads;
 using Pellucan.Analytics;
 using Pellucan.Native;
 using Pellucan.Settings;
+using Pellucan.Web;
 
 namespace Pellucan;
 
@@ -93,10 +94,14 @@ public sealed class PellucanPlugin : Component, IPellucan
     }
 
     // Until the consent flow decides when the services start, the ads start AdsInitDelay seconds after the facade.
+    // Likewise analytics start one second after the facade, with the consent answers known by then.
     protected override void Start()
     {
-        if (ReferenceEquals(_instance, this))
-            ExecuteWithDelay(AdsInitDelay, InitAds);
+        if (!ReferenceEquals(_instance, this))
+            return;
+        CurrencyConverter.Init();
+        ExecuteWithDelay(1f, () => InitAnalytics(PellucanLocator.UserPrivacyData.canShowPersonalizedAds));
+        ExecuteWithDelay(AdsInitDelay, InitAds);
     }
 
     /// <summary>Creates the ads manager, once.</summary>
