@@ -28,9 +28,15 @@ public sealed class SettingsDialogTests
         game.Host.Step();
         Assert.False(Prefs.IsSoundsEnabled);
         Assert.Equal(0f, AudioSettings.MasterVolume);
-        // Every switch is in the dialog's own bounds, so taps there never reach the board behind.
         Assert.True(modal.Music!.IsOn);
         Assert.True(modal.Vibro!.IsOn);
+        // The dimmed screen takes every tap: the town hall behind it opens no info card.
+        var hall = game.Grid.EntityViews.Values.Single(v => v.Entity!.Id!.Collection == "town_hall");
+        var at = game.ScreenOf(hall.Entity!.X, hall.Entity.Y);
+        game.Host.Tap(at);
+        game.Host.Step();
+        Assert.False(game.Hud.InfoDialog!.GameObject.ActiveSelf);
+        Assert.True(game.Hud.IsPopupOpened);
 
         game.Host.Tap(Centre(modal.GameObject.Transform.Find("Card/Close")!.GameObject));
         game.Host.Step();
