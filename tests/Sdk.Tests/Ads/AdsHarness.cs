@@ -28,7 +28,9 @@ internal sealed class AdsHarness : IDisposable
               "admob_rewarded_main": "admob-rewarded-unit", "admob_rewarded": "fallback", "admob_banner": "admob-banner-unit",
               "yandex_interstitial": "yandex-interstitial-unit", "yandex_rewarded": "yandex-rewarded-unit"}}
             """);
-        PellucanLocator.UserPrivacyData.SetAnswers(new PellucanConsentDialogData(personalized ? 1 : 2) { Country = country });
+        // The consent was answered on an earlier start: the facade's consent flow finds the answers and starts the ads.
+        ConsentMessageStandin.Mode = ConsentFormMode.Available;
+        PellucanConsentDialog.SaveAnsweredData(new PellucanConsentDialogData(personalized ? 1 : 2) { Country = country });
         Admob.LoadDelay = 0.5f;
         Yandex.LoadDelay = 0.5f;
         configure?.Invoke(Admob, Yandex);
