@@ -5,6 +5,7 @@ using Pellucan.Native;
 using Pellucan.Privacy;
 using Pellucan.Settings;
 using Pellucan.Standins;
+using Pellucan.Web;
 
 namespace Pellucan;
 
@@ -159,9 +160,20 @@ public sealed class PellucanPlugin : Component, IPellucan
     /// <summary>Loads the scene after the active one in the build order, if there is one.</summary>
     private static void LoadSceneOnInited()
     {
-        int next = (SceneManager.ActiveScene?.BuildIndex ?? -1) + 1;
-        if (next >= 0 && next < SceneManager.SceneCountInBuildSettings)
+        // A scene outside the build order (index -1) has no scene after it.
+        var active = SceneManager.ActiveScene;
+        if (active == null || active.BuildIndex < 0)
+            return;
+        int next = active.BuildIndex + 1;
+        if (next < SceneManager.SceneCountInBuildSettings)
             SceneManager.LoadScene(next);
+    }
+
+    // The currency rates are fetched as soon as the facade is up; the services themselves wait for consent.
+    protected override void Start()
+    {
+        if (ReferenceEquals(_instance, this))
+            CurrencyConverter.Init();
     }
 
     /// <summary>Creates the ads manager, once.</summary>

@@ -32,6 +32,33 @@ public class EffectAreaTests
         Assert.Equal(cells, area.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData("Outline", 1.5f, 1)]
+    [InlineData("Outline", 2.99f, 2)]
+    [InlineData("Radial", 1.5f, 1)]
+    [InlineData("Outline", 0.4f, 0)]
+    public void A_fractional_radius_reaches_whole_cells_up_to_its_whole_part(string effect, float radius, int whole)
+    {
+        var cells = Info("1x1", effect, radius).GetEffectCells(0);
+
+        Assert.All(cells, c => Assert.True(Math.Abs(c.X) <= whole && Math.Abs(c.Y) <= whole, c.ToString()));
+        if (effect == "Outline")
+            Assert.Equal((2 * whole + 1) * (2 * whole + 1), cells.Count);
+        // The board and the views read one rule: what the board opens is this area, cell for cell.
+        var grid = Board(9, 9, Parse($"tower\t1\t1x1\tGenerator\t{effect}\t{radius.ToString(System.Globalization.CultureInfo.InvariantCulture)}\tpower=1"));
+        Place(grid, "tower1", 4, 4);
+        Assert.Equal(cells.Select(c => V(4 + c.X, 4 + c.Y)).OrderBy(c => c.X).ThenBy(c => c.Y), grid.GetGeneratedCells().OrderBy(c => c.X).ThenBy(c => c.Y));
+    }
+
+    [Fact]
+    public void A_radius_beyond_the_board_is_cut_to_the_board()
+    {
+        var info = Info("1x1", "Outline", 1000000f);
+
+        Assert.Equal(MergeGrid.MaxSide, info.EffectRadius);
+        Assert.Equal((2 * MergeGrid.MaxSide + 1) * (2 * MergeGrid.MaxSide + 1), info.GetEffectCells(0).Count);
+    }
+
     [Fact]
     public void An_area_starts_with_the_footprint_and_follows_the_rotation()
     {

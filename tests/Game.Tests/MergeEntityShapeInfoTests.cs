@@ -34,16 +34,43 @@ public class MergeEntityShapeInfoTests
         Assert.Equal(rotated.Count, rotated.Distinct().Count());
     }
 
-    [Fact]
-    public void Footprints_match_the_fixed_table()
+    /// <summary>Every footprint written out, offsets in placement order: a typo in any one of them shows.</summary>
+    public static TheoryData<Shape, string> FixedFootprints => new()
     {
-        Assert.Empty(GetShapeArray(Shape._1x1));
-        Assert.Equal([new(0, 1)], GetShapeArray(Shape._1x2));
-        Assert.Equal([new(-1, 0), new(0, 1), new(0, 2)], GetShapeArray(Shape.jShape));
-        Assert.Equal([new(-1, 1), new(0, 1), new(1, 0)], GetShapeArray(Shape.zShape));
-        Assert.Equal(8, GetShapeArray(Shape.holeShape).Count);
+        { Shape._1x1, "" },
+        { Shape._1x2, "0,1" },
+        { Shape._2x1, "1,0" },
+        { Shape._3x1, "-1,0 1,0" },
+        { Shape._1x3, "0,-1 0,1" },
+        { Shape.iShape, "-1,0 1,0 2,0" },
+        { Shape.jShape, "-1,0 0,1 0,2" },
+        { Shape.lShape, "1,0 0,1 0,2" },
+        { Shape.oShape, "1,0 0,1 1,1" },
+        { Shape.zShape, "-1,1 0,1 1,0" },
+        { Shape.tShape, "-1,0 0,1 1,0" },
+        { Shape.sShape, "-1,0 0,1 1,1" },
+        { Shape.angleShape, "1,0 0,1" },
+        { Shape.holeShape, "-1,1 0,1 1,1 -1,0 1,0 -1,-1 0,-1 1,-1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FixedFootprints))]
+    public void Every_footprint_matches_the_fixed_table(Shape shape, string offsets)
+    {
+        var expected = offsets.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split(',')).Select(xy => new Vector2Int(int.Parse(xy[0]), int.Parse(xy[1]))).ToList();
+
+        Assert.Equal(expected, GetShapeArray(shape));
+        Assert.Equal(expected, new MergeEntityInfo(shape).ShapeArray);
+    }
+
+    [Fact]
+    public void The_table_has_every_shape_and_nothing_else()
+    {
+        Assert.Equal(Enum.GetValues<Shape>().Order(), Shapes.Keys.Order());
+        Assert.Equal(Enum.GetValues<Shape>().Length, FixedFootprints.Count);
+        Assert.Same(EmptyShape, GetShapeArray(Shape._1x1));
         Assert.Same(EmptyShape, GetShapeArray((Shape)99));
-        Assert.Equal(Enum.GetValues<Shape>().Length, Shapes.Count);
     }
 
     [Fact]

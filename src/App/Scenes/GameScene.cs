@@ -76,6 +76,7 @@ internal static class GameScene
         surface.GameObject.AddComponent<RaycastArea>();
         var drag = surface.GameObject.AddComponent<MergeDragController>();
         grid.MergeDragController = drag;
+        drag.DropCells = DragTimeTemplates.CreateDropCellsView(null);
 
         HudUi? hud = null;
         if (setup.WithHud)

@@ -18,7 +18,11 @@ internal static class StartScene
         if (GameObject.FindObjectOfType<PellucanGameplayTestSuite>() == null)
             GameplayTestSuiteLayout.Build();
         if (GameObject.FindObjectOfType<PellucanPlugin>() == null)
-            new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
+        {
+            var services = new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
+            // Until the consent flow starts the services, analytics start before the game, with what is known of consent.
+            services.InitAnalytics(PellucanLocator.UserPrivacyData.canShowPersonalizedAds);
+        }
         AdsTestOverlay.Install();
         if (setup.DeveloperConsole)
             DebugConsoleScene.Compose();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Platform;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -58,6 +59,10 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     public float lastInGameSavedGameTime;
     public bool attStatus;
 
+    private string? userPropertiesJson;
+    private string? savedUserPropertiesJson;
+    private static string? deviceName;
+    private static Task? lastWrite;
     private readonly object queueWriteGate = new();
     private long queueVersion;
     private long writtenQueueVersion;
@@ -113,6 +118,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
             existing.SetValue(value);
         else
             userProperties.Add(new Tuple(title, value));
+        userPropertiesJson = savedUserPropertiesJson = null;
     }
 
     public override void SetCustomerUserID(string id) => Prefs.SetString(UserIdKey, id ?? "");
@@ -327,21 +333,24 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         record.amplitude_device_id = AnalyticsStandins.Amplitude.DeviceId;
         record.device_name = collectPersonalData ? DeviceName() : "";
         record.att_status = attStatus;
-        record.user_properties = JsonConvert.SerializeObject(userProperties.ToDictionary(t => t.key, t => t.GetValue()), Formatting.None);
+        record.user_properties = userPropertiesJson ??= JsonConvert.SerializeObject(userProperties.ToDictionary(t => t.key, t => t.GetValue()), Formatting.None);
         if (properties != null)
             record.event_properties = JsonConvert.SerializeObject(properties, Formatting.None);
         return record;
     }
 
+    /// <summary>The machine's name, read once per process.</summary>
     private static string DeviceName()
     {
+        if (deviceName != null)
+            return deviceName;
         try
         {
-            return DeviceInfo.Name ?? "";
+            return deviceName = DeviceInfo.Name ?? "";
         }
         catch (Exception)
         {
-            return "";
+            return deviceName = "";
         }
     }
 
@@ -519,7 +528,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     /// <summary>Stores the user properties now and the queue within a second, its text built off the frame.</summary>
     private void SaveEvents()
     {
-        Prefs.SetString(UserPropertiesKey, JsonConvert.SerializeObject(new SavedUserProperties { UserProperties = userProperties }, Formatting.None));
+        Prefs.SetString(UserPropertiesKey, savedUserPropertiesJson ??= JsonConvert.SerializeObject(new SavedUserProperties { UserProperties = userProperties }, Formatting.None));
         lock (queueWriteGate)
             queueVersion++;
         if (queueWriteScheduled)
@@ -529,7 +538,8 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         {
             queueWriteScheduled = false;
             var (version, records) = SnapshotQueue();
-            Task.Run(() => WriteQueue(version, records));
+            var folder = DataFolder.Generation;
+            lastWrite = Task.Run(() => WriteQueue(version, records, folder));
         });
     }
 
@@ -539,30 +549,51 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         lock (queueWriteGate)
             queueVersion++;
         var (version, records) = SnapshotQueue();
-        WriteQueue(version, records);
+        WriteQueue(version, records, DataFolder.Generation);
     }
 
-    private (long Version, string[] Records) SnapshotQueue()
+    /// <summary>
+    /// The queue as it stands: the kept JSON of each record, or a copy of a record whose JSON is stale, so that the
+    /// writing can happen on another thread.
+    /// </summary>
+    internal (long Version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] Records) SnapshotQueue()
     {
         long version;
         lock (queueWriteGate)
             version = queueVersion;
-        var records = new string[toSendQueue.Count];
+        var records = new (OrvistatEvent, string?, OrvistatEvent?)[toSendQueue.Count];
         for (int i = 0; i < records.Length; i++)
-            records[i] = toSendQueue[i].ToJson();
+        {
+            var record = toSendQueue[i];
+            var json = record.CurrentJson;
+            records[i] = (record, json, json == null ? record.Copy() : null);
+        }
         return (version, records);
     }
 
-    private void WriteQueue(long version, string[] records)
+    private void WriteQueue(long version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] records, int folder)
     {
-        var text = "{\"toSendQueue\":[" + string.Join(",", records) + "]}";
+        var text = new StringBuilder("{\"toSendQueue\":[", 64 + records.Length * 1100);
+        for (int i = 0; i < records.Length; i++)
+        {
+            var (record, json, copy) = records[i];
+            if (json == null)
+            {
+                json = copy!.ToJson();
+                record.KeepJsonOf(copy);
+            }
+            if (i > 0)
+                text.Append(',');
+            text.Append(json);
+        }
+        text.Append("]}");
         lock (queueWriteGate)
         {
-            // A slower write of an older snapshot never replaces a newer one.
-            if (version <= writtenQueueVersion)
+            // A slower write of an older snapshot never replaces a newer one, nor lands in another data folder.
+            if (version <= writtenQueueVersion || folder != DataFolder.Generation)
                 return;
             writtenQueueVersion = version;
-            Prefs.SetString(EventsKey, text);
+            Prefs.SetString(EventsKey, text.ToString());
         }
     }
 
@@ -573,10 +604,13 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     /// <summary>Forgets the process-wide state (tests start every case from a fresh process).</summary>
     internal static void Reset()
     {
+        lastWrite?.Wait(TimeSpan.FromSeconds(5));
+        lastWrite = null;
         impressionEventDataParameters = null;
         sessionGuid = NewGuid();
         cachedUuid = null;
         cachedAdvId = null;
         cachedSdkLevel = null;
+        deviceName = null;
     }
 }

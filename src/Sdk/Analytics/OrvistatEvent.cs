@@ -49,17 +49,49 @@ public sealed class OrvistatEvent
     public string? event_properties = "{}";
     public string? user_properties = "{}";
 
-    [JsonIgnore]
-    private string? json;
+    /// <summary>The JSON written for one version of the record; immutable, so a worker may publish it.</summary>
+    private sealed record WrittenJson(int Version, string Json);
+
+    private int revision;
+    private volatile WrittenJson? written;
 
     /// <summary>The compact JSON of the record, kept until <see cref="Changed"/> is called.</summary>
-    public string ToJson() => json ??= Write(redactToken: false);
+    public string ToJson()
+    {
+        var kept = written;
+        if (kept != null && kept.Version == revision)
+            return kept.Json;
+        var json = Write(redactToken: false);
+        written = new WrittenJson(revision, json);
+        return json;
+    }
+
+    /// <summary>The kept JSON when it is still current, else null.</summary>
+    internal string? CurrentJson
+    {
+        get
+        {
+            var kept = written;
+            return kept != null && kept.Version == revision ? kept.Json : null;
+        }
+    }
+
+    /// <summary>A copy to write on another thread while this record goes on changing.</summary>
+    internal OrvistatEvent Copy() => (OrvistatEvent)MemberwiseClone();
+
+    /// <summary>Keeps the JSON a copy wrote, unless this record changed since the copy was taken.</summary>
+    internal void KeepJsonOf(OrvistatEvent copy)
+    {
+        var json = copy.written;
+        if (json != null && json.Version == revision)
+            written = json;
+    }
 
     /// <summary>The record's JSON with the purchase token left out, for a debugging log.</summary>
     public string ToLogJson() => Write(redactToken: true);
 
-    /// <summary>Drops the kept JSON after a member changed.</summary>
-    public void Changed() => json = null;
+    /// <summary>Marks the kept JSON stale after a member changed.</summary>
+    public void Changed() => revision++;
 
     private string Write(bool redactToken)
     {

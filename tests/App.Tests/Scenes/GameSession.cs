@@ -188,6 +188,8 @@ internal sealed class GameSession : IDisposable
         PellucanLocator.Reset();
         PellucanPlugin.Reset();
         PellucanIDChecker.Reset();
+        Pellucan.Analytics.AnalyticsFactory.Reset();
+        Pellucan.Analytics.OrvistatAnalitycs.Reset();
     }
 
     public string ReadSavedFile(string slot) => File.ReadAllText(Path.Combine(Folder, slot + ".slot"));

@@ -24,6 +24,21 @@ public sealed class IndicatorsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(540f, 10f)]
+    [InlineData(600f, 10f)]
+    [InlineData(900f, 15f)]
+    public void The_highest_income_per_second_only_rises_with_the_income_per_minute(float perMinute, float maxCps)
+    {
+        board.Hud.IndicatorsUi = indicators;
+        board.Hud.Init(board.Controller, board.Tycoon, null);
+        board.Economy.MaxCps.Value = 10f;
+
+        indicators.CpsValue.Value = perMinute;
+
+        Assert.Equal(maxCps, board.Economy.MaxCps.Value, 4);
+    }
+
+    [Theory]
     [InlineData(0, 120f)]
     [InlineData(1, 180f)]
     [InlineData(2, 270f)]

@@ -133,4 +133,28 @@ public sealed class InfoDialogTests : IDisposable
         Assert.False(dialog.GameObject.ActiveSelf);
         Assert.Equal([false], seen);
     }
+
+    [Theory]
+    [InlineData("badge")]
+    [InlineData("merge")]
+    public void The_dialog_and_the_popup_flag_go_when_the_building_is_destroyed_elsewhere(string how)
+    {
+        var rock = board.Place("rock1", 1, 1, 40);
+        var other = board.Place("house1", 3, 3);
+        board.Economy.SetResource(Resource.Coin, 45);
+        dialog.Show(rock);
+        board.Hud.OnPopupOpened();
+
+        // Another building going changes nothing.
+        board.Grid.Remove(other.Entity!);
+        Assert.True(dialog.IsOpen);
+
+        if (how == "badge")
+            Assert.True(BuildingPurchase.TryRemove(board.Controller, rock.Entity!, board.Economy));
+        else
+            board.Grid.Remove(rock.Entity!);
+
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.False(board.Hud.IsPopupOpened);
+    }
 }

@@ -5,11 +5,17 @@ using Cobbleton.Game.Core;
 
 namespace Cobbleton.Game.Tests.Core;
 
-public sealed class BalancerTests : IDisposable
+public sealed class BalancerTests : IClassFixture<SheetServer>, IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cobbleton-balancer-").FullName;
 
-    public BalancerTests() => DataFolder.Set(folder);
+    private readonly SheetServer server;
+
+    public BalancerTests(SheetServer server)
+    {
+        this.server = server;
+        DataFolder.Set(folder);
+    }
 
     [Fact]
     public void Without_a_chosen_snapshot_it_goes_on_to_the_game_scene_and_removes_itself()
@@ -59,6 +65,56 @@ public sealed class BalancerTests : IDisposable
         input.Text = "mine";
         balancer.MakeSnapshotFinally();
         Assert.Equal("then", File.ReadAllText(Path.Combine(folder, "snap_mine", "Merge.slot")));
+    }
+
+    [Fact]
+    public void A_snapshot_without_saves_changes_nothing()
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(folder, "Merge.slot"), "now");
+        File.WriteAllText(Path.Combine(folder, "Merge.backup"), "old");
+        var snapshot = Directory.CreateDirectory(Path.Combine(folder, "snap_empty")).FullName;
+        File.WriteAllText(Path.Combine(snapshot, "notes.txt"), "no saves here");
+        var go = new GameObject("Balancer");
+        go.SetActive(false);
+        var balancer = go.AddComponent<Balancer>();
+
+        balancer.SelectSnapshot("snap_empty");
+        balancer.PlayClick();
+
+        Assert.False(Application.IsQuitRequested);
+        Assert.Equal("now", File.ReadAllText(Path.Combine(folder, "Merge.slot")));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(folder, "Merge.backup")));
+    }
+
+    [Fact]
+    public void Reloading_the_balance_again_counts_each_table_once_per_download()
+    {
+        var url = server.PricesUrl;
+        using var host = new HeadlessHost();
+        var go = new GameObject("Balancer");
+        go.SetActive(false);
+        var balancer = go.AddComponent<Balancer>();
+        var tables = new[] { "A", "B" }.Select(name => Pellucan.Helpers.Utils.SettingsAsset.FromJson<Cobbleton.Game.Tycoon.BuyPriceInfo>(name, $$"""{ "dataUrl": "{{url}}" }""")!).ToArray();
+        balancer.RemoteBalances.AddRange(tables);
+
+        for (int reload = 0; reload < 3; reload++)
+        {
+            balancer.ReloadBalance();
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (balancer.BalancesLoaded < tables.Length && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                host.Step();
+                Thread.Sleep(2);
+            }
+            // A second count of the same download would come within these frames.
+            for (int i = 0; i < 20; i++)
+            {
+                host.Step();
+                Thread.Sleep(2);
+            }
+            Assert.Equal(tables.Length, balancer.BalancesLoaded);
+        }
     }
 
     public void Dispose()

@@ -78,6 +78,62 @@ public sealed class HudUiTests
         Assert.Equal([true, false], seen);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void A_card_released_off_the_board_goes_back_to_its_own_slot_with_its_level_turn_and_ad_mark(bool ads, int turns)
+    {
+        using var board = ShellBoard.Start();
+        SetCards(board, new() { Id = "house" }, null, new() { Id = "house", Level = 2, Rotation = 3, IsAds = ads }, null);
+        var hud = Hud(board);
+
+        var held = hud.SpawnNewBlockFromDrag(board.Cells[2])!;
+        held.Entity!.Rotate(turns);
+        // The drag ends where the building has no place: it stays off the board.
+        board.Grid.MergeDragController!.OnEndDragEntity.Invoke(0, -1, held);
+
+        var cards = board.MergeSlot.RolledItems;
+        Assert.Null(cards[1]);
+        Assert.Null(cards[3]);
+        Assert.Equal(("house", 2, (3 + turns) % 4, ads), (cards[2]!.Id, cards[2]!.Level, cards[2]!.Rotation, cards[2]!.IsAds));
+        Assert.DoesNotContain(held.Entity, board.Grid.MergeGrid!.Entities);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_held_off_the_board_at_quit_comes_back_to_its_own_slot_with_its_level_turn_and_ad_mark(bool ads)
+    {
+        var board = ShellBoard.Start();
+        try
+        {
+            SetCards(board, new() { Id = "house" }, null, new() { Id = "house", Level = 2, Rotation = 1, IsAds = ads }, null);
+            var hud = Hud(board);
+
+            var held = hud.SpawnNewBlockFromDrag(board.Cells[2]);
+            Assert.NotNull(held);
+            Assert.Null(board.MergeSlot.RolledItems[2]);
+            board = board.Reopen();
+
+            var cards = board.MergeSlot.RolledItems;
+            Assert.Null(cards[1]);
+            Assert.Equal(("house", 2, 1, ads), (cards[2]!.Id, cards[2]!.Level, cards[2]!.Rotation, cards[2]!.IsAds));
+            Assert.DoesNotContain(board.Grid.MergeGrid!.Entities, e => e.Y < 0);
+        }
+        finally
+        {
+            board.Dispose();
+        }
+    }
+
+    private static void SetCards(ShellBoard board, params MergeSlot.RolledItem?[] cards)
+    {
+        var items = board.MergeSlot.RolledItems;
+        items.Clear();
+        foreach (var card in cards)
+            items.Add(card);
+    }
+
     private static HudUi Hud(ShellBoard board)
     {
         var go = GameObject.Create<RectTransform>("Hud");

@@ -146,11 +146,24 @@ internal sealed class ShellBoard : IDisposable
         return entity;
     }
 
-    public void Dispose()
+    /// <summary>Ends this run as a closed window does (every dirty slot written) and starts the game again on the same folder.</summary>
+    public ShellBoard Reopen(string buildings = Buildings, string prices = Prices)
+    {
+        Storage.Distributors[0].Save(wait: true);
+        Stop();
+        return new ShellBoard(Folder, buildings, prices, Cells.Length, null);
+    }
+
+    private void Stop()
     {
         foreach (var distributor in Storage.Distributors)
             distributor.Stop();
         Host.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Stop();
         DataFolder.Set(null);
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }

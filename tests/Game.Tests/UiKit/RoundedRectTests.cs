@@ -88,6 +88,10 @@ public sealed class RoundedRectTests
         var cmd = UiSystem.DrawList.Commands.ToArray().Single(c => c.Source == panel);
         var colours = UiSystem.DrawList.Vertices.Slice(cmd.VertexStart, cmd.VertexCount).ToArray().Select(v => v.Color).Distinct();
         Assert.Equal([Color.Red, Color.Red.WithAlpha(0)], colours);
+        // A window of another size scales the canvas: the fringe is rebuilt one screen pixel wide again.
+        canvas.ConstantScaleFactor = 2f;
+        host.Step(2);
+        Assert.Equal(0.5f, panel.UnitsPerPixel);
         Assert.True(panel.IsSameRadius);
         panel.SetRadius(1, 2, 3, 4);
         Assert.False(panel.IsSameRadius);

@@ -43,6 +43,9 @@ internal sealed class AdsHarness : IDisposable
             lock (Revenue)
                 Revenue.Add((format, network, revenue, currency, title));
         };
+        // The ads start once the consent flow has found the stored answers; then one more frame, as before.
+        if (startAds)
+            Host.Run(() => Plugin.Ads != null, 10);
         Host.Step(2);
     }
 

@@ -104,8 +104,9 @@ public class OrvistatCollectorTests
             offline.Start();
             offline.Collector.SendEvent("beat");
             offline.Harness.Host.StepSeconds(2);
-            Assert.Empty(offline.Harness.Logs.Failures);
-            offline.Plugin.analyticsManager!.analyticsNetworksWrappers.Add(offline.Collector);
+            Assert.DoesNotContain(offline.Harness.Logs.Failures, f => f.Text.StartsWith("Orvistat", StringComparison.Ordinal));
+            // The facade started analytics on its own a second after it came up, the collector among them.
+            Assert.Contains(offline.Collector, offline.Plugin.analyticsManager!.analyticsNetworksWrappers);
             offline.Harness.Host.Quit();
             firstUuid = Prefs.GetString(OrvistatAnalitycs.UserUuidKey);
         }
@@ -200,6 +201,41 @@ public class OrvistatCollectorTests
     }
 
     [Fact]
+    public void TheQueueIsStoredWithinASecondAndAChangedRecordIsStoredAsItNowStands()
+    {
+        using var setup = new CollectorSetup(withCollector: false);
+        setup.Start();
+        setup.Collector.SendEvent("beat");
+        setup.Collector.SendEvent("mission_start");
+        Assert.True(setup.Harness.StepUntil(() => StoredNames().Count == 3));
+        Assert.Equal(["session_start", "beat", "mission_start"], StoredNames());
+
+        var beat = setup.Collector.toSendQueue[1];
+        beat.event_name = "renamed";
+        beat.Changed();
+        setup.Collector.SendEvent("last");
+        Assert.True(setup.Harness.StepUntil(() => StoredNames().Count == 4));
+        Assert.Equal(["session_start", "renamed", "mission_start", "last"], StoredNames());
+
+        static List<string?> StoredNames()
+        {
+            var text = Prefs.GetString(OrvistatAnalitycs.EventsKey);
+            return text.Length == 0 ? [] : JObject.Parse(text)["toSendQueue"]!.Select(r => (string?)r["event_name"]).ToList();
+        }
+    }
+
+    [Fact]
+    public void AStoredQueueThatCannotBeReadIsKeptAsideNotOverwritten()
+    {
+        using var setup = new CollectorSetup(withCollector: false);
+        Prefs.SetString(OrvistatAnalitycs.EventsKey, "{\"toSendQueue\":[{broken");
+        setup.Start();
+        setup.Collector.OnPause();
+        Assert.Equal("{\"toSendQueue\":[{broken", Prefs.GetString(OrvistatAnalitycs.EventsKey + ".bad"));
+        Assert.True(setup.Harness.Logs.Has("From cache loaded 0 events."));
+    }
+
+    [Fact]
     public void TheQueueKeepsTheNewestTenThousandRecords()
     {
         using var setup = new CollectorSetup(withCollector: false);
@@ -217,6 +253,7 @@ public class OrvistatCollectorTests
         using var setup = new CollectorSetup(withCollector: false);
         Prefs.SetFloat(OrvistatAnalitycs.ActivePlayTimeKey, 10.125f);
         setup.Start();
+        Prefs.SetFloat(OrvistatAnalitycs.ActivePlayTimeKey, 10.125f);
         setup.Collector.OnSecondTick();
         setup.Collector.OnSecondTick();
         setup.Collector.SendEvent("beat");

@@ -18,6 +18,7 @@ public sealed class Balancer : Component
 
     private readonly List<RemoteData> remoteBalances = [];
     private readonly List<BalancerSnapshot> rows = [];
+    private readonly HashSet<RemoteData> listened = [];
     private string nextSceneName = "Game";
     private string selectedSnapshot = "";
     private int balancesLoaded;
@@ -71,6 +72,13 @@ public sealed class Balancer : Component
         var folder = Path.Combine(DataPath, selectedSnapshot);
         if (!Files.FolderExists(folder))
             return;
+        // The current saves go only once it is certain there is something to put in their place.
+        if (Files.List(folder, out var saved, SlotExtension) != FileResult.Ok || saved.Length == 0)
+        {
+            Log.Warning($"Balancer: snapshot '{selectedSnapshot}' holds no slot files; the current saves are kept");
+            AddLog("Snapshot " + selectedSnapshot + " holds no saves");
+            return;
+        }
         if (Files.List(DataPath, out var current) == FileResult.Ok)
             foreach (var file in current)
                 if (file.EndsWith(SlotExtension, StringComparison.Ordinal) || file.EndsWith(".buffer", StringComparison.Ordinal)
@@ -145,7 +153,14 @@ public sealed class Balancer : Component
         foreach (var table in remoteBalances)
         {
             var current = table;
-            current.OnDataReady.AddListener(ok =>
+            // One listener per table however often the tester reloads, so each download counts once; it follows
+            // every download, since a table is ready only once.
+            if (!listened.Add(current))
+            {
+                current.FetchData();
+                continue;
+            }
+            current.OnDataUpdate.AddListener(ok =>
             {
                 if (ok)
                 {

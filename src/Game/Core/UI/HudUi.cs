@@ -341,6 +341,7 @@ public sealed class HudUi : Component
             return null;
         }
         view.ShowAdsAtDrop = item.IsAds;
+        mergeSlot.SetHeldCard(index, item.IsAds);
         lastRolledSpawnIndex = index;
         items[index] = null;
         slot.SetEmpty();

@@ -226,15 +226,18 @@ public partial class MergeGridController : Component, IMergeBoard
     // with no empty card it is placed on the board, and only with no room at all it is dropped.
     private void ReturnOffBoardBuildings(MergeGrid grid)
     {
+        bool fromCard = mergeSlot!.TryTakeHeldCard(out int card, out bool isAds);
         foreach (var entity in grid.Entities.ToArray())
         {
             if (entity.Y >= 0 || entity.Id == null)
                 continue;
             var rolled = mergeSlot!.RolledItems;
-            int free = rolled.IndexOf(null);
+            // Back to the card it was taken from, ad mark and all, when that card is still empty.
+            int free = fromCard && card < rolled.Count && rolled[card] == null ? card : rolled.IndexOf(null);
             if (free >= 0)
             {
-                rolled[free] = new MergeSlot.RolledItem { Id = entity.Id.Collection, Level = entity.Id.Level, Rotation = entity.Rotation };
+                rolled[free] = new MergeSlot.RolledItem { Id = entity.Id.Collection, Level = entity.Id.Level, Rotation = entity.Rotation, IsAds = fromCard && isAds };
+                fromCard = false;
                 grid.Remove(entity);
                 Log.Info($"MergeGridController: {entity.Id} was off the board; back to spawn card {free}", this);
             }

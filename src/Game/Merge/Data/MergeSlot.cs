@@ -20,6 +20,14 @@ public sealed class MergeSlot : Slot
     [JsonProperty("rolledItems")]
     private RolledItemList rolledItems = new();
 
+    // The spawn card the building held off the board came from, so a quit in the middle of a drag gives it back
+    // to that card with its ad mark.
+    [JsonProperty("heldCard")]
+    private int heldCard = -1;
+
+    [JsonProperty("heldCardAds")]
+    private bool heldCardAds;
+
     private MergeGrid? watchedGrid;
     private bool reading;
 
@@ -53,6 +61,24 @@ public sealed class MergeSlot : Slot
                 ? index
                 : 0;
         }
+    }
+
+    /// <summary>Notes the card a drag took its building from (its index on the bar and its ad mark).</summary>
+    public void SetHeldCard(int index, bool isAds)
+    {
+        heldCard = index;
+        heldCardAds = isAds;
+        SetDirty();
+    }
+
+    /// <summary>The card noted by <see cref="SetHeldCard"/>, once: the note is cleared.</summary>
+    public bool TryTakeHeldCard(out int index, out bool isAds)
+    {
+        index = heldCard;
+        isAds = heldCardAds;
+        heldCard = -1;
+        heldCardAds = false;
+        return index >= 0;
     }
 
     public void GoToGrid(string? id)

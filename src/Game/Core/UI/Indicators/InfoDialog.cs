@@ -25,6 +25,7 @@ public class InfoDialog : Component
     private EconomySlot? economySlot;
     private Func<MergeEntityView, bool>? showFilter;
     private bool listening;
+    private MergeGrid? watchedGrid;
 
     /// <summary>Keeps the dialog over the building.</summary>
     public WorldAnchor? WorldAnchor { get; set; }
@@ -84,11 +85,20 @@ public class InfoDialog : Component
         PopIn(BuyButton);
         PopIn(RotateButton);
         PopIn(InfoButton);
-        if (economySlot != null && !listening)
+        if (!listening)
         {
-            economySlot.Resources.OnItemChanged.AddListener(OnResourceChanged);
+            economySlot?.Resources.OnItemChanged.AddListener(OnResourceChanged);
+            watchedGrid = mergeGridController?.MergeGrid;
+            watchedGrid?.OnRemoved.AddListener(OnEntityRemoved);
             listening = true;
         }
+    }
+
+    // The building it points at is gone (cleared away, merged): the dialog and the HUD's popup flag go with it.
+    private void OnEntityRemoved(MergeEntity entity)
+    {
+        if (IsOpen && ReferenceEquals(mergeEntityView?.Entity, entity))
+            HideWithEvent(true);
     }
 
     public void Hide() => HideWithEvent(true);
@@ -178,6 +188,8 @@ public class InfoDialog : Component
         if (!listening)
             return;
         economySlot?.Resources.OnItemChanged.RemoveListener(OnResourceChanged);
+        watchedGrid?.OnRemoved.RemoveListener(OnEntityRemoved);
+        watchedGrid = null;
         listening = false;
     }
 

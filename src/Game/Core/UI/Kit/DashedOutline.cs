@@ -72,19 +72,67 @@ public sealed class DashedOutline : Component, IMeshModifier
     }
 
     /// <summary>The dashes along an edge: one every dash plus gap from its start, the last cut at the edge's end.</summary>
-    public static IEnumerable<(float From, float To)> Dashes(float length, float dashLength, float gapLength)
+    public static DashRun Dashes(float length, float dashLength, float gapLength) => new(length, dashLength, gapLength);
+
+    /// <summary>The dashes of one edge, walked without allocating.</summary>
+    public readonly struct DashRun : IEnumerable<(float From, float To)>
     {
-        // A dash or a period of nothing would never advance: no dashes at all.
-        if (!(dashLength > 0) || !(gapLength >= 0) || !float.IsFinite(length) || !float.IsFinite(dashLength + gapLength))
-            yield break;
-        float period = dashLength + gapLength;
-        // Bounded, so a tiny dash on a huge edge cannot build an endless mesh.
-        for (int i = 0; i < MaxDashesPerEdge; i++)
+        private readonly float length, dash, period;
+        private readonly int count;
+
+        public DashRun(float length, float dashLength, float gapLength)
         {
-            float s = i * period;
-            if (s >= length)
-                yield break;
-            yield return (s, Math.Min(s + dashLength, length));
+            this.length = length;
+            dash = dashLength;
+            period = dashLength + gapLength;
+            // A dash or a period of nothing would never advance: no dashes at all. Bounded, so a tiny dash on a
+            // huge edge cannot build an endless mesh.
+            if (!(dashLength > 0) || !(gapLength >= 0) || !float.IsFinite(length) || !float.IsFinite(period) || !(length > 0))
+                count = 0;
+            else
+                count = (int)Math.Min(MaxDashesPerEdge, Math.Ceiling(length / period));
+        }
+
+        public Enumerator GetEnumerator() => new(this);
+
+        IEnumerator<(float From, float To)> IEnumerable<(float From, float To)>.GetEnumerator() => GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator : IEnumerator<(float From, float To)>
+        {
+            private readonly DashRun run;
+            private int index;
+
+            public Enumerator(DashRun run)
+            {
+                this.run = run;
+                index = -1;
+            }
+
+            public readonly (float From, float To) Current
+            {
+                get
+                {
+                    float s = index * run.period;
+                    return (s, Math.Min(s + run.dash, run.length));
+                }
+            }
+
+            readonly object System.Collections.IEnumerator.Current => Current;
+
+            public bool MoveNext()
+            {
+                // Rounding may put the last start on the edge's end: that dash would have no length.
+                while (++index < run.count)
+                    if (index * run.period < run.length)
+                        return true;
+                return false;
+            }
+
+            public void Reset() => index = -1;
+
+            public readonly void Dispose() { }
         }
     }
 

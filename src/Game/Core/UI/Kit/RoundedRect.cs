@@ -49,12 +49,24 @@ public sealed class RoundedRect : Graphic
         SetVerticesDirty();
     }
 
+    // The arcs and the one-pixel fringe depend on the canvas scale: a resized window rebuilds them.
+    protected override void Update()
+    {
+        if (UnitsPerPixelNow() != unitsPerPixel)
+            SetVerticesDirty();
+    }
+
     protected override bool OnPopulateMesh(UiMesh mesh, Rect rect)
     {
-        var scale = Canvas?.ScaleFactor ?? 1f;
-        unitsPerPixel = scale > 0 && float.IsFinite(scale) ? 1f / scale : 1f;
+        unitsPerPixel = UnitsPerPixelNow();
         Build(mesh, rect, radius, smoothEdge, unitsPerPixel, Color);
         return true;
+    }
+
+    private float UnitsPerPixelNow()
+    {
+        var scale = Canvas?.ScaleFactor ?? 1f;
+        return scale > 0 && float.IsFinite(scale) ? 1f / scale : 1f;
     }
 
     /// <summary>The four radii in corner order after fitting them to a width and height.</summary>
