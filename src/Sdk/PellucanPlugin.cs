@@ -423,5 +423,6 @@ public sealed class PellucanPlugin : Component, IPellucan
         PellucanConsentDialog.Reset();
         PellucanDialog.Reset();
         ConsentMessageStandin.Reset();
+        ConsentFormView.Forget();
     }
 }

@@ -58,6 +58,8 @@ public sealed class ConsentFormView : Component
         Destroy(GameObject);
     }
 
+    internal static void Forget() => Current = null;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Current, this))
