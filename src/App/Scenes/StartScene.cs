@@ -17,12 +17,9 @@ internal static class StartScene
         CurtainTemplate.Register();
         if (GameObject.FindObjectOfType<PellucanGameplayTestSuite>() == null)
             GameplayTestSuiteLayout.Build();
+        // The facade's consent flow starts analytics a second after consent, before the game scene opens.
         if (GameObject.FindObjectOfType<PellucanPlugin>() == null)
-        {
-            var services = new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
-            // Until the consent flow starts the services, analytics start before the game, with what is known of consent.
-            services.InitAnalytics(PellucanLocator.UserPrivacyData.canShowPersonalizedAds);
-        }
+            new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
         AdsTestOverlay.Install();
         if (setup.DeveloperConsole)
             DebugConsoleScene.Compose();

@@ -59,7 +59,7 @@ internal static class ConsentUi
     }
 
     /// <summary>The green ribbon across the card's top edge with a white title.</summary>
-    public static Label Heading(RectTransform card, string text, float width = 620)
+    public static Label Heading(RectTransform card, string text, float width = 720)
     {
         var ribbon = Node("Heading", card, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(width, 124), new Vector2(0.5f, 0.5f));
         var face = ribbon.GameObject.AddComponent<Image>();
@@ -71,6 +71,7 @@ internal static class ConsentUi
         face.OutlineColor = Color.FromBytes(30, 80, 32, 200);
         face.RaycastTarget = false;
         var title = Text(Stretch("Title", ribbon), text, 56, Color.White, bold: true);
+        title.WordWrap = false;
         title.AutoSize = true;
         title.MinFontSize = 30;
         title.MaxFontSize = 56;

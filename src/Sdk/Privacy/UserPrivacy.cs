@@ -228,7 +228,8 @@ public sealed class UserPrivacy
         }
         catch (Exception e)
         {
-            Log.Warning("GConsent: the native consent manager cannot answer: " + e.Message);
+            // Expected before any decision on a desktop; the safe defaults stand.
+            Log.Info("GConsent: the native consent manager cannot answer: " + e.Message);
         }
         if (!fresh.UnderLaw)
             fresh.ShowPersonalized = true;
