@@ -79,6 +79,25 @@ public sealed class OfferTests
         Assert.Contains(Collector().toSendQueue, e => e.event_name == "beat");
     }
 
+    [Fact]
+    public void A_banner_strip_at_the_bottom_pushes_the_spawn_bar_up_until_it_is_hidden()
+    {
+        using var game = GameSession.StartFresh();
+        var plugin = Pellucan.PellucanLocator.getPlugin();
+        Assert.True(game.Host.Run(plugin.IsAdsInited, 900));
+        float barBottom = ((Cobbleton.Engine.UI.RectTransform)game.Hud.RerollButton!.Transform).WorldRect.Y;
+
+        plugin.ShowBanner(true);
+        Assert.True(game.Host.Run(() => plugin.GetBannerHeightInPixels() > 0, 300));
+        game.Host.Step(2);
+        float height = plugin.GetBannerHeightInPixels();
+        Assert.Equal(barBottom + height, ((Cobbleton.Engine.UI.RectTransform)game.Hud.RerollButton.Transform).WorldRect.Y, 1);
+
+        plugin.HideBanner();
+        game.Host.Step(2);
+        Assert.Equal(barBottom, ((Cobbleton.Engine.UI.RectTransform)game.Hud.RerollButton.Transform).WorldRect.Y, 1);
+    }
+
     private static OrvistatAnalitycs Collector() => (OrvistatAnalitycs)AnalyticsFactory.GetWrapperFor(AnalyticsNetwork.Orvistat);
 
     /// <summary>Moves the timers' time stamp as if the game had been closed that many seconds longer.</summary>
