@@ -89,6 +89,8 @@ internal static class GameScene
         var finale = FinaleBuilder.Build(camera, cameraController, drag, hud);
         if (hud?.QuestsPanel != null)
             hud.QuestsPanel.FinalCameraView = finale;
+        if (hud != null && setup.WithTutorial)
+            OnboardingBuilder.Build(hud).GameObject.SetActive(true);
 
         var start = new GameObject("Initializer");
         start.SetActive(false);

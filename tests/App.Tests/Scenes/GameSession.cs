@@ -26,12 +26,14 @@ internal sealed class GameSession : IDisposable
     private readonly bool ownsFolder;
 
     private readonly bool developer;
+    private readonly bool withTutorial;
     private readonly int width, height;
 
-    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960)
+    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960, bool withTutorial = false)
     {
         Folder = folder;
         this.ownsFolder = ownsFolder;
+        this.withTutorial = withTutorial;
         this.developer = developer;
         this.width = width;
         this.height = height;
@@ -64,6 +66,10 @@ internal sealed class GameSession : IDisposable
     public MergeGrid Board => MergeSlot.CurrentGrid!;
 
     public static GameSession StartFresh() => new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true);
+
+    /// <summary>A new game as a player starts it, with the tutorials (other tests leave them out to play freely).</summary>
+    public static GameSession StartWithTutorial() =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, withTutorial: true);
 
     /// <summary>A fresh game in a window of the given size.</summary>
     public static GameSession StartFresh(int width, int height) =>
@@ -101,7 +107,7 @@ internal sealed class GameSession : IDisposable
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = developer });
+        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = developer, WithTutorial = withTutorial });
         SceneManager.LoadScene(0);
         // The start scene waits for consent and the services (the social SDK for at most five seconds).
         if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 1200))
