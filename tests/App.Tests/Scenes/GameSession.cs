@@ -44,6 +44,9 @@ internal sealed class GameSession : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>Whether a start finds the consent already answered (true unless a test asks the player itself).</summary>
+    public static bool AnswerConsent { get; } = true;
+
     public HeadlessHost Host { get; private set; }
 
     public Storage Storage { get; private set; }
@@ -97,13 +100,17 @@ internal sealed class GameSession : IDisposable
     {
         DataFolder.Set(Folder);
         ForgetServices();
+        // The player answered the consent form on an earlier start, so the game opens without the dialog.
+        if (AnswerConsent && ConsentMessageStandin.StoredDecision == null)
+            ConsentMessageStandin.StoreDecision(personalized: true);
         Host = new HeadlessHost(width: width, height: height);
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
         GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = developer, WithTutorial = withTutorial });
         SceneManager.LoadScene(0);
-        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 120))
+        // The start scene waits for consent and the services (the social SDK for at most five seconds).
+        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 1200))
             throw new InvalidOperationException("the game scene did not start");
         // The curtain's opening and the HUD's fade-in.
         Host.StepSeconds(0.7f);
