@@ -36,6 +36,20 @@ internal static class FrameProbe
             return 0;
         }
 
+        int start = Array.IndexOf(args, "--start");
+        if (start >= 0 && start + 1 < args.Length)
+        {
+            // Starts the game headless on a copy of a prepared folder: how long until the board is up.
+            var copy = Directory.CreateTempSubdirectory("cobbleton-start-").FullName;
+            foreach (var file in Directory.GetFiles(args[start + 1]))
+                File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            var watch = Stopwatch.StartNew();
+            using (var game = ProbeGame.Start(copy, fill: false))
+                Console.WriteLine($"headless start on {game.Board.Entities.Count} buildings: {watch.Elapsed.TotalMilliseconds:F0} ms to the board (1 s of frames after it included)");
+            Directory.Delete(copy, recursive: true);
+            return 0;
+        }
+
         var folder = Directory.CreateTempSubdirectory("cobbleton-probe-").FullName;
         try
         {
@@ -75,6 +89,15 @@ internal static class FrameProbe
                 throw new InvalidOperationException($"the building at {from} was not picked up");
             game.Host.StepSeconds(2f);
             Report("dragging across cells", game, Drag);
+            if (args.Contains("--alloc"))
+            {
+                using var sampler = new AllocationSampler();
+                sampler.Start();
+                for (int i = 0; i < 3000; i++)
+                    Drag();
+                foreach (var (type, ticks) in sampler.Stop().Take(15))
+                    Console.WriteLine($"  {type}: {ticks}");
+            }
             game.Host.PointerUp();
         }
         finally

@@ -29,6 +29,7 @@ public static class Program
             IconPath = Path.Combine(Resources.ContentRoot, "Sprites", "coin.png"),
             Graphics = Engine.Rendering.GraphicsSettings.Load(DataFolder.Path),
         };
+        host.FrameShown += new FrameClock(options.Frames).OnFrameShown;
         host.Started += () =>
         {
             GameScenes.Register(new GameSetup { DeveloperConsole = options.Developer });

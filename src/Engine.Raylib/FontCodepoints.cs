@@ -3,7 +3,7 @@ using System.Text;
 namespace Cobbleton.Engine.Raylib;
 
 /// <summary>
-/// The characters a font atlas must hold: printable ASCII, Latin-1, Cyrillic, the typographic marks the texts
+/// The characters a font atlas must hold: printable ASCII, Latin-1, Latin Extended-A, Cyrillic, the typographic marks the texts
 /// use, and every character found in the bundled text files (tables, translations, settings).
 /// </summary>
 internal static class FontCodepoints
@@ -23,6 +23,11 @@ internal static class FontCodepoints
         for (int c = 0x20; c <= 0x7E; c++)
             set.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++)
+            set.Add(c);
+        // Latin Extended-A and the comma-below letters: the consent texts in Polish, Czech, Hungarian and Romanian.
+        for (int c = 0x100; c <= 0x17F; c++)
+            set.Add(c);
+        for (int c = 0x218; c <= 0x21B; c++)
             set.Add(c);
         for (int c = 0x400; c <= 0x4FF; c++)
             if (c is < 0x483 or > 0x489) // combining marks: no glyph of their own

@@ -5,8 +5,8 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Cobbleton.Engine.Raylib;
 
 /// <summary>
-/// A TTF font rasterised once into an atlas at <see cref="BaseSize"/> pixels (mipmapped, so smaller text stays
-/// smooth), with glyph metrics for layout and glyph drawing at any size.
+/// A TTF font rasterised once into an atlas at <see cref="BaseSize"/> pixels (mipmapped soon after the start, so
+/// smaller text stays smooth), with glyph metrics for layout and glyph drawing at any size.
 /// </summary>
 internal sealed unsafe class RaylibFont : IDisposable
 {
@@ -40,9 +40,10 @@ internal sealed unsafe class RaylibFont : IDisposable
             Log.Error($"Font '{path}' could not be loaded");
             return null;
         }
-        RaylibApi.GenTextureMipmaps(ref f.Texture);
-        RaylibApi.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        return new RaylibFont(Path.GetFileNameWithoutExtension(path), f);
+        RaylibApi.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        var made = new RaylibFont(Path.GetFileNameWithoutExtension(path), f);
+        MipmapQueue.Add(made.MakeMipmaps);
+        return made;
     }
 
     /// <summary>How far the pen moves after <paramref name="codepoint"/> at <paramref name="size"/> pixels (a missing glyph measures as '?').</summary>
@@ -86,6 +87,14 @@ internal sealed unsafe class RaylibFont : IDisposable
         if (glyphIndex.TryGetValue(codepoint, out var i))
             return i;
         return glyphIndex.TryGetValue('?', out i) ? i : -1;
+    }
+
+    private void MakeMipmaps()
+    {
+        if (font.GlyphCount == 0)
+            return;
+        RaylibApi.GenTextureMipmaps(ref font.Texture);
+        RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 
     public void Dispose()

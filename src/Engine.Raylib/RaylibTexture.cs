@@ -22,7 +22,10 @@ internal sealed class RaylibTexture : IDisposable
         Texture = texture;
     }
 
-    /// <summary>Loads an image file, mipmapped and filtered for smooth scaling; null (and a warning) when it cannot be read.</summary>
+    /// <summary>
+    /// Loads an image file, filtered for smooth scaling (mipmapped a little later, see <see cref="MipmapQueue"/>);
+    /// null (and a warning) when it cannot be read.
+    /// </summary>
     public static RaylibTexture? Load(string path)
     {
         if (!File.Exists(path))
@@ -36,10 +39,19 @@ internal sealed class RaylibTexture : IDisposable
             Log.Warning($"Texture '{path}' could not be loaded");
             return null;
         }
-        RaylibApi.GenTextureMipmaps(ref texture);
-        RaylibApi.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RaylibApi.SetTextureFilter(texture, TextureFilter.Bilinear);
         RaylibApi.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new RaylibTexture(path, texture);
+        var made = new RaylibTexture(path, texture);
+        MipmapQueue.Add(made.MakeMipmaps);
+        return made;
+    }
+
+    private void MakeMipmaps()
+    {
+        if (Texture.Id == 0)
+            return;
+        RaylibApi.GenTextureMipmaps(ref Texture);
+        RaylibApi.SetTextureFilter(Texture, TextureFilter.Trilinear);
     }
 
     public void Dispose()

@@ -67,6 +67,9 @@ public sealed class WindowHost
     /// <summary>Raised after the window opened and before the first frame: the place to register loaders and compose scenes.</summary>
     public event Action? Started;
 
+    /// <summary>Raised after each frame is on the screen.</summary>
+    public event Action? FrameShown;
+
     /// <summary>
     /// Raised once per frame while the debug GUI accepts calls (after the world and the UI are drawn); never when
     /// the GUI's native library could not be loaded.
@@ -129,6 +132,7 @@ public sealed class WindowHost
             world = null;
             UI.Font.Default = new UI.Font("Headless", HeadlessFontBackend.Instance);
             loaders?.Dispose();
+            MipmapQueue.Clear();
             loaders = null;
             if (audio != null)
             {
@@ -264,6 +268,8 @@ public sealed class WindowHost
         RaylibApi.EndDrawing();
         audio?.Update();
         FrameCount++;
+        MipmapQueue.Pump(FrameCount);
+        FrameShown?.Invoke();
     }
 
     // The frame's steps as delegates made once: a lambda per frame would allocate every frame.

@@ -19,7 +19,7 @@ internal sealed class WindowInput : IDisposable
     private readonly List<int> typed = new();
     private readonly bool[] down = new bool[ButtonCount], tapped = new bool[ButtonCount];
     private readonly bool[] ownedByGui = new bool[ButtonCount];
-    private readonly bool[] rawPressed = new bool[ButtonCount], rawReleased = new bool[ButtonCount];
+    private readonly ClickTracker clicks = new(ButtonCount);
     private readonly List<(int Button, bool Pressed)> rawEvents = new();
     private RawButtonEvents? raw;
     private bool rawTried;
@@ -93,10 +93,7 @@ internal sealed class WindowInput : IDisposable
         }
     }
 
-    /// <summary>
-    /// This frame's button states. A raw press over the window that the window library has not shown as held,
-    /// followed by its release, is a tap; once the library shows the button held, the press is its own.
-    /// </summary>
+    /// <summary>This frame's button states (see <see cref="ClickTracker"/>).</summary>
     private void ReadButtons()
     {
         if (!rawTried)
@@ -110,29 +107,11 @@ internal sealed class WindowInput : IDisposable
         rawEvents.Clear();
         raw?.Drain(rawEvents);
         foreach (var (xButton, pressed) in rawEvents)
-        {
-            int b = xButton switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
-            if (b < 0)
-                continue;
-            if (pressed)
-            {
-                rawPressed[b] = overWindow;
-                rawReleased[b] = false;
-            }
-            else if (rawPressed[b])
-                rawReleased[b] = true;
-        }
+            clicks.Raw(xButton switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 }, pressed, overWindow);
         for (int b = 0; b < ButtonCount; b++)
         {
             down[b] = Raylib_cs.Raylib.IsMouseButtonDown(Buttons[b]);
-            tapped[b] = false;
-            if (down[b] || Raylib_cs.Raylib.IsMouseButtonPressed(Buttons[b]))
-                rawPressed[b] = rawReleased[b] = false;
-            else if (rawPressed[b] && rawReleased[b])
-            {
-                tapped[b] = true;
-                rawPressed[b] = rawReleased[b] = false;
-            }
+            tapped[b] = clicks.Tapped(b, down[b], Raylib_cs.Raylib.IsMouseButtonPressed(Buttons[b]));
         }
     }
 

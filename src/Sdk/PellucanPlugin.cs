@@ -2,18 +2,25 @@ using Cobbleton.Engine;
 using Pellucan.Ads;
 using Pellucan.Analytics;
 using Pellucan.Native;
+using Pellucan.Privacy;
 using Pellucan.Settings;
+using Pellucan.Standins;
 using Pellucan.Web;
 
 namespace Pellucan;
 
 /// <summary>
-/// The facade component of the start scene: lives for the whole process, forwards analytics to its
-/// <see cref="AnalyticsManager"/> and runs the main-thread dispatcher (<see cref="ExecuteWithDelay"/>) that every
-/// service uses to come back from other threads.
+/// The facade component of the start scene: lives for the whole process, runs the consent flow as soon as it is
+/// created and, once the answers are known, starts the native bridge, analytics (after 1 s), the wait for the
+/// social SDK that ends in the next scene (after 1.5 s) and the ads (after <see cref="AdsInitDelay"/>). It forwards
+/// the facade's operations to the two managers and runs the main-thread dispatcher (<see cref="ExecuteWithDelay"/>)
+/// that every service uses to come back from other threads.
 /// </summary>
 public sealed class PellucanPlugin : Component, IPellucan
 {
+    /// <summary>Longest wait for the social SDK, in seconds of frame time.</summary>
+    public const float SocialSdkWait = 5f;
+
     private static PellucanPlugin? _instance;
 
     private readonly List<Action> pendingExecutions = [];
@@ -23,12 +30,14 @@ public sealed class PellucanPlugin : Component, IPellucan
     private bool _preInited;
     private bool _inited;
     private AdsManager? adsManager;
+    private PellucanAds? pellucanAds;
 
     public event Action<string, string, double, string, string, string>? OnImpressionTrackedEvent;
     public event Action? OnRewardedAdsLoaded;
-#pragma warning disable CS0067 // raised by the start-up steps, which build on this component
     public event Action? OnSdkInited;
-#pragma warning restore CS0067
+
+    /// <summary>Raised when the consent flow has collected the answers.</summary>
+    public event Action? OnGdprDialogClosed;
 
     /// <summary>Raised once per frame.</summary>
     public event Action? OnUpdateEvent;
@@ -90,18 +99,81 @@ public sealed class PellucanPlugin : Component, IPellucan
         _preInited = true;
         GameObject.DontDestroyOnLoad(GameObject);
         analyticsManager = GetComponent<AnalyticsManager>() ?? AddComponent<AnalyticsManager>();
+        OnGdprDialogClosed += InitAndLoadNextScene;
         PellucanLocator.getPlugin();
+        PellucanLocator.UserPrivacyData.Init(() => OnGdprDialogClosed?.Invoke(), 0);
     }
 
-    // Until the consent flow decides when the services start, the ads start AdsInitDelay seconds after the facade.
-    // Likewise analytics start one second after the facade, with the consent answers known by then.
+    /// <summary>The bridge to the native library; none until the services have started.</summary>
+    public PellucanAds? Bridge => pellucanAds;
+
+    private void InitAndLoadNextScene()
+    {
+        var answers = PellucanLocator.UserPrivacyData.answers;
+        Log.Info("User consent: under GDPR=" + (answers?.UnderLaw ?? false) + ", Pers=" + (answers?.ShowPersonalized ?? false));
+        Init(LoadSceneOnInited);
+        // A consent reset raises the event again; the services start once.
+        OnGdprDialogClosed -= InitAndLoadNextScene;
+    }
+
+    /// <summary>Starts the native bridge with the consent answers and queues analytics, the social-SDK wait and the ads.</summary>
+    public void Init(Action? onInited)
+    {
+        if (_inited)
+            return;
+        pellucanAds = GetComponent<PellucanAds>() ?? AddComponent<PellucanAds>();
+        bool personalized = PellucanLocator.UserPrivacyData.answers is { ShowPersonalized: true };
+        pellucanAds.InitForce(personalized);
+        ExecuteWithDelay(1f, () => InitAnalytics(personalized));
+        ExecuteWithDelay(1.5f, () => OnInitedCallback(onInited));
+        ExecuteWithDelay(AdsInitDelay, InitAds);
+    }
+
+    /// <summary>Waits for the social SDK (at most <see cref="SocialSdkWait"/> s), then calls <paramref name="onInited"/> and raises <see cref="OnSdkInited"/>.</summary>
+    public void OnInitedCallback(Action? onInited)
+    {
+        if (IsActiveAndEnabled)
+            StartRoutine(WaitForSocialSdk(onInited));
+    }
+
+    private System.Collections.IEnumerator WaitForSocialSdk(Action? onInited)
+    {
+        yield return null;
+        // Unscaled: a game started with its time scale at 0 must not wait for ever.
+        float waited = 0f;
+        while (!AnalyticsStandins.Social.IsInitialized && waited < SocialSdkWait)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        try
+        {
+            onInited?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, this);
+        }
+        OnSdkInited?.Invoke();
+    }
+
+    /// <summary>Loads the scene after the active one in the build order, if there is one.</summary>
+    private static void LoadSceneOnInited()
+    {
+        // A scene outside the build order (index -1) has no scene after it.
+        var active = SceneManager.ActiveScene;
+        if (active == null || active.BuildIndex < 0)
+            return;
+        int next = active.BuildIndex + 1;
+        if (next < SceneManager.SceneCountInBuildSettings)
+            SceneManager.LoadScene(next);
+    }
+
+    // The currency rates are fetched as soon as the facade is up; the services themselves wait for consent.
     protected override void Start()
     {
-        if (!ReferenceEquals(_instance, this))
-            return;
-        CurrencyConverter.Init();
-        ExecuteWithDelay(1f, () => InitAnalytics(PellucanLocator.UserPrivacyData.canShowPersonalizedAds));
-        ExecuteWithDelay(AdsInitDelay, InitAds);
+        if (ReferenceEquals(_instance, this))
+            CurrencyConverter.Init();
     }
 
     /// <summary>Creates the ads manager, once.</summary>
@@ -119,6 +191,7 @@ public sealed class PellucanPlugin : Component, IPellucan
 
     protected override void OnDestroy()
     {
+        OnGdprDialogClosed -= InitAndLoadNextScene;
         OnImpressionTrackedEvent = null;
         if (adsManager != null)
             adsManager.OnRewardedAdsLoaded -= OnRewardedAdsLoadedCallback;
@@ -127,12 +200,7 @@ public sealed class PellucanPlugin : Component, IPellucan
     }
 
     /// <summary>Starts analytics with the consent answer given (the start-up does this one second after consent).</summary>
-    public void InitAnalytics(bool allowPersonalized)
-    {
-        var bridge = GetComponent<PellucanAds>() ?? AddComponent<PellucanAds>();
-        bridge.Init(allowPersonalized);
-        analyticsManager?.SetValues(allowPersonalized);
-    }
+    public void InitAnalytics(bool allowPersonalized) => analyticsManager?.SetValues(allowPersonalized);
 
     protected override void Update()
     {
@@ -146,9 +214,25 @@ public sealed class PellucanPlugin : Component, IPellucan
     {
         if (action == null)
             return;
+        try
+        {
+            var delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
+            lock (pendingExecutions)
+                pendingExecutions.Add(() => ExecuteWithDelayOnMainThread(delay, action));
+        }
+        catch (Exception e)
+        {
+            Log.Warning("PellucanPlugin: an action could not be queued: " + e.Message);
+        }
+    }
+
+    /// <summary>Starts the real-time wait for <paramref name="action"/> at once; main thread only.</summary>
+    public void ExecuteWithDelayOnMainThread(float seconds, Action? action)
+    {
+        if (action == null)
+            return;
         var delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
-        lock (pendingExecutions)
-            pendingExecutions.Add(() => waits.Add((Time.RealtimeSinceStartup + delay, action)));
+        waits.Add((Time.RealtimeSinceStartup + delay, action));
     }
 
     /// <summary>Starts the waits queued since the last frame, in queue order, then runs every wait that is due.</summary>
@@ -163,11 +247,21 @@ public sealed class PellucanPlugin : Component, IPellucan
                 pendingExecutions.Clear();
             }
         }
-        // Starting a wait only records it, and actions run after the lock is released, so an action may queue more.
+        // The list is swapped out under the lock and its entries run outside it, each on its own: a failing
+        // entry is logged once and never blocks the queue.
         if (started != null)
         {
             foreach (var start in started)
-                start();
+            {
+                try
+                {
+                    start();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, this);
+                }
+            }
         }
         if (waits.Count == 0)
             return;
@@ -221,7 +315,7 @@ public sealed class PellucanPlugin : Component, IPellucan
 
     public bool IsAdsInited() => adsManager != null;
 
-    public void ResetConsent() { }
+    public void ResetConsent() => PellucanLocator.UserPrivacyData.ResetConsent();
 
     public void RequestForgetUser()
     {
@@ -293,11 +387,11 @@ public sealed class PellucanPlugin : Component, IPellucan
         analyticsManager?.ImpressionLevelTrackRevenue(networkName, revenue, currency, title, "impression");
     }
 
-    public string GetUserIds() => FromNative(p => p.getUser(), "");
+    public string GetUserIds() => pellucanAds?.GetUserIds() ?? "";
 
-    public string GetReferrer() => FromNative(p => p.getReferrer(), "");
+    public string GetReferrer() => pellucanAds?.GetReferrer() ?? "";
 
-    public long GetReferrerInstallTime() => FromNative(p => p.getReferrerInstallTime(), 0L);
+    public long GetReferrerInstallTime() => pellucanAds?.GetReferrerInstallTime() ?? 0L;
 
     public string? GetAppleLinkPath() => PellucanIDChecker.GetTokenByType(TokenType.Apple_link_path);
 
@@ -305,30 +399,30 @@ public sealed class PellucanPlugin : Component, IPellucan
     private static AnalyticsNetwork[] OrAmplitude(AnalyticsNetwork[]? networks) =>
         networks == null || networks.Length == 0 ? [AnalyticsNetwork.Amplitude] : networks;
 
-    /// <summary>The pairs as a map in their order; null (nothing to send) for no pairs. A repeated key keeps its last value.</summary>
+    /// <summary>The pairs as a map in their order; null (nothing to send) for no pairs. A repeated key is warned about and keeps its last value.</summary>
     private static Dictionary<string, object?>? ToMap((string Key, object? Value)[]? args)
     {
         if (args == null || args.Length == 0)
             return null;
         var map = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var (key, value) in args)
-            map[key ?? ""] = value;
+        {
+            var name = key ?? "";
+            if (map.ContainsKey(name))
+                Log.Warning($"PellucanPlugin: the event parameter '{name}' is given twice; the later value is sent");
+            map[name] = value;
+        }
         return map;
     }
 
-    private static T FromNative<T>(Func<INativePlatform, T> call, T fallback)
+    /// <summary>Forgets the process-wide instance and what the consent flow and the native bridge keep per process (tests).</summary>
+    internal static void Reset()
     {
-        try
-        {
-            return call(PellApplication.Current) ?? fallback;
-        }
-        catch (Exception e)
-        {
-            Log.Error("Native platform call failed: " + e.Message, e.StackTrace ?? "");
-            return fallback;
-        }
+        _instance = null;
+        PellucanAds.Reset();
+        PellucanConsentDialog.Reset();
+        PellucanDialog.Reset();
+        ConsentMessageStandin.Reset();
+        ConsentFormView.Forget();
     }
-
-    /// <summary>Forgets the process-wide instance (tests).</summary>
-    internal static void Reset() => _instance = null;
 }

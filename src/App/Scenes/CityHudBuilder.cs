@@ -130,6 +130,8 @@ internal static class CityHudBuilder
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.CanvasOffset = RotateHintOffset;
         anchor.KeepInsideScreen = true;
+        // Beside the held building, never over it.
+        anchor.KeepClearOf = () => MergeDragController.HeldFootprintOnScreen;
         var badge = Ui.Node("Badge", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), new Vector2(0.5f, 0.5f));
         var back = badge.GameObject.AddComponent<Image>();
         back.Color = HintBack;

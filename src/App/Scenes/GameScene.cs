@@ -76,6 +76,7 @@ internal static class GameScene
         surface.GameObject.AddComponent<RaycastArea>();
         var drag = surface.GameObject.AddComponent<MergeDragController>();
         grid.MergeDragController = drag;
+        drag.DropCells = DragTimeTemplates.CreateDropCellsView(null);
 
         HudUi? hud = null;
         if (setup.WithHud)
@@ -88,6 +89,13 @@ internal static class GameScene
         var finale = FinaleBuilder.Build(camera, cameraController, drag, hud);
         if (hud?.QuestsPanel != null)
             hud.QuestsPanel.FinalCameraView = finale;
+        if (hud != null && setup.WithTutorial)
+        {
+            var tutorial = OnboardingBuilder.Build(hud);
+            tutorial.GameObject.SetActive(true);
+            // The tutorial's bubble and hand step aside for the finale too.
+            finale.HideWhenFly = [.. finale.HideWhenFly, tutorial.GameObject];
+        }
 
         var start = new GameObject("Initializer");
         start.SetActive(false);

@@ -21,6 +21,9 @@ internal sealed class GameSetup
     /// <summary>Whether the game scene shows the HUD (the benchmark leaves it out to measure the board alone).</summary>
     public bool WithHud { get; init; } = true;
 
+    /// <summary>Whether the game scene carries the tutorials (scene tests of other parts leave them out).</summary>
+    public bool WithTutorial { get; init; } = true;
+
     /// <summary>Whether the on-screen debug console exists (developer runs only).</summary>
     public bool DeveloperConsole { get; init; }
 }

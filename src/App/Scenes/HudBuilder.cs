@@ -45,7 +45,7 @@ internal static class HudBuilder
         var top = CityHudBuilder.SafeEdge("TopSafeArea", canvas, RectTransformSafeAreaAdapter.Side.Top);
         var bottom = CityHudBuilder.SafeEdge("BottomSafeArea", canvas, RectTransformSafeAreaAdapter.Side.Bottom);
         BuildTopBar(top, hud);
-        var cards = BuildSpawnBar(bottom, hud, out var rerollRoot);
+        var cards = BuildSpawnBar(BannerSpace.Create(bottom), hud, out var rerollRoot);
         hud.BlockSpawnButtons = cards;
         hud.HideWhenDrag = [rerollRoot.GameObject];
         // While a building is carried, the trash takes the reroll button's place.
@@ -55,7 +55,10 @@ internal static class HudBuilder
         CityHudBuilder.BuildIndicators(top, hud);
         QuestPanelBuilder.Build(top, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
-        MonetizationTemplates.Create(top);
+        var offers = MonetizationTemplates.Create(top);
+        offers.CoinsLabel = hud.CoinsLabel?.Transform;
+        offers.BricksLabel = hud.BrickLabel?.Transform;
+        offers.FlyingRewardPrefab = QuestPanelBuilder.FlyingRewardTemplate();
         hud.SettingsModal = SettingsDialogBuilder.Build(canvas);
         SettingsDialogBuilder.BuildOpenButton(top, hud, hud.SettingsModal);
 

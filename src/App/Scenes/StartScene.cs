@@ -7,8 +7,8 @@ namespace Cobbleton.App.Scenes;
 
 /// <summary>
 /// The first scene: makes the process-wide objects (the testers' console, the services facade, the test-ad
-/// overlay of the simulated ad network, and the debug console in developer runs) and goes on to the next scene
-/// of the build order at once.
+/// overlay of the simulated ad network, and the debug console in developer runs). The facade asks for consent,
+/// starts the services and then loads the next scene of the build order.
 /// </summary>
 internal static class StartScene
 {
@@ -17,11 +17,11 @@ internal static class StartScene
         CurtainTemplate.Register();
         if (GameObject.FindObjectOfType<PellucanGameplayTestSuite>() == null)
             GameplayTestSuiteLayout.Build();
+        // The facade's consent flow starts analytics a second after consent, before the game scene opens.
         if (GameObject.FindObjectOfType<PellucanPlugin>() == null)
             new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
         AdsTestOverlay.Install();
         if (setup.DeveloperConsole)
             DebugConsoleScene.Compose();
-        new GameObject("StartSceneLauncher").AddComponent<StartSceneLauncher>();
     }
 }

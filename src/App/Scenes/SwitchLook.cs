@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Pellucan.Localization;
 
 namespace Cobbleton.App.Scenes;
 
@@ -18,6 +19,12 @@ internal sealed class SwitchLook : Component
 
     public Label? State { get; set; }
 
+    protected override void OnEnable() => Localizator.OnLanguageChanged.AddListener(Refresh);
+
+    protected override void OnDisable() => Localizator.OnLanguageChanged.RemoveListener(Refresh);
+
+    private void Refresh() => shown = null;
+
     protected override void LateUpdate()
     {
         if (Toggle == null || shown == Toggle.IsOn)
@@ -28,7 +35,7 @@ internal sealed class SwitchLook : Component
             Knob.AnchoredPosition = new Vector2(on ? KnobTravel : -KnobTravel, 0);
         if (State != null)
         {
-            State.Text = on ? "ON" : "OFF";
+            State.Text = Localizator.Get(on ? "ON" : "OFF");
             State.RectTransform!.AnchoredPosition = new Vector2(on ? -KnobTravel * 0.55f : KnobTravel * 0.55f, 0);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cobbleton.Engine.Rendering;
 
@@ -34,6 +35,9 @@ public static class MeshMerge
         return result;
     }
 
+    // Runs at start-up over every vertex of the board's models: compiled optimised at once rather than first
+    // through the quick unoptimised tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Build(string name, IReadOnlyList<Source> sources, int start, int end, int vertexCount, int indexCount)
     {
         var positions = new Vector3[vertexCount];

@@ -36,6 +36,29 @@ public class WorldAnchor : Component
     /// </summary>
     public bool KeepInsideScreen { get; set; }
 
+    private RectTransform? clearingPart;
+    private Vector2 clearingPartHome;
+
+    /// <summary>
+    /// A screen rectangle the element keeps clear of while it gives one (a held building, say): the element, or
+    /// just <see cref="ClearingPart"/>, moves the least distance up, left or right that clears it.
+    /// </summary>
+    public Func<Rect?>? KeepClearOf { get; set; }
+
+    /// <summary>The child that moves clear of <see cref="KeepClearOf"/> (none: the whole element); it returns to its place afterwards.</summary>
+    public RectTransform? ClearingPart
+    {
+        get => clearingPart;
+        set
+        {
+            if (clearingPart != null)
+                clearingPart.AnchoredPosition = clearingPartHome;
+            clearingPart = value;
+            if (value != null)
+                clearingPartHome = value.AnchoredPosition;
+        }
+    }
+
     /// <summary>True while the point is behind the camera (the element is not drawn or hit).</summary>
     public bool IsBehindCamera { get; private set; }
 
@@ -74,6 +97,7 @@ public class WorldAnchor : Component
         var o = rt.Parent is { } parent ? Vector3.TransformNormal(CanvasOffset, parent.LocalToWorld) : CanvasOffset;
         var current = rt.Position;
         rt.Position = new Vector3(screen.X + o.X, screen.Y + o.Y, current.Z);
+        KeepClear(rt);
         var area = Screen.SafeArea;
         if (KeepInsideScreen && area.Contains(new Vector2(screen.X, screen.Y)) && TryBounds(rt, out var bounds))
         {
@@ -82,6 +106,47 @@ public class WorldAnchor : Component
                 rt.Position += new Vector3(shift, 0);
         }
         return true;
+    }
+
+    private void KeepClear(RectTransform rt)
+    {
+        var part = clearingPart;
+        if (part != null)
+            part.AnchoredPosition = clearingPartHome;
+        if (KeepClearOf?.Invoke() is not { } avoid || avoid.Width <= 0 || avoid.Height <= 0)
+            return;
+        Rect r;
+        if (part == null)
+        {
+            if (!TryBounds(rt, out r))
+                return;
+        }
+        else
+            r = part.WorldRect;
+        if (r.X >= avoid.XMax || r.XMax <= avoid.X || r.Y >= avoid.YMax || r.YMax <= avoid.Y)
+            return;
+        // The shortest way out that stays on the screen (the shortest of all when none does).
+        var area = Screen.SafeArea;
+        Span<Vector2> ways = [new(0, avoid.YMax - r.Y), new(avoid.XMax - r.X, 0), new(avoid.X - r.XMax, 0), new(0, avoid.Y - r.YMax)];
+        var move = ways[0];
+        bool moveFits = false;
+        foreach (var way in ways)
+        {
+            bool fits = r.X + way.X >= area.X && r.XMax + way.X <= area.XMax && r.Y + way.Y >= area.Y && r.YMax + way.Y <= area.YMax;
+            if ((fits && !moveFits) || (fits == moveFits && way.Length() < move.Length()))
+            {
+                move = way;
+                moveFits = fits;
+            }
+        }
+        if (part == null)
+        {
+            rt.Position += new Vector3(move, 0);
+            return;
+        }
+        // The part's own position is in its parent's units.
+        var scale = part.Parent?.LossyScale ?? Vector3.One;
+        part.AnchoredPosition = clearingPartHome + new Vector2(move.X / (scale.X != 0 ? scale.X : 1), move.Y / (scale.Y != 0 ? scale.Y : 1));
     }
 
     /// <summary>How far a span must move to lie inside another; a span longer than the other is centred on it.</summary>

@@ -53,6 +53,9 @@ public class MonetizationController : Component
 
     public Transform? BricksLabel { get; set; }
 
+    /// <summary>The flight of reward icons a Time Machine reward makes; none: the reward is paid without one.</summary>
+    public Template? FlyingRewardPrefab { get; set; }
+
     public Button? TimeMachineButton { get; set; }
 
     public TimeMachinePopup? TimeMachinePopup { get; set; }
@@ -242,6 +245,14 @@ public class MonetizationController : Component
 
     private void OnRewardSuccessHandler(List<KeyValueItem> cpsList)
     {
+        if (FlyingRewardPrefab != null)
+        {
+            foreach (var item in cpsList)
+            {
+                bool brick = string.Equals(item.Id, Resource.Brick, StringComparison.OrdinalIgnoreCase);
+                FlyingRewardPrefab.Instantiate<FlyingReward>(Transform)?.Fly(TimeMachinePopup?.Transform, brick ? BricksLabel : CoinsLabel, item);
+            }
+        }
         if (currentCooldownTime <= 0)
             StartTimerTM(timeMachineCooldown);
     }

@@ -9,6 +9,7 @@ public sealed class AdsSimulatedAd
     private readonly AdsSimulatedNetwork network;
     private int shown;
     private volatile bool destroyed;
+    private volatile bool bannerVisible;
 
     internal AdsSimulatedAd(AdsSimulatedNetwork network, AdsTestFormat format, string unitId, string? mediationAdapterClassName)
     {
@@ -42,6 +43,11 @@ public sealed class AdsSimulatedAd
 
     public void Show()
     {
+        if (Format == AdsTestFormat.Banner)
+        {
+            ShowBanner(true);
+            return;
+        }
         if (Interlocked.Exchange(ref shown, 1) != 0 || destroyed)
         {
             network.Report(() => FailedToShow?.Invoke("The ad was already shown"));
@@ -54,11 +60,6 @@ public sealed class AdsSimulatedAd
             return;
         }
         ReportImpression();
-        if (Format == AdsTestFormat.Banner)
-        {
-            presenter.SetBanner(new AdsTestBanner(network.Name, true, network.BannerHeight));
-            return;
-        }
         float countdown = Format == AdsTestFormat.Rewarded ? network.RewardCountdown : 0f;
         presenter.Present(new AdsTestShow(network.Name, Format, countdown,
             () => network.Report(() => Rewarded?.Invoke()),
@@ -71,6 +72,7 @@ public sealed class AdsSimulatedAd
         if (Format != AdsTestFormat.Banner || destroyed)
             return;
         bool first = Interlocked.Exchange(ref shown, 1) == 0;
+        bannerVisible = true;
         AdsSimulatedNetwork.Presenter?.SetBanner(new AdsTestBanner(network.Name, atBottom, network.BannerHeight));
         if (first)
             ReportImpression();
@@ -78,11 +80,14 @@ public sealed class AdsSimulatedAd
 
     public void HideBanner()
     {
-        if (Format == AdsTestFormat.Banner)
-            AdsSimulatedNetwork.Presenter?.SetBanner(null);
+        if (Format != AdsTestFormat.Banner)
+            return;
+        bannerVisible = false;
+        AdsSimulatedNetwork.Presenter?.SetBanner(null);
     }
 
-    public float BannerHeight => Format == AdsTestFormat.Banner && !destroyed ? network.BannerHeight : 0f;
+    /// <summary>The strip's height while it is on screen; a hidden banner takes no room.</summary>
+    public float BannerHeight => Format == AdsTestFormat.Banner && !destroyed && bannerVisible ? network.BannerHeight : 0f;
 
     public void Destroy()
     {

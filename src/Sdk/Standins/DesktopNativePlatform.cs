@@ -7,7 +7,9 @@ namespace Pellucan.Standins;
 
 /// <summary>
 /// The native platform library as a desktop answers it: no SIM, the locale's country, a user id and the first
-/// run's time kept in the data folder, no referrer, no consent manager, and events appended to a JSON-lines file.
+/// run's time kept in the data folder, no referrer, and events appended to a JSON-lines file. Its consent manager
+/// knows what the user decided on the consent form; before any decision it fails, so the consent flow keeps its
+/// safe defaults (under the law, not personalised) instead of taking "not under the law" for an answer.
 /// </summary>
 public sealed class DesktopNativePlatform : INativePlatform
 {
@@ -68,13 +70,27 @@ public sealed class DesktopNativePlatform : INativePlatform
     /// <summary>The region of the current culture ("DE" for de-DE); "" for the invariant or a neutral culture.</summary>
     public string getCountryFromLocale() => CountryOf(CultureInfo.CurrentCulture);
 
-    public int isAllowedPersonalization(object? activity) => 0;
+    /// <summary>1 or 2 from the form's decision, 0 (not asked) without one.</summary>
+    public int isAllowedPersonalization(object? activity) =>
+        ConsentMessageStandin.StoredDecision is { } decision ? (decision.Personalized ? 1 : 2) : 0;
 
-    public bool IsGDPRUser(object? application) => false;
+    /// <summary>A decision on the form was taken under the law.</summary>
+    public bool IsGDPRUser(object? application)
+    {
+        RequireDecision();
+        return true;
+    }
 
-    public bool CanShowPersonalizedAds(object? application) => false;
+    public bool CanShowPersonalizedAds(object? application) => RequireDecision().Personalized;
 
-    public bool HadAsked(object? application) => false;
+    public bool HadAsked(object? application)
+    {
+        RequireDecision();
+        return true;
+    }
+
+    private static ConsentFormDecision RequireDecision() =>
+        ConsentMessageStandin.StoredDecision ?? throw new InvalidOperationException("the consent manager has no stored decision");
 
     public int? GetAndroidSdkLevel() => null;
 

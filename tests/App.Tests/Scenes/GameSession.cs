@@ -26,12 +26,14 @@ internal sealed class GameSession : IDisposable
     private readonly bool ownsFolder;
 
     private readonly bool developer;
+    private readonly bool withTutorial;
     private readonly int width, height;
 
-    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960)
+    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960, bool withTutorial = false)
     {
         Folder = folder;
         this.ownsFolder = ownsFolder;
+        this.withTutorial = withTutorial;
         this.developer = developer;
         this.width = width;
         this.height = height;
@@ -41,6 +43,9 @@ internal sealed class GameSession : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>Whether a start finds the consent already answered (true unless a test asks the player itself).</summary>
+    public static bool AnswerConsent { get; } = true;
 
     public HeadlessHost Host { get; private set; }
 
@@ -61,6 +66,10 @@ internal sealed class GameSession : IDisposable
     public MergeGrid Board => MergeSlot.CurrentGrid!;
 
     public static GameSession StartFresh() => new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true);
+
+    /// <summary>A new game as a player starts it, with the tutorials (other tests leave them out to play freely).</summary>
+    public static GameSession StartWithTutorial() =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, withTutorial: true);
 
     /// <summary>A fresh game in a window of the given size.</summary>
     public static GameSession StartFresh(int width, int height) =>
@@ -91,13 +100,17 @@ internal sealed class GameSession : IDisposable
     {
         DataFolder.Set(Folder);
         ForgetServices();
+        // The player answered the consent form on an earlier start, so the game opens without the dialog.
+        if (AnswerConsent && ConsentMessageStandin.StoredDecision == null)
+            ConsentMessageStandin.StoreDecision(personalized: true);
         Host = new HeadlessHost(width: width, height: height);
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = developer });
+        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = developer, WithTutorial = withTutorial });
         SceneManager.LoadScene(0);
-        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 120))
+        // The start scene waits for consent and the services (the social SDK for at most five seconds).
+        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 1200))
             throw new InvalidOperationException("the game scene did not start");
         // The curtain's opening and the HUD's fade-in.
         Host.StepSeconds(0.7f);
@@ -181,6 +194,8 @@ internal sealed class GameSession : IDisposable
         PellucanLocator.Reset();
         PellucanPlugin.Reset();
         PellucanIDChecker.Reset();
+        Pellucan.Analytics.AnalyticsFactory.Reset();
+        Pellucan.Analytics.OrvistatAnalitycs.Reset();
     }
 
     public string ReadSavedFile(string slot) => File.ReadAllText(Path.Combine(Folder, slot + ".slot"));

@@ -4,6 +4,7 @@ using Cobbleton.Game.Merge;
 using Cobbleton.Game.Monetization;
 using Cobbleton.Game.Tycoon;
 using Newtonsoft.Json.Linq;
+using Pellucan.Analytics;
 using Pellucan.Standins;
 
 namespace Cobbleton.App.Tests.Scenes;
@@ -47,6 +48,9 @@ public sealed class OfferTests
 
         Assert.False(overlay.IsShowingAd);
         Assert.False(popup.IsShown);
+        // The ad's revenue reaches the own collector tagged with the offer it paid for.
+        var revenue = Collector().toSendQueue.Last(e => e.event_name == "af_rewarded");
+        Assert.Contains("\"place\":\"Income boost\"", revenue.event_properties);
         Assert.Equal(2f, MonetizationController.Multiplier);
         Assert.True(offers.TimerPanel!.ActiveSelf);
         payments.Clear();
@@ -64,6 +68,37 @@ public sealed class OfferTests
         Assert.Equal(2f, MonetizationController.Multiplier);
         Assert.InRange(offers.CurrentTime, left - 51f, left - 49f);
     }
+
+    [Fact]
+    public void The_location_start_and_the_heartbeat_reach_the_own_collector()
+    {
+        using var game = GameSession.StartFresh();
+        game.Host.StepSeconds(1f);
+        var start = Collector().toSendQueue.Single(e => e.event_name == "mission_start" && e.event_properties!.Contains("\"type\":\"Location\""));
+        Assert.Contains("\"id\":\"1\"", start.event_properties);
+        Assert.Contains(Collector().toSendQueue, e => e.event_name == "beat");
+    }
+
+    [Fact]
+    public void A_banner_strip_at_the_bottom_pushes_the_spawn_bar_up_until_it_is_hidden()
+    {
+        using var game = GameSession.StartFresh();
+        var plugin = Pellucan.PellucanLocator.getPlugin();
+        Assert.True(game.Host.Run(plugin.IsAdsInited, 900));
+        float barBottom = ((Cobbleton.Engine.UI.RectTransform)game.Hud.RerollButton!.Transform).WorldRect.Y;
+
+        plugin.ShowBanner(true);
+        Assert.True(game.Host.Run(() => plugin.GetBannerHeightInPixels() > 0, 300));
+        game.Host.Step(2);
+        float height = plugin.GetBannerHeightInPixels();
+        Assert.Equal(barBottom + height, ((Cobbleton.Engine.UI.RectTransform)game.Hud.RerollButton.Transform).WorldRect.Y, 1);
+
+        plugin.HideBanner();
+        game.Host.Step(2);
+        Assert.Equal(barBottom, ((Cobbleton.Engine.UI.RectTransform)game.Hud.RerollButton.Transform).WorldRect.Y, 1);
+    }
+
+    private static OrvistatAnalitycs Collector() => (OrvistatAnalitycs)AnalyticsFactory.GetWrapperFor(AnalyticsNetwork.Orvistat);
 
     /// <summary>Moves the timers' time stamp as if the game had been closed that many seconds longer.</summary>
     private static void ShiftTimerStamp(GameSession game, double seconds)

@@ -3,6 +3,8 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Pellucan.Localization;
+using SystemLanguage = Cobbleton.Engine.Platform.SystemLanguage;
 
 namespace Cobbleton.App.Tests.Scenes;
 
@@ -28,9 +30,15 @@ public sealed class SettingsDialogTests
         game.Host.Step();
         Assert.False(Prefs.IsSoundsEnabled);
         Assert.Equal(0f, AudioSettings.MasterVolume);
-        // Every switch is in the dialog's own bounds, so taps there never reach the board behind.
         Assert.True(modal.Music!.IsOn);
         Assert.True(modal.Vibro!.IsOn);
+        // The dimmed screen takes every tap: the town hall behind it opens no info card.
+        var hall = game.Grid.EntityViews.Values.Single(v => v.Entity!.Id!.Collection == "town_hall");
+        var at = game.ScreenOf(hall.Entity!.X, hall.Entity.Y);
+        game.Host.Tap(at);
+        game.Host.Step();
+        Assert.False(game.Hud.InfoDialog!.GameObject.ActiveSelf);
+        Assert.True(game.Hud.IsPopupOpened);
 
         game.Host.Tap(Centre(modal.GameObject.Transform.Find("Card/Close")!.GameObject));
         game.Host.Step();
@@ -111,6 +119,28 @@ public sealed class SettingsDialogTests
         Assert.Equal(bottom.Y + 60, Rect("SpawnBar").Y, 2);
         Assert.Equal(top.Width, Rect("TopBar").Width, 2);
     }
+
+    [Fact]
+    public void In_Russian_the_dialog_reads_translated()
+    {
+        using var game = GameSession.StartFresh();
+        Localizator.SetLanguage(SystemLanguage.Russian);
+        try
+        {
+            game.Host.Tap(Centre(SettingsButton()));
+            game.Host.Step(2);
+            var card = game.Hud.SettingsModal!.Transform.Find("Card")!;
+            Assert.Equal("Настройки", Text(card, "Heading/Title"));
+            Assert.Equal("Звук", Text(card, "Sound/Caption"));
+            Assert.Equal("ВКЛ", Text(card, "Sound/Switch/State"));
+        }
+        finally
+        {
+            Localizator.SetLanguage(SystemLanguage.English);
+        }
+    }
+
+    private static string Text(Transform card, string path) => card.Find(path)!.GameObject.GetComponent<Label>()!.Text;
 
     private static GameObject SettingsButton() => GameObject.Find("SettingsButton")!;
 

@@ -153,4 +153,27 @@ public class WorldAnchorTests
 
         Assert.True(card.RectTransform!.layoutScreenRect.XMax < 0, $"badge at {card.RectTransform!.layoutScreenRect}");
     }
+
+    [Fact]
+    public void A_part_kept_clear_of_a_rectangle_steps_aside_only_while_they_overlap()
+    {
+        using var host = new HeadlessHost();
+        var (anchor, badge, _) = Scene();
+        var mark = UiKit.Image(badge.RectTransform!, "mark", 30, 10, 20, 20);
+        Rect? avoid = null;
+        anchor.KeepClearOf = () => avoid;
+        anchor.ClearingPart = mark.RectTransform;
+        host.Step();
+        var home = mark.RectTransform!.layoutScreenRect;
+
+        avoid = new Rect(home.X - 5, home.Y - 40, 30, 50); // over the mark, reaching a little above it
+        host.Step();
+        var moved = mark.RectTransform!.layoutScreenRect;
+        Assert.True(moved.X >= avoid.Value.XMax - 0.01f || moved.Y >= avoid.Value.YMax - 0.01f || moved.XMax <= avoid.Value.X + 0.01f, $"mark {moved} clear of {avoid}");
+        Assert.Equal(badge.RectTransform!.layoutScreenRect.Center, new Vector2(270, 480)); // the rest stays
+
+        avoid = null;
+        host.Step();
+        Assert.Equal(home, mark.RectTransform!.layoutScreenRect);
+    }
 }

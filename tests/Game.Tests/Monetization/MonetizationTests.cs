@@ -149,6 +149,20 @@ public sealed class MonetizationTests : IDisposable
         b.Place("brickyard1", 1, 4);
         b.Recalculate();
         var offers = Offers();
+        Transform coinsLabel = Cobbleton.Game.Merge.OverlayKit.Node("CoinsLabel", b.Canvas.Transform, new(0, 1), new(100, -60), new(200, 80));
+        Transform bricksLabel = Cobbleton.Game.Merge.OverlayKit.Node("BricksLabel", b.Canvas.Transform, new(1, 1), new(-100, -60), new(200, 80));
+        (offers.CoinsLabel, offers.BricksLabel) = (coinsLabel, bricksLabel);
+        offers.FlyingRewardPrefab = new Template("Test/FlyingReward", parent =>
+        {
+            var flight = GameObject.Create<RectTransform>("Flight", parent);
+            flight.AddComponent<FlyingReward>().Template = new Template("Test/FlyingReward/Item", itemParent =>
+            {
+                var item = Cobbleton.Game.Merge.OverlayKit.Node("Icon", itemParent!, new(0.5f, 0.5f), new(0, 0), new(80, 80));
+                item.GameObject.AddComponent<Label>();
+                return item.GameObject;
+            });
+            return flight;
+        });
         b.Host.StepSeconds(6);
         Assert.True(Shown(offers.TimeMachineButton));
 
@@ -166,6 +180,7 @@ public sealed class MonetizationTests : IDisposable
         Assert.Equal(coins + 1200, b.Economy.GetResource(Resource.Coin), 3);
         Assert.Equal(bricks + 300, b.Economy.GetResource(Resource.Brick), 3);
         Assert.False(popup.IsShown);
+        Assert.Equal([coinsLabel, bricksLabel], GameObject.FindObjectsOfType<FlyingReward>(true).Select(f => f.To));
         Assert.Equal(1800f, offers.CurrentCooldownTime);
         b.Host.StepSeconds(1.5f);
         Assert.False(Shown(offers.TimeMachineButton));

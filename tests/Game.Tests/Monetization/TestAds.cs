@@ -19,6 +19,9 @@ internal sealed class TestAds : IDisposable
         AdsSimulatedNetwork.Admob.LoadDelay = 0f;
         Presenter = new AdsScriptedPresenter { AutoComplete = autoComplete };
         AdsSimulatedNetwork.Presenter = Presenter;
+        // The consent was answered on an earlier start, so the facade's consent flow goes straight on to the ads.
+        ConsentMessageStandin.Mode = ConsentFormMode.Available;
+        Pellucan.Privacy.PellucanConsentDialog.SaveAnsweredData(new Pellucan.Privacy.PellucanConsentDialogData(1) { Country = "DE" });
         Plugin = new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
         Plugin.AdsInitDelay = 0f;
     }

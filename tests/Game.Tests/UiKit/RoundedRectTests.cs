@@ -49,22 +49,33 @@ public sealed class RoundedRectTests
         Assert.Equal(100 * 40, CoveredArea(mesh), 2);
     }
 
+    public static TheoryData<bool, float[], float[]> Shapes => new()
+    {
+        // One radius of 30 on a 100 x 40 rectangle fits to 20 on every corner.
+        { true, [30f], [20f, 20f, 20f, 20f] },
+        { false, [30f], [20f, 20f, 20f, 20f] },
+        // Four radii, one corner sharp.
+        { true, [16f, 8f, 0f, 12f], [16f, 8f, 0f, 12f] },
+        { false, [16f, 8f, 0f, 12f], [16f, 8f, 0f, 12f] },
+    };
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Rounded_corners_stay_inside_the_rectangle_and_cover_all_but_the_cut_corners(bool smooth)
+    [MemberData(nameof(Shapes))]
+    public void Rounded_corners_stay_inside_the_rectangle_and_cover_all_but_the_cut_corners(bool smooth, float[] radius, float[] fitted)
     {
         var mesh = new UiMesh();
         var rect = new Rect(0, 0, 100, 40);
-        RoundedRect.Build(mesh, rect, [30f], smooth, 1f, Color.White);
+        RoundedRect.Build(mesh, rect, radius, smooth, 1f, Color.White);
 
         var opaque = mesh.Vertices.ToArray().Where(v => v.Color.A > 0).Select(v => v.Position).ToArray();
         Assert.All(opaque, p => Assert.InRange(p.X, rect.X - 0.001f, rect.XMax + 0.001f));
         Assert.All(opaque, p => Assert.InRange(p.Y, rect.Y - 0.001f, rect.YMax + 0.001f));
-        Assert.DoesNotContain(opaque, p => p is { X: 0, Y: 0 } or { X: 100, Y: 40 });
-        // Four quarter circles of radius 20 make one circle; the arcs are polygons, so a little less is cut.
-        float full = 100 * 40 - (4 - MathF.PI) * 20 * 20;
-        Assert.InRange(CoveredArea(mesh, opaqueOnly: true), full - (smooth ? 160 : 40), full + 1);
+        Assert.Equal(fitted[0] > 0, !opaque.Any(p => p is { X: 100, Y: 40 }));
+        Assert.Equal(fitted[2] > 0, !opaque.Any(p => p is { X: 0, Y: 0 }));
+        // Each rounded corner cuts (1 - pi/4) r^2; the arcs are polygons, so a little less is covered.
+        float full = 100 * 40 - fitted.Sum(r => (1 - MathF.PI / 4) * r * r);
+        float arcs = fitted.Sum(r => MathF.PI / 2 * r);
+        Assert.InRange(CoveredArea(mesh, opaqueOnly: true), full - (smooth ? 1.3f * arcs : 0.35f * arcs), full + 1);
         foreach (var index in mesh.Indices)
             Assert.InRange(index, 0, mesh.VertexCount - 1);
     }

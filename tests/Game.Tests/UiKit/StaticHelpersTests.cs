@@ -24,6 +24,24 @@ public sealed class StaticHelpersTests
     }
 
     [Fact]
+    public void An_image_without_a_texture_shrinks_to_nothing_and_one_with_a_texture_fits_its_own_rectangle()
+    {
+        using var host = new HeadlessHost();
+        var go = GameObject.Create<Engine.UI.RectTransform>("Picture");
+        var rect = (Engine.UI.RectTransform)go.Transform;
+        rect.SizeDelta = new Vector2(100, 200);
+        var image = go.AddComponent<Engine.UI.RawImage>();
+
+        image.SetTexture(new object(), 200, 100);
+        Assert.Equal(new Vector2(100, 50), RawImageAspect.SizeToParent(image));
+        Assert.Equal(new Vector2(100, 50), rect.Size);
+
+        image.SetTexture(null, 0, 0);
+        Assert.Equal(Vector2.Zero, RawImageAspect.SizeToParent(image));
+        Assert.Equal(Vector2.Zero, rect.Size);
+    }
+
+    [Fact]
     public void The_time_speed_keeps_a_base_scale_and_an_override()
     {
         using var host = new HeadlessHost();

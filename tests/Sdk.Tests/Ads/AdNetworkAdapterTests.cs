@@ -166,6 +166,7 @@ public sealed class AdNetworkAdapterTests
         Assert.Equal(ads.Admob.BannerHeight, ads.Manager.GetBannerHeightInPixels());
         ads.Manager.HideBanner();
         Assert.Null(ads.Presenter.Banner);
+        Assert.Equal(0f, ads.Manager.GetBannerHeightInPixels());
     }
 
     private static INetworkRewarded Admob => NetworksFactory.GetWrapperFor(AdNetwork.Admob).GetRewarded();

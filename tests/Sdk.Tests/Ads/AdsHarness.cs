@@ -28,7 +28,9 @@ internal sealed class AdsHarness : IDisposable
               "admob_rewarded_main": "admob-rewarded-unit", "admob_rewarded": "fallback", "admob_banner": "admob-banner-unit",
               "yandex_interstitial": "yandex-interstitial-unit", "yandex_rewarded": "yandex-rewarded-unit"}}
             """);
-        PellucanLocator.UserPrivacyData.SetAnswers(new PellucanConsentDialogData(personalized ? 1 : 2) { Country = country });
+        // The consent was answered on an earlier start: the facade's consent flow finds the answers and starts the ads.
+        ConsentMessageStandin.Mode = ConsentFormMode.Available;
+        PellucanConsentDialog.SaveAnsweredData(new PellucanConsentDialogData(personalized ? 1 : 2) { Country = country });
         Admob.LoadDelay = 0.5f;
         Yandex.LoadDelay = 0.5f;
         configure?.Invoke(Admob, Yandex);
@@ -41,6 +43,9 @@ internal sealed class AdsHarness : IDisposable
             lock (Revenue)
                 Revenue.Add((format, network, revenue, currency, title));
         };
+        // The ads start once the consent flow has found the stored answers; then one more frame, as before.
+        if (startAds)
+            Host.Run(() => Plugin.Ads != null, 10);
         Host.Step(2);
     }
 

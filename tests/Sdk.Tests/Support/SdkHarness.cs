@@ -69,9 +69,12 @@ internal sealed class SdkHarness : IDisposable
     public static void Consent(bool personalized, string country = "DE") =>
         PellucanLocator.UserPrivacyData.answers = new PellucanConsentDialogData(personalized ? 1 : 2) { Country = country };
 
-    /// <summary>A facade component on a scene object, found by the locator.</summary>
+    /// <summary>A facade component on a scene object, found by the locator; its consent flow finds answers of an earlier start (not personalised) unless the test stored others.</summary>
     public PellucanPlugin AddPlugin()
     {
+        ConsentMessageStandin.Mode = ConsentFormMode.Available;
+        if (!Prefs.Has(PellucanConsentDialog.PREFS_KEY))
+            PellucanConsentDialog.SaveAnsweredData(new PellucanConsentDialogData(2));
         var plugin = new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
         Host.Step();
         return plugin;

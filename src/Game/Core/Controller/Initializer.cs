@@ -148,6 +148,7 @@ public sealed class Initializer : Component
 
         hud = GameObject.FindObjectOfType<HudUi>();
         hud?.Init(grid, tycoon, questsManager);
+        GameObject.FindObjectOfType<Onboarding.OnboardingView>(true)?.Init(grid, questsManager);
 
         GameObject.FindObjectOfType<Monetization.MonetizationController>()?.Init(grid, hud, tycoon);
 

@@ -459,7 +459,8 @@ public sealed class HudUi : Component
             label.Text = new string(text);
     }
 
-    private void RefreshBlockSpawnButton() => rerollController?.RefreshUI();
+    /// <summary>Shows the spawn bar's cards as the merge slot holds them.</summary>
+    public void RefreshBlockSpawnButton() => rerollController?.RefreshUI();
 
     private void OnClick(int x, int y, MergeCellView? cell, MergeEntityView? view)
     {

@@ -41,6 +41,18 @@ public sealed class MergeDragController : Component,
     /// <summary>Hidden at initialisation and at the start and end of every drag (scene setting, optional).</summary>
     public DragHighlight? DragHighlight { get; set; }
 
+    /// <summary>Marks the cells the held building will land on (scene setting, optional).</summary>
+    public DropCellsView? DropCells { get; set; }
+
+    /// <summary>Room above a held building's footprint for the building itself, in world units.</summary>
+    public const float HeldBuildingHeight = 1.2f;
+
+    /// <summary>
+    /// The screen rectangle of the building being held (its footprint and the room above it), or null while none
+    /// is: hints and markers keep clear of it.
+    /// </summary>
+    public static Rect? HeldFootprintOnScreen { get; private set; }
+
     /// <summary>How far above the finger, in centimetres of screen, a held building floats.</summary>
     public float FingerOffsetAtDragInCm
     {
@@ -103,6 +115,7 @@ public sealed class MergeDragController : Component,
         // Centimetres of screen to pixels: cm / (screen height in cm) x screen height in pixels.
         fingerOffsetAtDrag = height > 0 && dpi > 0 ? fingerOffsetAtDragInCm / (height / dpi * 2.54f) * height : 0f;
         DragHighlight?.Hide();
+        ClearDropMarks();
     }
 
     public void SetIsActive(bool value)
@@ -253,6 +266,10 @@ public sealed class MergeDragController : Component,
         held.SetCanBeInteracted(null);
         var entity = held.Entity;
         var grid = gridController.MergeGrid;
+        if (entity != null)
+            HeldFootprintOnScreen = FootprintOnScreen(gridConverter, point, entity.Shape);
+        if (entity != null && grid != null && grid.Width > 0 && grid.Height > 0)
+            DropCells?.Show(gridConverter, entity, ClampToBoard(cell, entity, grid));
         if (entity != null && grid != null)
         {
             grid.GetEntities(cell.X, cell.Y, entity.Shape, hoverTargets);
@@ -280,6 +297,7 @@ public sealed class MergeDragController : Component,
         gridController?.ResetMergeHint();
         gridController?.ResetHighlight();
         DragHighlight?.Hide();
+        ClearDropMarks();
         foreach (var slot in spawnButtonBounds)
             slot?.HoverReset();
 
@@ -429,6 +447,7 @@ public sealed class MergeDragController : Component,
         pointerId = -1;
         gridController?.ResetMergeHint();
         gridController?.ResetHighlight();
+        ClearDropMarks();
         if (Object.IsNullOrDestroyed(held))
             return;
         ReturnHeldBuilding(held);
@@ -457,6 +476,40 @@ public sealed class MergeDragController : Component,
             if (grid.IsLocked(anchor.X + o.X, anchor.Y + o.Y))
                 return true;
         return false;
+    }
+
+    private void ClearDropMarks()
+    {
+        DropCells?.Hide();
+        HeldFootprintOnScreen = null;
+    }
+
+    protected override void OnDestroy() => HeldFootprintOnScreen = null;
+
+    /// <summary>The screen rectangle around a footprint whose anchor is at <paramref name="anchor"/>, with room above it for the building.</summary>
+    internal static Rect? FootprintOnScreen(IGridConverter converter, Vector3 anchor, IReadOnlyList<Vector2Int> shape)
+    {
+        if (converter.Camera is not { } camera)
+            return null;
+        var origin = converter.GridToWorld(0f, 0f);
+        var across = converter.GridToWorld(1f, 0f) - origin;
+        var along = converter.GridToWorld(0f, 1f) - origin;
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        for (int i = -1; i < shape.Count; i++)
+        {
+            var o = i < 0 ? new Vector2Int(0, 0) : shape[i];
+            for (int corner = 0; corner < 8; corner++)
+            {
+                float cx = o.X + ((corner & 1) == 0 ? -0.5f : 0.5f), cy = o.Y + ((corner & 2) == 0 ? -0.5f : 0.5f);
+                var world = anchor + across * cx + along * cy + new Vector3(0, (corner & 4) == 0 ? 0 : HeldBuildingHeight, 0);
+                var p = camera.WorldToScreenPoint(world);
+                xMin = MathF.Min(xMin, p.X);
+                yMin = MathF.Min(yMin, p.Y);
+                xMax = MathF.Max(xMax, p.X);
+                yMax = MathF.Max(yMax, p.Y);
+            }
+        }
+        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
     }
 
     /// <summary>Moves an anchor so that the footprint lies inside the board.</summary>

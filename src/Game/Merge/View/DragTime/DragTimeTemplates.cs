@@ -9,6 +9,10 @@ public static class DragTimeTemplates
 {
     public const string CoinTilePath = "Board/ShapeCellCoin";
     public const string BrickTilePath = "Board/ShapeCellBrick";
+    public const string DropTilePath = "Board/DropCell";
+
+    /// <summary>The cells a held building will take: a pale, see-through white.</summary>
+    public static readonly Color DropTileColor = new(1f, 1f, 1f, 0.45f);
 
     public static readonly Color CoinTileColor = new(1f, 0.82f, 0.25f, 0.55f);
     public static readonly Color BrickTileColor = new(0.9f, 0.42f, 0.26f, 0.55f);
@@ -20,6 +24,16 @@ public static class DragTimeTemplates
     {
         Resources.RegisterTemplate(CoinTilePath, parent => CreateTile("ShapeCellCoin", CoinTileColor, parent));
         Resources.RegisterTemplate(BrickTilePath, parent => CreateTile("ShapeCellBrick", BrickTileColor, parent));
+        Resources.RegisterTemplate(DropTilePath, parent => CreateTile("DropCell", DropTileColor, parent));
+    }
+
+    /// <summary>The held building's landing cells (the tile template registered on the way).</summary>
+    public static DropCellsView CreateDropCellsView(Transform? parent)
+    {
+        Register();
+        var view = new GameObject("DropCellsView", parent).AddComponent<DropCellsView>();
+        view.TilePrefab = Resources.LoadTemplate(DropTilePath);
+        return view;
     }
 
     /// <summary>The boost preview with its two tile templates (registered on the way).</summary>
