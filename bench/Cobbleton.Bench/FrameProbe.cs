@@ -89,6 +89,15 @@ internal static class FrameProbe
                 throw new InvalidOperationException($"the building at {from} was not picked up");
             game.Host.StepSeconds(2f);
             Report("dragging across cells", game, Drag);
+            if (args.Contains("--alloc"))
+            {
+                using var sampler = new AllocationSampler();
+                sampler.Start();
+                for (int i = 0; i < 3000; i++)
+                    Drag();
+                foreach (var (type, ticks) in sampler.Stop().Take(15))
+                    Console.WriteLine($"  {type}: {ticks}");
+            }
             game.Host.PointerUp();
         }
         finally

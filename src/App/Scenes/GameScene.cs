@@ -90,7 +90,12 @@ internal static class GameScene
         if (hud?.QuestsPanel != null)
             hud.QuestsPanel.FinalCameraView = finale;
         if (hud != null && setup.WithTutorial)
-            OnboardingBuilder.Build(hud).GameObject.SetActive(true);
+        {
+            var tutorial = OnboardingBuilder.Build(hud);
+            tutorial.GameObject.SetActive(true);
+            // The tutorial's bubble and hand step aside for the finale too.
+            finale.HideWhenFly = [.. finale.HideWhenFly, tutorial.GameObject];
+        }
 
         var start = new GameObject("Initializer");
         start.SetActive(false);

@@ -214,6 +214,9 @@ public static partial class BlockArt
         if (l < 2)
             return;
         var flower = TrimFlowers[Math.Min(l - 2, TrimFlowers.Length - 1)];
+        // Small things: coarse meshes, no emission and no shadow, so the trim costs little to draw.
+        bool cast = s.CastShadows;
+        s.CastShadows = false;
         foreach (var cell in f.Cells)
         {
             // Only the cells whose front (toward the camera) is open.
@@ -223,18 +226,23 @@ public static partial class BlockArt
             foreach (var side in new[] { -1f, 1f })
             {
                 var corner = c + new Vector3(side * 0.37f, 0, 0);
-                Bush(s, corner, 1f, Palette.LeafLight);
-                s.Sphere(corner + new Vector3(-0.02f, 0.07f, -0.03f), new Vector3(0.05f), flower);
-                s.Sphere(corner + new Vector3(0.03f, 0.06f, -0.02f), new Vector3(0.045f), flower);
+                s.Part(PrimitiveShape.Sphere, LowPoly.Bead, corner, new Vector3(0.13f, 0.1f, 0.13f), Palette.LeafLight);
+                s.Part(PrimitiveShape.Sphere, LowPoly.Bead, corner + new Vector3(0, 0.06f, -0.02f), new Vector3(0.06f), flower);
                 if (l >= 3)
-                    Lamp(s, corner + new Vector3(-side * 0.07f, 0, 0), 0.16f + 0.02f * l);
+                {
+                    var post = corner + new Vector3(-side * 0.08f, 0, 0);
+                    float height = 0.16f + 0.02f * l;
+                    s.Part(PrimitiveShape.Cylinder, LowPoly.Rod, post, new Vector3(0.018f, height, 0.018f), Palette.SteelDark);
+                    s.Part(PrimitiveShape.Sphere, LowPoly.Bead, post + new Vector3(0, height, 0), new Vector3(0.045f), Palette.Window);
+                }
             }
             if (l >= 4)
                 s.Box(c + new Vector3(0, 0, 0.01f), new Vector3(0.52f, 0.045f, 0.04f), Palette.LeafDark);
             if (l >= 5)
                 for (int k = -1; k <= 1; k++)
-                    s.Sphere(c + new Vector3(k * 0.18f, 0.045f, 0.01f), new Vector3(0.035f), Palette.Gold, Palette.Shade(Palette.Gold, 0.4f));
+                    s.Part(PrimitiveShape.Sphere, LowPoly.Bead, c + new Vector3(k * 0.18f, 0.045f, 0.01f), new Vector3(0.035f), Palette.Gold);
         }
+        s.CastShadows = cast;
     }
 
     private static Color Hex(string html) => Palette.Hex(html);

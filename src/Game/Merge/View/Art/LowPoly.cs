@@ -19,6 +19,8 @@ public static class LowPoly
     private static Mesh? puff;
     private static Mesh? ball;
     private static Mesh? bead;
+    private static Mesh? plaqueX;
+    private static Mesh? plaqueZ;
     private static Mesh? rod;
 
     /// <summary>A rough unit sphere of few facets.</summary>
@@ -37,16 +39,48 @@ public static class LowPoly
     public static Mesh RoundCylinder => roundCylinder ??= MeshFactory.Cylinder(0.5f, 1f, 12);
 
     /// <summary>A smooth unit sphere for hubs, lamps and puffs.</summary>
-    public static Mesh Dome => dome ??= MeshFactory.Sphere(0.5f, 12, 7);
+    public static Mesh Dome => dome ??= MeshFactory.Sphere(0.5f, 11, 6);
 
     /// <summary>A coarser smooth unit sphere for the flat fog puffs, of which every locked cell has three.</summary>
-    public static Mesh Puff => puff ??= MeshFactory.Sphere(0.5f, 9, 4);
+    public static Mesh Puff => puff ??= MeshFactory.Sphere(0.5f, 8, 4);
 
     /// <summary>A tiny smooth unit sphere for parts a few pixels across (fruit, bulbs, sparks).</summary>
     public static Mesh Bead => bead ??= MeshFactory.Sphere(0.5f, 6, 4);
 
     /// <summary>A thin smooth unit cylinder of six sides for poles and posts.</summary>
     public static Mesh Rod => rod ??= MeshFactory.Cylinder(0.5f, 1f, 6);
+
+    /// <summary>
+    /// A unit box of only its two faces across z: for parts a couple of hundredths thin (windows, doors, signs)
+    /// whose edges are under a pixel from the board's camera.
+    /// </summary>
+    public static Mesh PlaqueZ => plaqueZ ??= Plaque("LowPolyPlaqueZ", Vector3.UnitZ, Vector3.UnitX);
+
+    /// <summary>As <see cref="PlaqueZ"/>, its two faces across x.</summary>
+    public static Mesh PlaqueX => plaqueX ??= Plaque("LowPolyPlaqueX", Vector3.UnitX, Vector3.UnitZ);
+
+    /// <summary>The box mesh for a part of <paramref name="size"/>: a plaque when it is thinner than a pixel along x or z.</summary>
+    public static Mesh? BoxFor(Vector3 size) =>
+        size.Z <= 0.025f && size.X > size.Z * 2 ? PlaqueZ : size.X <= 0.025f && size.Z > size.X * 2 ? PlaqueX : null;
+
+    private static Mesh Plaque(string name, Vector3 across, Vector3 side)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            var n = across * sign;
+            var c = n * 0.5f;
+            int k = positions.Count;
+            positions.AddRange([c - side * 0.5f - Vector3.UnitY * 0.5f, c + side * 0.5f - Vector3.UnitY * 0.5f, c + side * 0.5f + Vector3.UnitY * 0.5f, c - side * 0.5f + Vector3.UnitY * 0.5f]);
+            normals.AddRange([n, n, n, n]);
+            indices.AddRange([k, k + 1, k + 2, k, k + 2, k + 3]);
+        }
+        var mesh = new Mesh(name, [.. positions], [.. normals], [.. indices]);
+        FaceOutward(mesh);
+        return mesh;
+    }
 
     /// <summary>The sphere mesh for a part of <paramref name="size"/> world units: fewer facets where they would not show.</summary>
     public static Mesh SphereFor(Vector3 size)

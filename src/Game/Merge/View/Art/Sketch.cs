@@ -81,12 +81,12 @@ public sealed class Sketch
 
     /// <summary>A box standing on (x, baseY, z).</summary>
     public Sketch Box(Vector3 at, Vector3 size, Color color, Vector3 rotation = default, string? name = null) =>
-        Part(PrimitiveShape.Box, null, at, size, color, rotation, name);
+        Part(PrimitiveShape.Box, LowPoly.BoxFor(size), at, size, color, rotation, name);
 
     /// <summary>A box centred on a point (roofs, blades and other tilted parts).</summary>
     public Sketch BoxAt(Vector3 centre, Vector3 size, Color color, Vector3 rotation = default, string? name = null)
     {
-        Add(new ModelPart(PrimitiveShape.Box, centre, size, color) { Rotation = rotation, Name = name ?? PartName, CastShadows = CastShadows });
+        Add(new ModelPart(PrimitiveShape.Box, centre, size, color) { Mesh = LowPoly.BoxFor(size), Rotation = rotation, Name = name ?? PartName, CastShadows = CastShadows });
         return this;
     }
 
