@@ -45,8 +45,13 @@ internal sealed class SaveHarness : IDisposable
         return new SaveHarness(host, storage, local);
     }
 
-    /// <summary>Runs frames for a little more than one save period.</summary>
-    public void RunSavePeriod() => Host.StepSeconds(1.5f);
+    /// <summary>Runs frames for a little more than one save period, and lets the background writer finish.</summary>
+    public void RunSavePeriod()
+    {
+        Host.StepSeconds(1.5f);
+        distributor.WaitForWrites();
+        Host.Step();
+    }
 
     public void Dispose()
     {

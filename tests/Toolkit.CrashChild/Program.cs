@@ -17,13 +17,10 @@ var storage = SettingsAsset.FromJson<Storage>("Storage",
 int value = 0;
 Log.MessageReceived += (text, _, type) =>
 {
-    // The value the pass wrote: the first pass, right after loading, writes the loaded values, before any new one.
-    if (text.EndsWith(" slots are saved", StringComparison.Ordinal))
-        Console.WriteLine("saved " + CrashSlot.All(storage).Min(s => s.Value.Value));
-    else if (type is LogType.Error or LogType.Exception)
+    if (type is LogType.Error or LogType.Exception)
         Console.WriteLine("failure " + text.ReplaceLineEndings(" "));
 };
-CrashSlot.Register(storage.InitBegin()).AddDistributor(new LocalDistributor(0.02f, ".slot", args[0])).InitEnd();
+CrashSlot.Register(storage.InitBegin()).AddDistributor(new ReportingDistributor(args[0], storage)).InitEnd();
 var slots = CrashSlot.All(storage).ToArray();
 value = slots.Max(s => s.Value.Value);
 Console.WriteLine("started " + value);

@@ -104,10 +104,16 @@ public abstract class Distributor
 
     public void Warn(string message) => Cobbleton.Engine.Log.Warning(string.Format("{0}: {1}", GetType().Name, message));
 
-    /// <summary>Stops the loop for good: no more saves, also none when the application pauses or quits.</summary>
+    /// <summary>Blocks until what the medium was handed is written; nothing to wait for by default.</summary>
+    public virtual void WaitForWrites()
+    {
+    }
+
+    /// <summary>Stops the loop for good: no more saves, also none when the application pauses or quits. What was handed over is still written.</summary>
     public void Stop()
     {
         cancellation?.Cancel();
+        WaitForWrites();
         if (hooked)
         {
             hooked = false;
@@ -171,8 +177,10 @@ public abstract class Distributor
             }
             while (!token.IsCancellationRequested)
             {
+                // A medium may finish in the background (the files are written off the frame); the loop does not
+                // wait for it, and a pass handed over while the previous one is still written joins the queue.
                 if (isWritable)
-                    await SaveAsync();
+                    _ = SaveAsync();
                 await Frames.Delay((float)SavePeriod.TotalSeconds, realTime: true, token);
             }
         }

@@ -1,5 +1,6 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
+using Cobbleton.Engine.Threading;
 
 namespace Pellucan.Persistence;
 
@@ -20,6 +21,7 @@ public class LocalDistributor : Distributor
     private readonly FileStore files;
     private readonly HashSet<string> heldSlots = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly SaveWriter writer;
 
     /// <summary>Which of a slot's three files.</summary>
     public enum FileIntent
@@ -40,6 +42,7 @@ public class LocalDistributor : Distributor
         this.savePeriod = TimeSpan.FromMilliseconds(Math.Round(savePeriod * 1000.0));
         fileExtensionTarget = slotFileExtension[0] == '.' ? slotFileExtension : "." + slotFileExtension;
         files = fileStore ?? FileStore.Default;
+        writer = new SaveWriter(Write, Written);
         targetPath = string.IsNullOrWhiteSpace(slotsPath) ? DataFolder.Path : slotsPath;
         if (!files.FolderExists(targetPath) && files.CreateFolder(targetPath) != FileResult.Ok)
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {FileStore.LastError}");
@@ -225,18 +228,24 @@ public class LocalDistributor : Distributor
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read and cannot be kept aside: {FileStore.LastError}");
     }
 
+    /// <summary>
+    /// The frame's part of a save pass: every dirty slot is written into memory (a snapshot) and handed to the
+    /// background writer, which puts the snapshots on the disk one slot file at a time, in order. The task
+    /// completes when every snapshot handed over so far is on the disk (or failed: a failed slot is dirty again
+    /// for the next pass).
+    /// </summary>
     public override Task SaveAsync()
     {
         var state = State;
         if (state == null)
-            return Task.CompletedTask;
+            return writer.Idle;
 
         // Without a key nothing encrypted is written: what the last run saved stays for a run that has the key.
         if (state.CannotWriteEncrypted)
-            return Task.CompletedTask;
+            return writer.Idle;
 
         // Every dirty slot is written in memory first, on this thread: a failed write never reaches the disk.
-        var pending = new List<PendingSave>();
+        List<PendingSave>? pending = null;
         foreach (var (key, slot) in state)
         {
             if (!slot.IsDirty(DirtyBitIndex))
@@ -244,36 +253,49 @@ public class LocalDistributor : Distributor
             var fullSlotName = NameUtility.GetFullName(slot.GetType(), key, "_");
             if (heldSlots.Contains(fullSlotName))
                 continue;
-            if (TryPrepare(state, fullSlotName, slot, out var save))
-                pending.Add(save);
+            if (!TryPrepare(state, fullSlotName, slot, out var save))
+                continue;
+            // Taken now, so a change made while the writer works marks the slot for the next pass.
+            slot.UnsetDirty(DirtyBitIndex);
+            (pending ??= []).Add(save);
         }
-        if (pending.Count == 0)
-            return Task.CompletedTask;
+        return pending == null ? writer.Idle : writer.Enqueue(pending);
+    }
 
+    /// <summary>Blocks until the background writer has put every snapshot handed to it on the disk.</summary>
+    public override void WaitForWrites() => writer.Idle.GetAwaiter().GetResult();
+
+    /// <summary>Writes one slot: buffer, flush to the disk, then in place of the target (on the writer's thread).</summary>
+    private bool Write(PendingSave save)
+    {
         // The folder may have been deleted while the game runs: it is made again rather than losing the session.
         if (!files.FolderExists(targetPath) && files.CreateFolder(targetPath) != FileResult.Ok)
-            ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {FileStore.LastError}"));
-
-        // The buffers are written and flushed to the disk side by side, since the flushes are what takes the
-        // time; each replaces its target only once it is whole on the disk.
-        if (pending.Count == 1)
-            pending[0].WriteBuffer(files);
-        else
-            Parallel.ForEach(pending, save => save.WriteBuffer(files));
-
-        int count = 0;
-        foreach (var save in pending)
         {
-            if (!Commit(save))
-                continue;
-            save.Slot.UnsetDirty(DirtyBitIndex);
+            var error = FileStore.LastError;
+            ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
+        }
+        save.WriteBuffer(files);
+        if (!Commit(save))
+            return false;
+        lock (reported)
+        {
             reported.RemoveWhere(r => r.StartsWith(save.FullSlotName + "/", StringComparison.Ordinal));
             reported.Remove("folder");
-            count++;
         }
-        if (count > 0)
-            Log(string.Format("{0} slots are saved", count));
-        return Task.CompletedTask;
+        return true;
+    }
+
+    /// <summary>After a pass on the writer's thread: the log line, and the failed slots dirty again, on the main thread.</summary>
+    private void Written(int count, List<Slot> failed)
+    {
+        int bit = DirtyBitIndex;
+        MainThreadContext.Post(() =>
+        {
+            foreach (var slot in failed)
+                slot.SetDirty(bit);
+            if (count > 0)
+                Log(string.Format("{0} slots are saved", count));
+        });
     }
 
     private bool TryPrepare(State state, string fullSlotName, Slot slot, out PendingSave save)
@@ -317,22 +339,26 @@ public class LocalDistributor : Distributor
             return true;
 
         files.Delete(save.Buffer);
-        // A failure that repeats every period is logged once, until the slot is saved again.
+        // A failure that repeats every period is logged once, until the slot is saved again; what the player is
+        // told and the disk-full event reach the game on its own thread.
         switch (result)
         {
             case FileResult.DiskFull:
                 ReportOnce(save.FullSlotName + "/" + result, () => Warn($"{save.FullSlotName} is not saved, the disk is full: {error}"));
-                RiseError(Error.OutOfMemory);
-                RaiseProblem(DiskFullProblem);
+                MainThreadContext.Post(() =>
+                {
+                    RiseError(Error.OutOfMemory);
+                    RaiseProblem(DiskFullProblem);
+                });
                 break;
             case FileResult.DeviceFailure:
                 // The target and the backup stay as they are: they are the only whole saves there are.
                 ReportOnce(save.FullSlotName + "/" + result, () => Warn($"{save.FullSlotName} is not saved, the device failed: {error}"));
-                RaiseProblem(FolderProblem);
+                MainThreadContext.Post(() => RaiseProblem(FolderProblem));
                 break;
             default:
                 ReportOnce(save.FullSlotName + "/" + result, () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {save.FullSlotName} is not saved: {error}"));
-                RaiseProblem(FolderProblem);
+                MainThreadContext.Post(() => RaiseProblem(FolderProblem));
                 break;
         }
         return false;
@@ -341,14 +367,17 @@ public class LocalDistributor : Distributor
     /// <summary>What a save tells the player when the disk is full.</summary>
     public const string DiskFullProblem = "Progress cannot be saved: the disk is full.";
 
+    /// <summary>Logs a failure on the main thread, once until the slot is saved again.</summary>
     private void ReportOnce(string what, Action report)
     {
-        if (reported.Add(what))
-            report();
+        lock (reported)
+            if (!reported.Add(what))
+                return;
+        MainThreadContext.Post(report);
     }
 
     /// <summary>One slot on its way to the disk.</summary>
-    private sealed class PendingSave(Slot slot, string fullSlotName, string target, string backup, string buffer, byte[] bytes)
+    internal sealed class PendingSave(Slot slot, string fullSlotName, string target, string backup, string buffer, byte[] bytes)
     {
         public Slot Slot { get; } = slot;
         public string FullSlotName { get; } = fullSlotName;
@@ -369,6 +398,8 @@ public class LocalDistributor : Distributor
     /// <summary>Deletes the target, backup and buffer file of every slot, so nothing of the deleted data can come back.</summary>
     public override Task DeleteAsync()
     {
+        // A write still under way would bring a deleted file back.
+        WaitForWrites();
         if (files.List(targetPath, out var listed) != FileResult.Ok)
         {
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: slot folder '{targetPath}' cannot be listed: {FileStore.LastError}");

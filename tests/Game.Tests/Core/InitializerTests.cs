@@ -125,6 +125,9 @@ public sealed class InitializerTests : IDisposable
             {
                 Economy.SetResource(Resource.Coin, i + 1);
                 host.StepSeconds(1.1f);
+                // The files are written in the background; what failed reaches the game at the next frame.
+                storage.Distributors[0].WaitForWrites();
+                host.Step();
                 if (hud.MessageView!.GameObject.ActiveSelf && !shown.Contains(hud.MessageView.Label!.Text))
                     shown.Add(hud.MessageView.Label.Text);
             }

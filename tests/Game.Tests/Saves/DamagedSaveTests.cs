@@ -124,9 +124,9 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.True(GameObject.FindObjectOfType<MergeGridController>()!.IsInitialized);
         Assert.Equal("grid1", storage.Get<MergeSlot>()!.CurrentGridId);
         Assert.Equal(777, storage.Get<EconomySlot>()!.GetResource(Resource.Coin));
-        Assert.Contains("777", File.ReadAllText(FilePath("Economy.slot")));
         foreach (var distributor in storage.Distributors)
             distributor.Stop();
+        Assert.Contains("777", File.ReadAllText(FilePath("Economy.slot")));
         host.Dispose();
     }
 }

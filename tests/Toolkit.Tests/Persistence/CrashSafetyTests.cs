@@ -23,7 +23,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     {
         Assert.True(File.Exists(ChildPath), "the crash child is built with the tests: " + ChildPath);
         var random = new Random(20260530);
-        int lastSaved = 0;
+        int[] lastSaved = [0, 0, 0, 0];
         int cutsInsideSaves = 0;
         for (int kill = 0; kill < Kills; kill++)
         {
@@ -31,28 +31,30 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             var run = RunAndKill(form, TimeSpan.FromMilliseconds(random.Next(30, 400)));
             Assert.True(run.Started, "the child did not start: " + string.Join(" | ", run.Lines));
             Assert.DoesNotContain(run.Lines, l => l.StartsWith("failure", StringComparison.Ordinal));
-            int saved = run.LastSaved ?? lastSaved;
+            // What each slot held in the last pass known to be on the disk (the pass after loading writes the
+            // loaded values, which a cut pass of the run before may have left unequal).
+            var saved = run.LastSaved ?? lastSaved;
 
             var values = Load(out var failures);
 
             Assert.Empty(failures);
-            // Slots of the pass the kill cut short hold its new value, the others the last saved one.
-            var newer = values.Where(v => v > saved).Distinct().ToArray();
-            Assert.True(values.All(v => v >= saved) && newer.Length <= 1,
-                $"kill {kill} ({form}): saved {saved}, loaded {string.Join(", ", values)}");
-            if (newer.Length == 1 && values.Any(v => v == saved))
+            // Nothing known saved is lost, and only the pass the kill cut short (one value, in slot order) is newer.
+            var newer = values.Where((v, i) => v != saved[i]).Distinct().ToArray();
+            Assert.True(values.Select((v, i) => v >= saved[i]).All(ok => ok) && newer.Length <= 1,
+                $"kill {kill} ({form}): saved {string.Join(", ", saved)}, loaded {string.Join(", ", values)}");
+            if (newer.Length == 1 && values.Where((v, i) => v == saved[i]).Any())
                 cutsInsideSaves++;
-            lastSaved = values.Min();
+            lastSaved = values;
         }
-        output.WriteLine($"{Kills} kills, {cutsInsideSaves} inside a save pass, last value {lastSaved}");
-        Assert.True(lastSaved > 0, "the child never saved");
+        output.WriteLine($"{Kills} kills, {cutsInsideSaves} inside a save pass, last values {string.Join(", ", lastSaved)}");
+        Assert.True(lastSaved.Min() > 0, "the child never saved");
     }
 
-    private (bool Started, int? LastSaved, List<string> Lines) RunAndKill(string form, TimeSpan after)
+    private (bool Started, int[]? LastSaved, List<string> Lines) RunAndKill(string form, TimeSpan after)
     {
         var lines = new List<string>();
         var started = new ManualResetEventSlim();
-        int? lastSaved = null;
+        int[]? lastSaved = null;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { ChildPath, folder.Path, form, Key })
             start.ArgumentList.Add(argument);
@@ -65,7 +67,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             {
                 lines.Add(e.Data);
                 if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
-                    lastSaved = int.Parse(e.Data[6..]);
+                    lastSaved = e.Data[6..].Split(',').Select(int.Parse).ToArray();
             }
             if (e.Data.StartsWith("started", StringComparison.Ordinal))
                 started.Set();

@@ -342,7 +342,7 @@ public sealed class LocalDistributorTests : IDisposable
 
         run.Run(3.1f);
 
-        Assert.True(logs.Has("FlakyDistributor: Exception System.InvalidOperationException occured", LogType.Warning));
+        Assert.True(logs.Has("FlakyDistributor: Exception System.InvalidOperationException occured", LogType.Warning), string.Join("\n", logs.Texts));
         Assert.Equal(1, logs.Count("FlakyDistributor: loading slots"));
         Assert.Single(run.Bag.Items);
         Assert.True(run.Distributor.IsWritable);
@@ -373,6 +373,84 @@ public sealed class LocalDistributorTests : IDisposable
         run.Counter.Count.Value = 8;
         run.Run(1.1f);
         Assert.Equal(8, LoadedCount(Target("Counter")));
+    }
+
+    [Fact]
+    public void The_frame_only_snapshots_and_one_writer_puts_the_files_down_in_order_one_at_a_time()
+    {
+        var gate = new ManualResetEventSlim(false);
+        var entered = new ManualResetEventSlim(false);
+        var seen = new List<(FileOperation Op, string File, int Thread)>();
+        int inside = 0, overlaps = 0;
+        using var run = Harness.Start(folder.Path, fault: (op, path) =>
+        {
+            if (op is not (FileOperation.Create or FileOperation.Write or FileOperation.Flush or FileOperation.Replace or FileOperation.Rename))
+                return FileResult.Ok;
+            if (Interlocked.Increment(ref inside) > 1)
+                Interlocked.Increment(ref overlaps);
+            lock (seen)
+                seen.Add((op, Path.GetFileName(path), Environment.CurrentManagedThreadId));
+            // The disk is slow: nothing may wait for it but the writer.
+            entered.Set();
+            gate.Wait(TimeSpan.FromSeconds(10));
+            Interlocked.Decrement(ref inside);
+            return FileResult.Ok;
+        });
+        int main = Environment.CurrentManagedThreadId;
+        run.Counter.Count.Value = 1;
+        run.Wallet.Max.Value = 2;
+
+        run.Host.StepSeconds(1.1f);
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+
+        // The frames went on while the writer waits on the disk; the slots are taken, so not dirty.
+        Assert.Empty(folder.FileNames);
+        Assert.False(run.Counter.IsDirty(0));
+        run.Counter.Count.Value = 3;
+        gate.Set();
+        run.Run(1.1f);
+
+        Assert.Equal(3, LoadedCount(Target("Counter")));
+        Assert.Equal(0, overlaps);
+        lock (seen)
+        {
+            Assert.DoesNotContain(seen, s => s.Thread == main);
+            // Each slot whole, buffer then its place, before the next slot begins.
+            var steps = string.Join(" ", seen.Select(s => s.Op + ":" + s.File));
+            var slots = new List<string>();
+            foreach (var (op, file, _) in seen)
+            {
+                var stem = file[..file.IndexOf('.')];
+                if (op == FileOperation.Create)
+                    slots.Add(stem);
+                else
+                    Assert.True(slots.Count > 0 && slots[^1] == stem, steps);
+            }
+            Assert.Equal(["Counter", "Wallet"], slots.Take(2));
+            Assert.True(slots[^1] == "Counter", steps);
+            Assert.True(System.Text.RegularExpressions.Regex.IsMatch(steps, "^(Create:(\\w+)\\.buffer( Write:\\2\\.buffer)* Flush:\\2\\.buffer (Rename:\\2\\.buffer|Replace:\\2\\.slot) ?)+$"), steps);
+        }
+    }
+
+    [Fact]
+    public void Quitting_waits_for_the_writer()
+    {
+        using var run = Harness.Start(folder.Path, period: 60f, fault: (op, path) =>
+        {
+            if (op == FileOperation.Flush)
+                Thread.Sleep(200);
+            return FileResult.Ok;
+        });
+        run.Counter.Count.Value = 7;
+        try
+        {
+            Application.NotifyQuit();
+            Assert.Equal(7, LoadedCount(Target("Counter")));
+        }
+        finally
+        {
+            SingletonUtility.IsApplicationQuit = false;
+        }
     }
 
     [Fact]

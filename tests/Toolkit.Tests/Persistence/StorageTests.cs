@@ -53,6 +53,7 @@ public sealed class StorageTests : IDisposable
         // What is written through the storage is what the primary saves.
         storage.Get<CounterSlot>()!.Count.Value = 1;
         host.StepSeconds(1.1f);
+        primary.WaitForWrites();
 
         Assert.True(logs.Has("Progress distributing is started for: Secondary Primary"));
         Assert.Equal(1, logs.Count("Storage: Multiple states resolution is not implemented"));

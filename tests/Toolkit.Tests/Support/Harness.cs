@@ -61,8 +61,16 @@ internal sealed class Harness : IDisposable
         return new Harness(host, storage, local, files);
     }
 
-    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
-    public void Run(float seconds) => Host.StepSeconds(seconds);
+    /// <summary>
+    /// Runs frames for <paramref name="seconds"/> of real time, then lets the background writer finish and one
+    /// more frame hand its news (log lines, slots to write again) to the main thread.
+    /// </summary>
+    public void Run(float seconds)
+    {
+        Host.StepSeconds(seconds);
+        Distributor.WaitForWrites();
+        Host.Step();
+    }
 
     public void Dispose()
     {
