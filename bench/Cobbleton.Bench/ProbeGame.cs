@@ -7,6 +7,7 @@ using Cobbleton.Engine.Platform;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.TestConsole;
+using Pellucan.Standins;
 using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;
 
@@ -27,6 +28,9 @@ internal sealed class ProbeGame : IDisposable
     {
         Folder = folder;
         DataFolder.Set(folder);
+        // A returning player: the consent form was answered on an earlier start.
+        if (ConsentMessageStandin.StoredDecision == null)
+            ConsentMessageStandin.StoreDecision(personalized: true);
         Host = new HeadlessHost();
         AudioSystem.Install();
         Initializer.ResetCheats();
@@ -34,7 +38,8 @@ internal sealed class ProbeGame : IDisposable
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
         GameScenes.Register(new GameSetup { Storage = Storage });
         SceneManager.LoadScene(0);
-        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 600))
+        // The start scene waits for consent and the services (the social SDK for at most five seconds).
+        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 1200))
             throw new InvalidOperationException("the game scene did not start");
         Host.StepSeconds(1f);
     }

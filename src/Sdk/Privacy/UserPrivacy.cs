@@ -255,6 +255,14 @@ public sealed class UserPrivacy
         }
     }
 
-    /// <summary>Runs on the main thread in a later frame, through the facade's dispatcher.</summary>
-    private static void Main(Action action) => PellucanLocator.getPlugin().ExecuteWithDelay(0, action);
+    /// <summary>
+    /// Runs on the main thread in a later frame, through the dispatcher of the facade component that runs the
+    /// flow: a null facade the locator may have handed out before it existed would drop the step, and the start
+    /// would wait for ever.
+    /// </summary>
+    private static void Main(Action action)
+    {
+        IPellucan facade = PellucanPlugin.Instance is { IsDestroyed: false } plugin ? plugin : PellucanLocator.getPlugin();
+        facade.ExecuteWithDelay(0, action);
+    }
 }

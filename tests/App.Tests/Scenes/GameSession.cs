@@ -11,6 +11,7 @@ using Pellucan;
 using Pellucan.Ads;
 using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;
+using Pellucan.Privacy;
 using Pellucan.Settings;
 using Pellucan.Standins;
 
@@ -28,9 +29,12 @@ internal sealed class GameSession : IDisposable
     private readonly bool developer;
     private readonly bool withTutorial;
     private readonly int width, height;
+    private Action<GameSession>? answerConsent;
 
-    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960, bool withTutorial = false)
+    private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960, bool withTutorial = false,
+        Action<GameSession>? answerConsent = null)
     {
+        this.answerConsent = answerConsent;
         Folder = folder;
         this.ownsFolder = ownsFolder;
         this.withTutorial = withTutorial;
@@ -43,9 +47,6 @@ internal sealed class GameSession : IDisposable
     }
 
     public string Folder { get; }
-
-    /// <summary>Whether a start finds the consent already answered (true unless a test asks the player itself).</summary>
-    public static bool AnswerConsent { get; } = true;
 
     public HeadlessHost Host { get; private set; }
 
@@ -75,6 +76,10 @@ internal sealed class GameSession : IDisposable
     public static GameSession StartFresh(int width, int height) =>
         new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, width: width, height: height);
 
+    /// <summary>A first start on an empty folder: the consent dialog opens and <paramref name="answer"/> answers it as the player does.</summary>
+    public static GameSession StartFreshAnsweringConsent(Action<GameSession> answer) =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, answerConsent: answer);
+
     /// <summary>A fresh game as a developer run starts it (<c>--dev</c>).</summary>
     public static GameSession StartDeveloperRun() =>
         new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, developer: true);
@@ -101,7 +106,7 @@ internal sealed class GameSession : IDisposable
         DataFolder.Set(Folder);
         ForgetServices();
         // The player answered the consent form on an earlier start, so the game opens without the dialog.
-        if (AnswerConsent && ConsentMessageStandin.StoredDecision == null)
+        if (answerConsent == null && ConsentMessageStandin.StoredDecision == null)
             ConsentMessageStandin.StoreDecision(personalized: true);
         Host = new HeadlessHost(width: width, height: height);
         AudioSystem.Install();
@@ -109,6 +114,13 @@ internal sealed class GameSession : IDisposable
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
         GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = developer, WithTutorial = withTutorial });
         SceneManager.LoadScene(0);
+        if (answerConsent is { } answer)
+        {
+            answerConsent = null;
+            if (!Host.Run(() => PellucanConsentDialog.Current?.privacyDialog?.ActiveInHierarchy == true, 300))
+                throw new InvalidOperationException("the consent dialog did not open");
+            answer(this);
+        }
         // The start scene waits for consent and the services (the social SDK for at most five seconds).
         if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 1200))
             throw new InvalidOperationException("the game scene did not start");

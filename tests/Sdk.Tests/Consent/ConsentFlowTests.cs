@@ -43,6 +43,15 @@ public class ConsentFlowTests
     }
 
     [Fact]
+    public void ANullFacadeHandedOutBeforeTheFacadeExistedDoesNotStopTheFlow()
+    {
+        using var run = new ConsentRun(ConsentFormMode.Available, native => native.Asked = true, before: () => PellucanLocator.getPlugin());
+        run.Host.Step(3);
+        Assert.IsType<DummyPlugin>(PellucanLocator.getPlugin());
+        Assert.Equal([true], run.Delivered);
+    }
+
+    [Fact]
     public void AUserOutsideTheLawIsPersonalisedWhateverTheNativeManagerSaid()
     {
         using var run = new ConsentRun(ConsentFormMode.Available, native =>

@@ -87,10 +87,15 @@ public class BuildingOverlay : EntityOverlay
     /// <summary>The lowest price among the board's unbought buildings; currencies compare as plain numbers.</summary>
     public static float LowestPrice(MergeGrid grid)
     {
+        // Every badge asks every frame: indexed, as an interface's enumerator would be allocated each time.
         float lowest = float.MaxValue;
-        foreach (var other in grid.Entities)
+        var entities = grid.Entities;
+        for (int i = 0; i < entities.Count; i++)
+        {
+            var other = entities[i];
             if (!other.IsBought && other.Price < lowest)
                 lowest = other.Price;
+        }
         return lowest;
     }
 }

@@ -39,7 +39,7 @@ public static class LowPoly
     public static Mesh RoundCylinder => roundCylinder ??= MeshFactory.Cylinder(0.5f, 1f, 12);
 
     /// <summary>A smooth unit sphere for hubs, lamps and puffs.</summary>
-    public static Mesh Dome => dome ??= MeshFactory.Sphere(0.5f, 11, 6);
+    public static Mesh Dome => dome ??= MeshFactory.Sphere(0.5f, 10, 6);
 
     /// <summary>A coarser smooth unit sphere for the flat fog puffs, of which every locked cell has three.</summary>
     public static Mesh Puff => puff ??= MeshFactory.Sphere(0.5f, 8, 4);
@@ -93,7 +93,7 @@ public static class LowPoly
     public static Mesh CylinderFor(float diameter) => diameter < 0.05f ? Rod : RoundCylinder;
 
     /// <summary>A small smooth unit sphere for heads and other little round parts.</summary>
-    public static Mesh Ball => ball ??= MeshFactory.Sphere(0.5f, 8, 6);
+    public static Mesh Ball => ball ??= MeshFactory.Sphere(0.5f, 8, 5);
 
     /// <summary>
     /// A unit slab with rounded corners in plan (as a rounded box seen from above) and no bottom face: board
