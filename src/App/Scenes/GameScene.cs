@@ -5,6 +5,7 @@ using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Merge.Art;
+using Cobbleton.Game.Monetization;
 using Cobbleton.Game.Tycoon;
 using Pellucan.Persistence;
 
@@ -85,6 +86,7 @@ internal static class GameScene
             hud.FlyFx = DragTimeTemplates.CreateFlyFx(null);
             framing.TopBar = HudBuilder.FindBar(hud, HudBuilder.TopBarName);
             framing.BottomBar = HudBuilder.FindBar(hud, HudBuilder.SpawnBarName);
+            framing.Beside = HudBuilder.FindBar(hud, MonetizationTemplates.ColumnName);
         }
         var finale = FinaleBuilder.Build(camera, cameraController, drag, hud);
         if (hud?.QuestsPanel != null)

@@ -71,7 +71,7 @@ internal static class HudBuilder
         return hud;
     }
 
-    /// <summary>One of the HUD's bars (<see cref="TopBarName"/>, <see cref="SpawnBarName"/>), wherever it hangs in the HUD.</summary>
+    /// <summary>One of the HUD's bars (<see cref="TopBarName"/>, <see cref="SpawnBarName"/>) or other named pieces, wherever it hangs in the HUD.</summary>
     public static RectTransform? FindBar(HudUi hud, string name) => FindNamed(hud.Transform, name) as RectTransform;
 
     private static Transform? FindNamed(Transform node, string name)

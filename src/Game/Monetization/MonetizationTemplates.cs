@@ -8,9 +8,14 @@ namespace Cobbleton.Game.Monetization;
 /// <summary>The offer buttons at the right edge and their two popups, as scene content built in code.</summary>
 public static class MonetizationTemplates
 {
-    public static readonly Vector2 ButtonSize = new(200, 200);
-    public static readonly Vector2 BoostButtonPosition = new(-28, -320);
-    public static readonly Vector2 TimeMachineButtonPosition = new(-28, -546);
+    /// <summary>Name of the column at the right edge that holds both offer buttons (the board keeps clear of it).</summary>
+    public const string ColumnName = "OfferButtons";
+
+    public static readonly Vector2 ButtonSize = new(128, 128);
+    public const float ButtonGap = 14;
+
+    /// <summary>The column's top-right corner: under the settings button, on its centre line.</summary>
+    public static readonly Vector2 ColumnPosition = new(-24, -306);
 
     private static readonly Color Backdrop = new(0.08f, 0.06f, 0.04f, 0.55f);
 
@@ -21,20 +26,23 @@ public static class MonetizationTemplates
         root.GameObject.SetActive(false);
         var controller = root.GameObject.AddComponent<MonetizationController>();
 
-        var boost = OfferButton("IncomeBoostButton", root, BoostButtonPosition, OverlayKit.GreenTop, OverlayKit.GreenBottom, OverlayKit.GreenOutline);
+        // The buttons scale in and out inside a fixed column, so the column's rect tells the layout where they go.
+        var column = OverlayKit.Node(ColumnName, root, new Vector2(1f, 1f), ColumnPosition,
+            new Vector2(ButtonSize.X, ButtonSize.Y * 2 + ButtonGap), new Vector2(1f, 1f));
+        var boost = OfferButton("IncomeBoostButton", column, Vector2.Zero, OverlayKit.GreenTop, OverlayKit.GreenBottom, OverlayKit.GreenOutline);
         var header = OverlayKit.Stretch("Header", boost.Transform);
-        Caption(header, "<sprite name=coin>x2", new Vector2(0, 26), 58);
-        Caption(header, "Boost", new Vector2(0, -52), 40);
+        Caption(header, "<sprite name=coin>x2", new Vector2(0, 18), 40);
+        Caption(header, "Boost", new Vector2(0, -34), 28);
         var timer = OverlayKit.Stretch("Timer", boost.Transform);
-        Caption(timer, "x2", new Vector2(0, 40), 50);
-        controller.MultiplyLabel = Caption(timer, "", new Vector2(0, -36), 50);
+        Caption(timer, "x2", new Vector2(0, 26), 34);
+        controller.MultiplyLabel = Caption(timer, "", new Vector2(0, -24), 34);
         timer.GameObject.SetActive(false);
         controller.MultiplyButton = boost;
         controller.HeaderPanel = header.GameObject;
         controller.TimerPanel = timer.GameObject;
 
-        var machine = OfferButton("TimeMachineButton", root, TimeMachineButtonPosition, OverlayKit.BlueTop, OverlayKit.BlueBottom, OverlayKit.BlueOutline);
-        Caption(machine.Transform, "Time\nMachine", Vector2.Zero, 42);
+        var machine = OfferButton("TimeMachineButton", column, new Vector2(0, -(ButtonSize.Y + ButtonGap)), OverlayKit.BlueTop, OverlayKit.BlueBottom, OverlayKit.BlueOutline);
+        Caption(machine.Transform, "Time\nMachine", Vector2.Zero, 28);
         controller.TimeMachineButton = machine;
 
         controller.IncomeBoostPopup = CreateBoostPopup(root);
@@ -78,14 +86,14 @@ public static class MonetizationTemplates
     private static Button OfferButton(string name, Transform parent, Vector2 position, Color top, Color bottom, Color outline)
     {
         var node = OverlayKit.Node(name, parent, new Vector2(1f, 1f), position, ButtonSize, new Vector2(1f, 1f));
-        var image = OverlayKit.Pill(node, top, bottom, outline, 44, 5);
+        var image = OverlayKit.Pill(node, top, bottom, outline, 30, 4);
         image.RaycastTarget = true;
         return OverlayKit.Button(node, image, null);
     }
 
     private static Label Caption(Transform parent, string text, Vector2 position, float size)
     {
-        var node = OverlayKit.Node("Caption", parent, new Vector2(0.5f, 0.5f), position, new Vector2(190, 110), new Vector2(0.5f, 0.5f));
+        var node = OverlayKit.Node("Caption", parent, new Vector2(0.5f, 0.5f), position, new Vector2(120, 76), new Vector2(0.5f, 0.5f));
         var label = OverlayKit.Text(node, text, size, TextAnchor.MiddleCenter, Color.White, bold: true);
         label.WordWrap = false;
         return label;

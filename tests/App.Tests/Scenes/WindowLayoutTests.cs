@@ -2,6 +2,7 @@ using System.Numerics;
 using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Monetization;
 
 namespace Cobbleton.App.Tests.Scenes;
 
@@ -48,6 +49,50 @@ public sealed class WindowLayoutTests
         Assert.NotEqual(portrait, game.CameraRig.Camera!.OrthographicSize);
         Assert.InRange(far.Y, bottom.Y + bottom.Height, top.Y);
         Assert.InRange(near.Y, bottom.Y + bottom.Height, top.Y);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(360, 480)]
+    public void The_offer_buttons_stand_between_the_bars_and_clear_of_the_board(int width, int height)
+    {
+        using var game = GameSession.StartFresh(width, height);
+        game.MergeSlot.SetGrid(null);
+        game.MergeSlot.GoToGrid("grid3");
+        game.Restart();
+        var offers = GameObject.FindObjectOfType<MonetizationController>()!;
+        Assert.True(game.Host.Run(() => offers.MultiplyButton!.Transform.LocalScale.X > 0.99f
+            && offers.TimeMachineButton!.Transform.LocalScale.X > 0.99f, 900));
+        game.Host.StepSeconds(0.5f);
+        var top = Bar(game, HudBuilder.TopBarName);
+        var bottom = Bar(game, HudBuilder.SpawnBarName);
+        var board = BoardOnScreen(game);
+        foreach (var button in new[] { offers.MultiplyButton!, offers.TimeMachineButton! })
+        {
+            var r = ((RectTransform)button.Transform).WorldRect;
+            Assert.True(r.X >= 0 && r.X + r.Width <= width, $"{button.GameObject.Name} {r} inside the {width}x{height} window");
+            Assert.True(r.Y >= bottom.Y + bottom.Height && r.Y + r.Height <= top.Y, $"{button.GameObject.Name} {r} between the bars");
+            bool overlaps = r.X < board.X + board.Width && board.X < r.X + r.Width && r.Y < board.Y + board.Height && board.Y < r.Y + r.Height;
+            Assert.False(overlaps, $"{button.GameObject.Name} {r} over the board {board}");
+        }
+    }
+
+    /// <summary>The screen box of the board's cells and the room above its far row for the buildings standing there.</summary>
+    private static Rect BoardOnScreen(GameSession game)
+    {
+        var camera = game.CameraRig.Camera!;
+        var b = game.Board;
+        var up = new Vector3(0, BoardFraming.BuildingHeight, 0);
+        var points = new List<Vector3>();
+        foreach (var (x, y) in new[] { (-0.5f, -0.5f), (b.Width - 0.5f, -0.5f), (-0.5f, b.Height - 0.5f), (b.Width - 0.5f, b.Height - 0.5f) })
+        {
+            var ground = game.CameraRig.GridToWorld(x, y);
+            points.Add(camera.WorldToScreenPoint(ground));
+            points.Add(camera.WorldToScreenPoint(ground + up));
+        }
+        float minX = points.Min(p => p.X), maxX = points.Max(p => p.X), minY = points.Min(p => p.Y), maxY = points.Max(p => p.Y);
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
     private static Rect Bar(GameSession game, string name) => HudBuilder.FindBar(game.Hud, name)!.WorldRect;
