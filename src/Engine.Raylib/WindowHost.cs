@@ -217,10 +217,25 @@ public sealed class WindowHost
             return false;
         // Escape belongs to the game, not to the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
-        RaylibApi.SetWindowMinSize(180, 320);
+        RaylibApi.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+        FitToMonitor();
         SetIcon();
         UpdateScreenSize(force: true);
         return true;
+    }
+
+    /// <summary>Shrinks a window taller or wider than its monitor to fit it, keeping its shape, and centres it there.</summary>
+    private void FitToMonitor()
+    {
+        int monitor = RaylibApi.GetCurrentMonitor();
+        int monitorWidth = RaylibApi.GetMonitorWidth(monitor), monitorHeight = RaylibApi.GetMonitorHeight(monitor);
+        var (fitWidth, fitHeight) = WindowFit.Fit(initialWidth, initialHeight, monitorWidth, monitorHeight);
+        if (fitWidth == initialWidth && fitHeight == initialHeight)
+            return;
+        Log.Info($"WindowHost: {initialWidth}x{initialHeight} does not fit the {monitorWidth}x{monitorHeight} monitor; opening at {fitWidth}x{fitHeight}");
+        RaylibApi.SetWindowSize(fitWidth, fitHeight);
+        var origin = RaylibApi.GetMonitorPosition(monitor);
+        RaylibApi.SetWindowPosition((int)origin.X + (monitorWidth - fitWidth) / 2, (int)origin.Y + (monitorHeight - fitHeight) / 2);
     }
 
     private void SetIcon()

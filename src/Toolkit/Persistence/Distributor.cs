@@ -66,11 +66,14 @@ public abstract class Distributor
         Run(resume: false, pauseFirst: false);
     }
 
+    /// <summary>A save pass now; with <paramref name="wait"/> it returns once the medium holds everything (a quit or pause waits so).</summary>
     public void Save(bool wait)
     {
         var saving = SaveAsync();
-        if (wait)
-            saving.GetAwaiter().GetResult();
+        if (!wait)
+            return;
+        saving.GetAwaiter().GetResult();
+        WaitForWrites();
     }
 
     /// <summary>

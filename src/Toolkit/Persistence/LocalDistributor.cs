@@ -22,6 +22,7 @@ public class LocalDistributor : Distributor
     private readonly HashSet<string> heldSlots = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly SaveWriter writer;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> news = new();
 
     /// <summary>Which of a slot's three files.</summary>
     public enum FileIntent
@@ -85,7 +86,7 @@ public class LocalDistributor : Distributor
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
     /// <summary>What a save tells the player when the folder cannot be written.</summary>
-    public const string FolderProblem = "Progress cannot be saved: the data folder cannot be written.";
+    public const string FolderProblem = "Progress is not saved!";
 
     /// <summary>
     /// Slot files whose content this run could not read because of the key; their slots are never written in this
@@ -262,8 +263,29 @@ public class LocalDistributor : Distributor
         return pending == null ? writer.Idle : writer.Enqueue(pending);
     }
 
-    /// <summary>Blocks until the background writer has put every snapshot handed to it on the disk.</summary>
-    public override void WaitForWrites() => writer.Idle.GetAwaiter().GetResult();
+    /// <summary>
+    /// Blocks until the background writer has put every snapshot handed to it on the disk; on the main thread
+    /// what it has to tell (log lines, failed slots) is told at once, since a quit may see no further frame.
+    /// </summary>
+    public override void WaitForWrites()
+    {
+        writer.Idle.GetAwaiter().GetResult();
+        if (MainThreadContext.IsMainThread)
+            TellNews();
+    }
+
+    /// <summary>Hands something the writer learnt to the main thread: at the next frame, or at a wait for the writer.</summary>
+    private void Tell(Action action)
+    {
+        news.Enqueue(action);
+        MainThreadContext.Post(TellNews);
+    }
+
+    private void TellNews()
+    {
+        while (news.TryDequeue(out var action))
+            action();
+    }
 
     /// <summary>Writes one slot: buffer, flush to the disk, then in place of the target (on the writer's thread).</summary>
     private bool Write(PendingSave save)
@@ -289,7 +311,7 @@ public class LocalDistributor : Distributor
     private void Written(int count, List<Slot> failed)
     {
         int bit = DirtyBitIndex;
-        MainThreadContext.Post(() =>
+        Tell(() =>
         {
             foreach (var slot in failed)
                 slot.SetDirty(bit);
@@ -345,7 +367,7 @@ public class LocalDistributor : Distributor
         {
             case FileResult.DiskFull:
                 ReportOnce(save.FullSlotName + "/" + result, () => Warn($"{save.FullSlotName} is not saved, the disk is full: {error}"));
-                MainThreadContext.Post(() =>
+                Tell(() =>
                 {
                     RiseError(Error.OutOfMemory);
                     RaiseProblem(DiskFullProblem);
@@ -354,18 +376,18 @@ public class LocalDistributor : Distributor
             case FileResult.DeviceFailure:
                 // The target and the backup stay as they are: they are the only whole saves there are.
                 ReportOnce(save.FullSlotName + "/" + result, () => Warn($"{save.FullSlotName} is not saved, the device failed: {error}"));
-                MainThreadContext.Post(() => RaiseProblem(FolderProblem));
+                Tell(() => RaiseProblem(FolderProblem));
                 break;
             default:
                 ReportOnce(save.FullSlotName + "/" + result, () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {save.FullSlotName} is not saved: {error}"));
-                MainThreadContext.Post(() => RaiseProblem(FolderProblem));
+                Tell(() => RaiseProblem(FolderProblem));
                 break;
         }
         return false;
     }
 
     /// <summary>What a save tells the player when the disk is full.</summary>
-    public const string DiskFullProblem = "Progress cannot be saved: the disk is full.";
+    public const string DiskFullProblem = "Disk full: not saved!";
 
     /// <summary>Logs a failure on the main thread, once until the slot is saved again.</summary>
     private void ReportOnce(string what, Action report)
@@ -373,7 +395,7 @@ public class LocalDistributor : Distributor
         lock (reported)
             if (!reported.Add(what))
                 return;
-        MainThreadContext.Post(report);
+        Tell(report);
     }
 
     /// <summary>One slot on its way to the disk.</summary>

@@ -41,7 +41,7 @@ public partial class Storage : SingletonAsset<Storage>, IInitIndicator
     private int startedDistributors;
 
     /// <summary>What the player is told when progress cannot be saved for want of a valid key.</summary>
-    public const string KeyProblem = "Progress cannot be saved: the save key is missing or does not match the saves.";
+    public const string KeyProblem = "Save key mismatch: not saved!";
 
     /// <summary>Which builds write encrypted saves; only <see cref="Release"/> is looked at.</summary>
     [Flags]

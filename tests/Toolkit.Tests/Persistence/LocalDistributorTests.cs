@@ -445,7 +445,9 @@ public sealed class LocalDistributorTests : IDisposable
         try
         {
             Application.NotifyQuit();
+            // No frame follows a quit: the file and the writer's log line are there at once.
             Assert.Equal(7, LoadedCount(Target("Counter")));
+            Assert.True(logs.Has("LocalDistributor: 1 slots are saved"));
         }
         finally
         {
