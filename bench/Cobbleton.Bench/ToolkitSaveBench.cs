@@ -84,7 +84,8 @@ public class ToolkitSaveBench
     {
         foreach (var slot in typical)
             slot.SetDirty();
-        distributor.SaveAsync();
+        // The files are written in the background: the pass is timed until they are on the disk.
+        distributor.Save(wait: true);
     }
 
     [Benchmark(Description = "Four typical slots serialized (no disk)")]

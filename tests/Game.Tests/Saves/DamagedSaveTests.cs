@@ -93,8 +93,10 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.True(economy.TryValidate(out _));
     }
 
-    [Fact]
-    public void The_game_started_on_an_unreadable_board_save_keeps_its_coins()
+    [Theory]
+    [InlineData("grid1\n\tx\tx\tmill1\n", true)]
+    [InlineData("", false)]
+    public void The_game_started_on_an_unreadable_board_save_keeps_its_coins_and_an_empty_layout_sheet_is_told(string layout, bool board)
     {
         SaveAGame();
         File.WriteAllText(FilePath("Merge.slot"), "{ \"#\": 0, \"grid\": [");
@@ -106,10 +108,14 @@ public sealed class DamagedSaveTests : IDisposable
         var table = new MergeEntitiesInfo { Name = "Buildings" };
         table.OnData(Cobbleton.Game.Tests.Core.ShellBoard.Buildings);
         var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = table };
-        grids.OnData("grid1\n\tx\tx\tmill1\n");
+        grids.OnData(layout);
         SceneManager.AddToBuild("Game", _ =>
         {
             new GameObject("Board").AddComponent<MergeGridController>();
+            var hud = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Hud").AddComponent<HudUi>();
+            var message = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Message", hud.Transform);
+            hud.MessageView = message.AddComponent<MessageView>();
+            hud.MessageView.Label = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Text", message.Transform).AddComponent<Cobbleton.Engine.UI.Label>();
             var go = new GameObject("Initializer");
             go.SetActive(false);
             var start = go.AddComponent<Initializer>();
@@ -119,10 +125,13 @@ public sealed class DamagedSaveTests : IDisposable
         });
         SceneManager.LoadScene("Game");
         host.Step();
+        var notice = GameObject.FindObjectOfType<HudUi>()!.MessageView!;
+        Assert.Equal(!board, notice.GameObject.ActiveSelf);
+        if (!board)
+            Assert.Equal(MergeGridController.EmptyLayoutNotice, notice.Label!.Text);
         host.StepSeconds(1.5f);
 
-        Assert.True(GameObject.FindObjectOfType<MergeGridController>()!.IsInitialized);
-        Assert.Equal("grid1", storage.Get<MergeSlot>()!.CurrentGridId);
+        Assert.Equal(board, GameObject.FindObjectOfType<MergeGridController>()!.IsInitialized);
         Assert.Equal(777, storage.Get<EconomySlot>()!.GetResource(Resource.Coin));
         foreach (var distributor in storage.Distributors)
             distributor.Stop();

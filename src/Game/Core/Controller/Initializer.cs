@@ -152,6 +152,10 @@ public sealed class Initializer : Component
 
         GameObject.FindObjectOfType<Monetization.MonetizationController>()?.Init(grid, hud, tycoon);
 
+        // A board that cannot be built stays blank: that is said on screen, a little longer than other notices.
+        if (grid is { IsInitialized: false } && bal.Get<MergeGridsInfo>() is { Grids.Count: 0 })
+            ShowProblem(MergeGridController.EmptyLayoutNotice, BoardProblemMessageSeconds);
+
         // Progress that cannot be saved is told once on screen; the log holds the reason.
         foreach (var problem in storage.Problems)
             ShowProblem(problem);
@@ -160,13 +164,16 @@ public sealed class Initializer : Component
     }
 
     public const float ProblemMessageSeconds = 4f;
+    public const float BoardProblemMessageSeconds = 10f;
 
-    private void ShowProblem(string text)
+    private void ShowProblem(string text) => ShowProblem(text, ProblemMessageSeconds);
+
+    private void ShowProblem(string text, float seconds)
     {
         if (!IsDestroyed && !shownProblems.Contains(text) && hud?.MessageView is { } view)
         {
             shownProblems.Add(text);
-            view.Show(text, ProblemMessageSeconds);
+            view.Show(text, seconds);
         }
     }
 

@@ -125,6 +125,9 @@ public partial class MergeGridController : Component, IMergeBoard
     /// <summary>What the player and the log are told when the layout sheet holds no location.</summary>
     public const string EmptyLayoutProblem = "The board cannot be built: the layout sheet holds no location.";
 
+    /// <summary>The same, short enough for the message box.</summary>
+    public const string EmptyLayoutNotice = "No location to play!";
+
     /// <summary>True once the board was built from a location template or a saved grid.</summary>
     public bool IsInitialized { get; private set; }
 
