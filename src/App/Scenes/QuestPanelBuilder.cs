@@ -17,6 +17,9 @@ internal static class QuestPanelBuilder
     public const string FlyingRewardPath = "UI/FlyingReward";
     public static readonly Vector2 CardSize = new(540, 150);
 
+    /// <summary>The smallest size of the card's title and reward: 10 pixels at the 540 x 960 window.</summary>
+    public const float TitleMinSize = 20;
+
     private static readonly Color Gold = Color.FromBytes(255, 200, 60);
     private static readonly Color GoldDark = Color.FromBytes(226, 140, 30);
     private static readonly Color GoldEdge = Color.FromBytes(150, 86, 18);
@@ -78,15 +81,21 @@ internal static class QuestPanelBuilder
         icon.RaycastTarget = false;
         view.Icon = icon;
 
-        var title = Ui.Text(Ui.Node("Title", faceRect, new Vector2(0, 1), new Vector2(150, -16), new Vector2(236, 58), new Vector2(0, 1)),
+        // A long title takes two lines (down to the progress bar) before it shrinks; 20 units are 10 pixels at 540 x 960.
+        var title = Ui.Text(Ui.Node("Title", faceRect, new Vector2(0, 1), new Vector2(150, -12), new Vector2(236, 66), new Vector2(0, 1)),
             "", 36, TextAnchor.MiddleLeft, Ui.Ink, bold: true);
+        title.WordWrap = true;
         title.AutoSize = true;
-        title.MinFontSize = 20;
+        title.MinFontSize = TitleMinSize;
         title.MaxFontSize = 36;
         view.Desc = title;
 
+        // A large reward shrinks inside its own box rather than running left under the title.
         var reward = Ui.Text(Ui.Node("Reward", faceRect, new Vector2(1, 1), new Vector2(-18, -16), new Vector2(130, 58), new Vector2(1, 1)),
             "", 36, TextAnchor.MiddleRight, Ui.Ink, bold: true);
+        reward.AutoSize = true;
+        reward.MinFontSize = TitleMinSize;
+        reward.MaxFontSize = 36;
         view.Reward = reward;
 
         var track = Ui.Node("Progress", faceRect, new Vector2(0, 0), new Vector2(150, 22), new Vector2(370, 46), new Vector2(0, 0));

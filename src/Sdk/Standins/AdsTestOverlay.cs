@@ -15,6 +15,11 @@ public sealed class AdsTestOverlay : Component, IAdsTestPresenter
 {
     public const int SortOrder = 1000;
 
+    /// <summary>The test ad's card in reference units; the canvas is scaled so it fits any window with a margin around it.</summary>
+    public static readonly Vector2 CardSize = new(860, 900);
+
+    private const float Margin = 60;
+
     private static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f, 0.94f);
     private static readonly Color CardTop = Color.FromBytes(58, 66, 92);
     private static readonly Color CardBottom = Color.FromBytes(34, 38, 56);
@@ -144,13 +149,16 @@ public sealed class AdsTestOverlay : Component, IAdsTestPresenter
         canvas = (RectTransform)Transform;
         canvasComponent = GameObject.AddComponent<Canvas>();
         canvasComponent.SortOrder = SortOrder;
+        // Scaled by whichever of width and height is shorter, so a landscape window does not push the card off screen.
+        canvasComponent.ReferenceResolution = new Vector2(1080, CardSize.Y + 2 * Margin);
+        canvasComponent.MatchMode = ScreenMatchMode.Expand;
 
         screen = Stretch("TestAd", canvas).GameObject;
         var backdrop = screen.AddComponent<Image>();
         backdrop.Color = Backdrop;
         backdrop.RaycastTarget = true;
 
-        var card = Node("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 900));
+        var card = Node("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         var cardImage = card.GameObject.AddComponent<Image>();
         cardImage.CornerRadius = 48;
         cardImage.UseGradient = true;
