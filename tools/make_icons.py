@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Draws the small inline icons (coin, brick) as RGBA PNG files, anti-aliased by supersampling.
+"""Draws the small inline icons (coin, brick, and both with a clock badge for rewards paid as seconds of income)
+as RGBA PNG files, anti-aliased by supersampling.
 
 Only the standard library: the PNG is written with zlib and struct. Deterministic output.
 Run from the repository root:  python3 tools/make_icons.py  [output folder]
@@ -130,6 +131,58 @@ def brick(x, y):
     return c
 
 
+CLOCK_EDGE = hex_rgb("#22304a")
+CLOCK_RIM_LIGHT = hex_rgb("#6fa3e8")
+CLOCK_RIM_DARK = hex_rgb("#2f5fa8")
+CLOCK_FACE_LIGHT = hex_rgb("#ffffff")
+CLOCK_FACE_DARK = hex_rgb("#dfe7f5")
+CLOCK_HAND = hex_rgb("#22304a")
+CLOCK_CX, CLOCK_CY, CLOCK_R = 0.73, 0.73, 0.25
+
+
+def segment_distance(x, y, ax, ay, bx, by):
+    vx, vy = bx - ax, by - ay
+    t = max(0.0, min(1.0, ((x - ax) * vx + (y - ay) * vy) / (vx * vx + vy * vy)))
+    return math.hypot(x - ax - vx * t, y - ay - vy * t)
+
+
+def clock(x, y):
+    """A small clock badge at the lower right: income over time rather than a sum."""
+    dx, dy = x - CLOCK_CX, y - CLOCK_CY
+    d = math.hypot(dx, dy)
+    c = (0.0, 0.0, 0.0, 0.0)
+    if d > CLOCK_R:
+        return c
+    t = max(0.0, min(1.0, (dx + dy) / (CLOCK_R * 2) + 0.5))
+    c = over(c, CLOCK_EDGE + (1.0,))
+    if d <= CLOCK_R - 0.03:
+        c = over(c, lerp(CLOCK_RIM_LIGHT, CLOCK_RIM_DARK, t) + (1.0,))
+    if d <= CLOCK_R - 0.07:
+        c = over(c, lerp(CLOCK_FACE_LIGHT, CLOCK_FACE_DARK, t) + (1.0,))
+        # Four hour marks.
+        for mx, my in ((0, -1), (1, 0), (0, 1), (-1, 0)):
+            r0, r1 = CLOCK_R - 0.11, CLOCK_R - 0.085
+            if segment_distance(x, y, CLOCK_CX + mx * r0, CLOCK_CY + my * r0, CLOCK_CX + mx * r1, CLOCK_CY + my * r1) < 0.012:
+                c = over(c, CLOCK_RIM_DARK + (1.0,))
+        # A long hand up and a short one to the right.
+        if segment_distance(x, y, CLOCK_CX, CLOCK_CY, CLOCK_CX, CLOCK_CY - 0.12) < 0.02:
+            c = over(c, CLOCK_HAND + (1.0,))
+        if segment_distance(x, y, CLOCK_CX, CLOCK_CY, CLOCK_CX + 0.085, CLOCK_CY + 0.02) < 0.02:
+            c = over(c, CLOCK_HAND + (1.0,))
+        if d < 0.028:
+            c = over(c, CLOCK_RIM_DARK + (1.0,))
+    return c
+
+
+def with_clock(base):
+    """The base icon with the clock badge over its lower right, parted from it by a thin clear ring."""
+    def shade(x, y):
+        d = math.hypot(x - CLOCK_CX, y - CLOCK_CY)
+        c = base(x, y) if d > CLOCK_R + 0.025 else (0.0, 0.0, 0.0, 0.0)
+        return over(c, clock(x, y))
+    return shade
+
+
 def main():
     global OUT
     if len(sys.argv) > 1:
@@ -137,6 +190,8 @@ def main():
     os.makedirs(OUT, exist_ok=True)
     write_png(os.path.join(OUT, "coin.png"), render(coin))
     write_png(os.path.join(OUT, "brick.png"), render(brick))
+    write_png(os.path.join(OUT, "coin_cps.png"), render(with_clock(coin)))
+    write_png(os.path.join(OUT, "brick_cps.png"), render(with_clock(brick)))
 
 
 if __name__ == "__main__":

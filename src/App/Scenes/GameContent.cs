@@ -35,7 +35,7 @@ internal static class GameContent
             BoardTemplates.RegisterAll(table, prefabs);
     }
 
-    /// <summary>The coin and brick icons of "&lt;sprite name=coin&gt;" and "&lt;sprite name=brick&gt;" (and of the rewards "coin_cps" and "brick_cps").</summary>
+    /// <summary>The coin and brick icons of "&lt;sprite name=coin&gt;" and "&lt;sprite name=brick&gt;" and the rewards "coin_cps" and "brick_cps" (the same with a clock badge).</summary>
     public static void InstallInlineIcons()
     {
         var icons = new SpriteAsset("Icons");
@@ -43,8 +43,8 @@ internal static class GameContent
         {
             var sprite = Resources.Load<Sprite>("Sprites/" + name) ?? new Sprite(name, null, 64, 64);
             icons.Add(sprite, name);
-            // Quest rewards name the resource by its seconds of income ("coin_cps"): the same picture.
-            icons.Add(sprite, name + "_cps");
+            // Quest rewards paid in seconds of income ("coin_cps") show the resource with a clock.
+            icons.Add(Resources.Load<Sprite>("Sprites/" + name + "_cps") ?? sprite, name + "_cps");
         }
         SpriteAsset.Default = icons;
     }

@@ -55,6 +55,7 @@ internal static class HudBuilder
         CityHudBuilder.BuildIndicators(top, hud);
         QuestPanelBuilder.Build(top, hud);
         CityHudBuilder.BuildPopups(canvas, hud);
+        KeepBetweenBars(hud);
         var offers = MonetizationTemplates.Create(top);
         offers.CoinsLabel = hud.CoinsLabel?.Transform;
         offers.BricksLabel = hud.BrickLabel?.Transform;
@@ -69,6 +70,27 @@ internal static class HudBuilder
 
         root.SetActive(true);
         return hud;
+    }
+
+    /// <summary>The cards and hints that stand over buildings stay in the room between the bars, off the counters and the spawn cards.</summary>
+    private static void KeepBetweenBars(HudUi hud)
+    {
+        var top = FindBar(hud, TopBarName);
+        var bottom = FindBar(hud, SpawnBarName);
+        foreach (var anchor in new[] { hud.InfoDialog?.WorldAnchor, hud.HintView?.Anchor, hud.RotateHint })
+            if (anchor != null)
+                anchor.InsideArea = () => BetweenBars(top, bottom);
+    }
+
+    /// <summary>The screen's full width between the top bar's lower edge and the spawn bar's upper edge (a hidden bar leaves its edge free).</summary>
+    public static Rect? BetweenBars(RectTransform? top, RectTransform? bottom)
+    {
+        float low = 0, high = Screen.Height;
+        if (bottom is { GameObject.ActiveInHierarchy: true })
+            low = bottom.WorldRect.YMax;
+        if (top is { GameObject.ActiveInHierarchy: true })
+            high = top.WorldRect.Y;
+        return high > low ? new Rect(0, low, Screen.Width, high - low) : null;
     }
 
     /// <summary>One of the HUD's bars (<see cref="TopBarName"/>, <see cref="SpawnBarName"/>) or other named pieces, wherever it hangs in the HUD.</summary>

@@ -36,6 +36,12 @@ public class WorldAnchor : Component
     /// </summary>
     public bool KeepInsideScreen { get; set; }
 
+    /// <summary>
+    /// The part of the screen <see cref="KeepInsideScreen"/> keeps the element in when it gives one (the room the
+    /// HUD's bars leave, say); null or an empty rectangle keeps it in the safe area.
+    /// </summary>
+    public Func<Rect?>? InsideArea { get; set; }
+
     private RectTransform? clearingPart;
     private Vector2 clearingPartHome;
 
@@ -101,6 +107,8 @@ public class WorldAnchor : Component
         var area = Screen.SafeArea;
         if (KeepInsideScreen && area.Contains(new Vector2(screen.X, screen.Y)) && TryBounds(rt, out var bounds))
         {
+            if (InsideArea?.Invoke() is { Width: > 0, Height: > 0 } inside)
+                area = Intersect(area, inside);
             var shift = new Vector2(Shift(bounds.X, bounds.Width, area.X, area.Width), Shift(bounds.Y, bounds.Height, area.Y, area.Height));
             if (shift != Vector2.Zero)
                 rt.Position += new Vector3(shift, 0);
@@ -147,6 +155,13 @@ public class WorldAnchor : Component
         // The part's own position is in its parent's units.
         var scale = part.Parent?.LossyScale ?? Vector3.One;
         part.AnchoredPosition = clearingPartHome + new Vector2(move.X / (scale.X != 0 ? scale.X : 1), move.Y / (scale.Y != 0 ? scale.Y : 1));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        float xMax = Math.Min(a.XMax, b.XMax), yMax = Math.Min(a.YMax, b.YMax);
+        return xMax > x && yMax > y ? new Rect(x, y, xMax - x, yMax - y) : a;
     }
 
     /// <summary>How far a span must move to lie inside another; a span longer than the other is centred on it.</summary>

@@ -7,7 +7,8 @@ namespace Cobbleton.Game.Pathfinder;
 /// <summary>
 /// Shortest walkable routes between two cells of a board, straight steps costing 10 and diagonal ones 14.
 /// Nodes, the open set and the closed marks are pooled between searches, so a search allocates only the
-/// route it returns. The state is shared: one search at a time, on the main thread.
+/// route it returns, or nothing when the caller gives the list to fill. The state is shared: one search at a
+/// time, on the main thread.
 /// </summary>
 public static class AStarPathfinding
 {
@@ -43,6 +44,35 @@ public static class AStarPathfinding
         MergeCell?[,]? cachedCells, bool useDiagonals, MergeEntity? dragged = null, Vector2Int draggedAnchor = default,
         ReadOnlySpan<MergeEntity> exclude = default)
     {
+        var startNode = Search(start, target, cachedEntities, cachedCells, useDiagonals, dragged, draggedAnchor, exclude);
+        if (startNode == null)
+            return null;
+        var path = new List<Vector2Int>();
+        RetracePath(startNode, nodePool![target.X, target.Y], path);
+        return path;
+    }
+
+    /// <summary>
+    /// <see cref="FindPath"/> into <paramref name="route"/> (emptied first), for callers that search often and
+    /// keep their lists: false, with <paramref name="route"/> empty, when there is no route.
+    /// </summary>
+    public static bool TryFindPath(Vector2Int start, Vector2Int target, MergeEntity?[,] cachedEntities,
+        MergeCell?[,]? cachedCells, bool useDiagonals, MergeEntity? dragged, Vector2Int draggedAnchor,
+        ReadOnlySpan<MergeEntity> exclude, List<Vector2Int> route)
+    {
+        route.Clear();
+        var startNode = Search(start, target, cachedEntities, cachedCells, useDiagonals, dragged, draggedAnchor, exclude);
+        if (startNode == null)
+            return false;
+        RetracePath(startNode, nodePool![target.X, target.Y], route);
+        return true;
+    }
+
+    // The search itself; the start node when the target was reached (its route runs back from the target's node).
+    private static Node? Search(Vector2Int start, Vector2Int target, MergeEntity?[,] cachedEntities,
+        MergeCell?[,]? cachedCells, bool useDiagonals, MergeEntity? dragged, Vector2Int draggedAnchor,
+        ReadOnlySpan<MergeEntity> exclude)
+    {
         withDiagonals = useDiagonals;
         int width = cachedEntities.GetLength(1);
         int height = cachedEntities.GetLength(0);
@@ -69,7 +99,7 @@ public static class AStarPathfinding
         {
             var node = openSet.Dequeue();
             if (node == endNode)
-                return RetracePath(startNode, endNode);
+                return startNode;
             if (closed[node.X, node.Y] == stamp)
                 continue;
             closed[node.X, node.Y] = stamp;
@@ -213,18 +243,16 @@ public static class AStarPathfinding
         }
     }
 
-    private static List<Vector2Int> RetracePath(Node startNode, Node endNode)
+    private static void RetracePath(Node startNode, Node endNode, List<Vector2Int> path)
     {
         int count = 0;
         for (var n = endNode; n != startNode && n != null; n = n.Parent)
             count++;
-        var path = new List<Vector2Int>(count);
         CollectionsMarshal.SetCount(path, count);
         var span = CollectionsMarshal.AsSpan(path);
         int i = count - 1;
         for (var n = endNode; n != startNode && n != null; n = n.Parent)
             span[i--] = new Vector2Int(n.X, n.Y);
-        return path;
     }
 
     /// <summary>One pooled search node.</summary>

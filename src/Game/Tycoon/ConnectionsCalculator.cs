@@ -47,6 +47,10 @@ public class ConnectionsCalculator : Component
     private readonly List<Vector2Int> goalOffsets = [];
     private readonly MergeEntity[] exclude = new MergeEntity[2];
 
+    // The search's route and the best one so far; a connection copies the best into its own list.
+    private List<Vector2Int> route = [];
+    private List<Vector2Int> bestRoute = [];
+
     /// <summary>
     /// (isTemp, view): after a held building's own preview (true, that view) and at the end of every pass
     /// (whether it ran for a held building, none).
@@ -277,14 +281,15 @@ public class ConnectionsCalculator : Component
             {
                 if (!other.IsPointInsideEffectRadius(cells[i], out var offset))
                     continue;
-                initiator.AddConnection(new ConnectionInfo
-                {
-                    From = initiator,
-                    To = other,
-                    Type = ConnectionType.Effect,
-                    FromOffset = cells[i] - anchor,
-                    ToOffset = new Vector2Int((int)offset.X, (int)offset.Y),
-                });
+                var connection = initiator.RentConnection(withRoute: false);
+                connection.From = initiator;
+                connection.To = other;
+                connection.Type = ConnectionType.Effect;
+                connection.FromOffset = cells[i] - anchor;
+                connection.ToOffset = new Vector2Int((int)offset.X, (int)offset.Y);
+                connection.Path = null;
+                connection.PathLength = 0;
+                initiator.AddConnection(connection);
                 break;
             }
         }
@@ -365,7 +370,7 @@ public class ConnectionsCalculator : Component
             exclude[0] = entity;
             exclude[1] = goalEntity;
             FillOffsets(goalOffsets, goalEntity);
-            List<Vector2Int>? bestPath = null;
+            bool found = false;
             float bestLength = float.MaxValue;
             Vector2Int bestHome = default, bestGoal = default;
             for (int h = 0; h < homeOffsets.Count; h++)
@@ -377,17 +382,17 @@ public class ConnectionsCalculator : Component
                     searched = true;
                     // A route is never shorter than the Manhattan distance: a pair that cannot beat the best one
                     // found so far needs no search (ties keep the earlier candidate).
-                    if (bestPath != null && Math.Abs(target.X - start.X) + Math.Abs(target.Y - start.Y) >= bestLength)
+                    if (found && Math.Abs(target.X - start.X) + Math.Abs(target.Y - start.Y) >= bestLength)
                         continue;
-                    var route = AStarPathfinding.FindPath(start, target, cachedEntities, cachedCells, false,
-                        draggedEntity, draggedAnchor, exclude);
-                    if (route == null || route.Count == 0)
+                    if (!AStarPathfinding.TryFindPath(start, target, cachedEntities, cachedCells, false,
+                        draggedEntity, draggedAnchor, exclude, route) || route.Count == 0)
                         continue;
                     float length = RouteLength(start, route);
                     if (length < bestLength)
                     {
+                        found = true;
                         bestLength = length;
-                        bestPath = route;
+                        (bestRoute, route) = (route, bestRoute);
                         bestHome = homeOffsets[h];
                         bestGoal = goalOffsets[g];
                     }
@@ -395,18 +400,20 @@ public class ConnectionsCalculator : Component
             }
             exclude[0] = exclude[1] = null!;
 
-            if (bestPath != null)
+            if (found)
             {
-                entityView.AddConnection(new ConnectionInfo
-                {
-                    From = entityView,
-                    To = goalView,
-                    Type = ConnectionType.Path,
-                    FromOffset = bestHome,
-                    ToOffset = bestGoal,
-                    Path = bestPath,
-                    PathLength = bestLength,
-                });
+                var connection = entityView.RentConnection(withRoute: true);
+                connection.From = entityView;
+                connection.To = goalView;
+                connection.Type = ConnectionType.Path;
+                connection.FromOffset = bestHome;
+                connection.ToOffset = bestGoal;
+                var path = connection.Path ?? new List<Vector2Int>(bestRoute.Count);
+                path.Clear();
+                path.AddRange(bestRoute);
+                connection.Path = path;
+                connection.PathLength = bestLength;
+                entityView.AddConnection(connection);
             }
         }
         return searched;

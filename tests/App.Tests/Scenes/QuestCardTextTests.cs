@@ -52,6 +52,20 @@ public sealed class QuestCardTextTests
         Assert.True(wrapped > label.RenderedFontSize, $"{wrapped} on two lines against {label.RenderedFontSize} on one");
     }
 
+    [Theory]
+    [InlineData("coin")]
+    [InlineData("brick")]
+    public void A_reward_of_seconds_of_income_has_its_own_picture_of_the_resources_size(string resource)
+    {
+        using var game = GameSession.StartFresh();
+        string folder = Path.Combine(Resources.ContentRoot, "Sprites");
+        var plain = File.ReadAllBytes(Path.Combine(folder, resource + ".png"));
+        var income = File.ReadAllBytes(Path.Combine(folder, resource + "_cps.png"));
+        // Width and height stand at bytes 16 to 23 of a PNG.
+        Assert.Equal(plain.AsSpan(16, 8).ToArray(), income.AsSpan(16, 8).ToArray());
+        Assert.NotEqual(plain, income);
+    }
+
     private static (float Width, float Height) Extent(Label label)
     {
         float widest = 0, tall = 0;

@@ -78,6 +78,62 @@ public sealed class WindowLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(900, 600)]
+    [InlineData(540, 960)]
+    [InlineData(360, 480)]
+    public void A_building_info_card_on_the_far_row_stays_between_the_bars(int width, int height)
+    {
+        using var game = GameSession.StartFresh(width, height);
+        game.MergeSlot.SetGrid(null);
+        game.MergeSlot.GoToGrid("grid3");
+        game.Restart();
+        var hud = game.Hud;
+        // A building on the far row near the middle, right under the top bar's counters.
+        var far = game.Board.Entities.OrderByDescending(e => e.Y).ThenBy(e => Math.Abs(e.X - game.Board.Width / 2)).First();
+        game.Host.Tap(game.ScreenOf(far.X, far.Y));
+        game.Host.StepSeconds(0.5f);
+        Assert.True(hud.InfoDialog!.IsOpen);
+
+        var room = HudBuilder.BetweenBars(HudBuilder.FindBar(hud, HudBuilder.TopBarName), HudBuilder.FindBar(hud, HudBuilder.SpawnBarName))!.Value;
+        foreach (var part in Drawn(hud.InfoDialog.Transform))
+        {
+            var r = part.WorldRect;
+            Assert.True(r.Y >= room.Y - 0.5f && r.YMax <= room.YMax + 0.5f, $"{part.GameObject.Name} {r} between the bars {room}");
+        }
+    }
+
+    private static IEnumerable<RectTransform> Drawn(Transform node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child is not RectTransform rt || !child.GameObject.ActiveInHierarchy)
+                continue;
+            if (rt.GameObject.GetComponent<Image>() != null)
+                yield return rt;
+            foreach (var below in Drawn(child))
+                yield return below;
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(360, 480)]
+    public void The_testers_fps_counter_keeps_off_the_quest_card_and_the_bars(int width, int height)
+    {
+        using var game = GameSession.StartFresh(width, height);
+        game.Host.Step(2);
+        var fps = ((RectTransform)Cobbleton.TestConsole.PellucanGameplayTestSuite.Instance!.FpsText!.Transform).WorldRect;
+        Assert.True(Inside(new Rect(0, 0, width, height), fps), $"FPS counter {fps} inside the window");
+        foreach (var name in new[] { "QuestsPanel", HudBuilder.TopBarName, HudBuilder.SpawnBarName })
+        {
+            var r = HudBuilder.FindBar(game.Hud, name)!.WorldRect;
+            bool overlaps = fps.X < r.XMax && r.X < fps.XMax && fps.Y < r.YMax && r.Y < fps.YMax;
+            Assert.False(overlaps, $"FPS counter {fps} over {name} {r}");
+        }
+    }
+
     /// <summary>The screen box of the board's cells and the room above its far row for the buildings standing there.</summary>
     private static Rect BoardOnScreen(GameSession game)
     {

@@ -108,11 +108,14 @@ public class WorldAnchorTests
     }
 
     [Theory]
-    [InlineData(8, 480)] // left edge: the card hangs off to the left
-    [InlineData(532, 480)] // right edge
-    [InlineData(270, 950)] // top edge: the card stands above its point
-    [InlineData(4, 952)] // a corner
-    public void A_card_kept_inside_the_screen_moves_in_only_as_far_as_needed(float screenX, float screenY)
+    [InlineData(8, 480, 0, 960)] // left edge: the card hangs off to the left
+    [InlineData(532, 480, 0, 960)] // right edge
+    [InlineData(270, 950, 0, 960)] // top edge: the card stands above its point
+    [InlineData(4, 952, 0, 960)] // a corner
+    [InlineData(270, 800, 150, 860)] // under a top bar: kept below it
+    [InlineData(532, 840, 150, 860)] // under a top bar at the right edge
+    [InlineData(270, 100, 150, 860)] // a point behind the bottom bar: the card rises above the bar
+    public void A_card_kept_inside_the_screen_moves_in_only_as_far_as_needed(float screenX, float screenY, float low, float high)
     {
         using var host = new HeadlessHost();
         var camera = new GameObject("camera").AddComponent<Camera>();
@@ -126,12 +129,13 @@ public class WorldAnchorTests
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.Anchor = target.Transform;
         anchor.KeepInsideScreen = true;
+        anchor.InsideArea = () => new Rect(0, low, 540, high - low);
         host.Step(2);
 
         var r = card.RectTransform!.layoutScreenRect;
-        Assert.True(r.X >= -0.01f && r.XMax <= 540.01f && r.Y >= -0.01f && r.YMax <= 960.01f, $"card at {r}");
+        Assert.True(r.X >= -0.01f && r.XMax <= 540.01f && r.Y >= low - 0.01f && r.YMax <= high + 0.01f, $"card at {r}");
         // Touching the edge it was pushed from, not thrown further in.
-        Assert.True(MathF.Abs(r.X) < 0.5f || MathF.Abs(r.XMax - 540) < 0.5f || MathF.Abs(r.YMax - 960) < 0.5f, $"card at {r}");
+        Assert.True(MathF.Abs(r.X) < 0.5f || MathF.Abs(r.XMax - 540) < 0.5f || MathF.Abs(r.YMax - high) < 0.5f || MathF.Abs(r.Y - low) < 0.5f, $"card at {r}");
         Assert.Same(card, UiSystem.Raycast(r.Center));
     }
 

@@ -199,6 +199,42 @@ public class ConnectionsCalculatorTests
     }
 
     [Fact]
+    public void PreviewsMovedBackAndForthKeepTheirRoutesAndNeverTouchTheFinalConnections()
+    {
+        using var city = new CityFixture();
+        city.StartIncome();
+        var house = city.Place("house1", 0, 2, home: true);
+        city.Place("shop1", 6, 2, goal: true);
+        var rock = city.Place("rock1", 3, 2);
+        city.Settle();
+        var final = Assert.Single(city.Links(house));
+        var finalPath = final.Path!.ToList();
+
+        // The preview's connections are filled again at every move: each one must read its own cell's routes.
+        for (int i = 0; i < 4; i++)
+        {
+            rock.SetPosition(city.World(3, 7), true);
+            city.Calculator.CalculateConnections(rock, false);
+            city.Settle();
+            var straight = Assert.Single(city.TempLinks(house));
+            Assert.Equal(6f, straight.PathLength);
+            Assert.Contains(V(3, 2), straight.Path!);
+
+            rock.SetPosition(city.World(4, 2), true);
+            city.Calculator.CalculateConnections(rock, false);
+            city.Settle();
+            var detour = Assert.Single(city.TempLinks(house));
+            Assert.Equal(8f, detour.PathLength);
+            Assert.DoesNotContain(V(4, 2), detour.Path!);
+        }
+
+        Assert.Same(final, Assert.Single(city.Links(house)));
+        Assert.Equal(8f, final.PathLength);
+        Assert.Equal(finalPath, final.Path);
+        Assert.Equal(ConnectionType.Path, final.Type);
+    }
+
+    [Fact]
     public void HeldBuildingPreviewsItsOwnConnectionsAtOnce()
     {
         using var city = new CityFixture();

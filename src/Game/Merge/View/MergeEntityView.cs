@@ -96,6 +96,9 @@ public class MergeEntityView : MergeLeveledEntityView
     /// <summary>The connections of the running or last pass, drag previews included.</summary>
     public List<ConnectionInfo> TempConnections { get; set; } = [];
 
+    // Preview connections that were never made final: only the running pass's list ever held them.
+    private readonly List<ConnectionInfo> spareConnections = [];
+
     public bool IsMergeHintVisible => isMergeHintVisible;
 
     public bool IsCitizenGoal => isCitizenGoal;
@@ -422,7 +425,51 @@ public class MergeEntityView : MergeLeveledEntityView
 
     public void AddConnection(ConnectionInfo connection) => TempConnections.Add(connection);
 
-    public void ClearTempConnections() => TempConnections.Clear();
+    /// <summary>
+    /// Empties the running pass's list. Connections of an earlier pass that never became final are kept to be filled
+    /// again (<see cref="RentConnection"/>): a drag recomputes them at every cell it passes.
+    /// </summary>
+    public void ClearTempConnections()
+    {
+        var temp = TempConnections;
+        for (int i = 0; i < temp.Count; i++)
+            if (temp[i] is { } connection && !ContainsConnection(Connections, connection) && !ContainsConnection(spareConnections, connection))
+                spareConnections.Add(connection);
+        temp.Clear();
+    }
+
+    /// <summary>
+    /// A connection for the running pass to fill: one kept by <see cref="ClearTempConnections"/>, one with a route
+    /// list to refill first when <paramref name="withRoute"/>, else a new one.
+    /// </summary>
+    public ConnectionInfo RentConnection(bool withRoute)
+    {
+        if (spareConnections.Count == 0)
+            return new ConnectionInfo();
+        int pick = spareConnections.Count - 1;
+        for (int i = pick; i >= 0; i--)
+        {
+            if ((spareConnections[i].Path != null) == withRoute)
+            {
+                pick = i;
+                break;
+            }
+        }
+        var connection = spareConnections[pick];
+        spareConnections[pick] = spareConnections[^1];
+        spareConnections.RemoveAt(spareConnections.Count - 1);
+        return connection;
+    }
+
+    private static bool ContainsConnection(List<ConnectionInfo>? list, ConnectionInfo connection)
+    {
+        if (list == null)
+            return false;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], connection))
+                return true;
+        return false;
+    }
 
     /// <summary>The running pass's results become the final ones.</summary>
     public void FinalizeConnections()

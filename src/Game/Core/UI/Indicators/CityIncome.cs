@@ -30,8 +30,10 @@ public static class CityIncome
         float boost = 1f;
         if (connections == null)
             return boost;
-        foreach (var connection in connections)
+        // Indexed: the indicators ask for every building while a drag moves, and an interface enumerator is boxed.
+        for (int i = 0; i < connections.Count; i++)
         {
+            var connection = connections[i];
             if (connection.Type != ConnectionInfo.ConnectionType.Effect || ReferenceEquals(connection.To, view) ||
                 Cobbleton.Engine.Object.IsNullOrDestroyed(connection.To))
                 continue;

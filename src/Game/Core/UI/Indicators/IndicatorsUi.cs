@@ -28,6 +28,11 @@ public class IndicatorsUi : Component
     private readonly ReactiveValue<float> lastCpsValue = new();
     private readonly Dictionary<string, float> perMinute = new(StringComparer.Ordinal);
 
+    // A drag swings the labels between the values of the cells passed over: each text is made once.
+    private readonly TextCache<float> coinTexts = new(static coin => "<sprite name=coin> " + MoneyFormatter.ToValue(coin) + "/min");
+    private readonly TextCache<float> brickTexts = new(static brick => "<sprite name=brick> " + MoneyFormatter.ToValue(brick) + "/min");
+    private readonly TextCache<(int Before, int Preview)> citizensTexts = new(static c => CitizensText(c.Before, c.Preview));
+
     public Label? CitizensLabel { get; set; }
 
     public Label? CpsCoinLabel { get; set; }
@@ -139,25 +144,16 @@ public class IndicatorsUi : Component
         int citizens = 0;
         var mergeTarget = dragging ? draggedEntity!.CanBeInteracted : null;
 
-        if (mergeGridController != null)
+        // The concrete map enumerates without boxing: this runs in every frame a drag moves to another cell.
+        if (mergeGridController?.EntityViews is Dictionary<MergeEntity, MergeEntityView> map)
+        {
+            foreach (var (entity, view) in map)
+                CountBuilding(entity, view, dragging, mergeTarget, ref citizens);
+        }
+        else if (mergeGridController != null)
         {
             foreach (var (entity, view) in mergeGridController.EntityViews)
-            {
-                if (IsNullOrDestroyed(view) || !CityIncome.TryGetBaseIncome(entity, dragging ? view.TempRequirements : entity.Requirements, out var income))
-                    continue;
-                float value = income.Value;
-                citizens += entity.Info!.Units;
-                if (mergeTarget != null)
-                {
-                    if (ReferenceEquals(view, draggedEntity))
-                        continue;
-                    if (ReferenceEquals(view, mergeTarget) && NextLevelIncome(entity) is { } next)
-                        value = next;
-                }
-                value *= CityIncome.GetBoost(view, income.Id, dragging ? view.TempConnections : view.Connections);
-                perMinute.TryGetValue(income.Id, out var sum);
-                perMinute[income.Id] = sum + value * 60f;
-            }
+                CountBuilding(entity, view, dragging, mergeTarget, ref citizens);
         }
 
         float coin = perMinute[Resource.Coin];
@@ -168,19 +164,37 @@ public class IndicatorsUi : Component
         }
         lastCpsTempValue = coin;
         if (CpsCoinLabel != null)
-            CpsCoinLabel.Text = "<sprite name=coin> " + MoneyFormatter.ToValue(coin) + "/min";
+            CpsCoinLabel.Text = coinTexts.Get(coin);
         if (CpsBrickLabel != null)
-            CpsBrickLabel.Text = "<sprite name=brick> " + MoneyFormatter.ToValue(perMinute[Resource.Brick]) + "/min";
+            CpsBrickLabel.Text = brickTexts.Get(perMinute[Resource.Brick]);
 
         var draggedIncome = dragging ? draggedEntity!.Entity?.Info?.Income?.Id : null;
         CpsCoinLabel?.GameObject.SetActive(dragging && string.Equals(draggedIncome, Resource.Coin, StringComparison.InvariantCultureIgnoreCase));
         CpsBrickLabel?.GameObject.SetActive(dragging && string.Equals(draggedIncome, Resource.Brick, StringComparison.InvariantCultureIgnoreCase));
 
         if (CitizensLabel != null)
-            CitizensLabel.Text = CitizensText(lastCitizensValue, citizens);
+            CitizensLabel.Text = citizensTexts.Get((lastCitizensValue, citizens));
 
         if ((LayoutRoot ?? Transform as RectTransform) is { } root)
             LayoutRebuilder.ForceRebuildLayoutImmediate(root);
+    }
+
+    private void CountBuilding(MergeEntity entity, MergeEntityView view, bool dragging, MergeEntityView? mergeTarget, ref int citizens)
+    {
+        if (IsNullOrDestroyed(view) || !CityIncome.TryGetBaseIncome(entity, dragging ? view.TempRequirements : entity.Requirements, out var income))
+            return;
+        float value = income.Value;
+        citizens += entity.Info!.Units;
+        if (mergeTarget != null)
+        {
+            if (ReferenceEquals(view, draggedEntity))
+                return;
+            if (ReferenceEquals(view, mergeTarget) && NextLevelIncome(entity) is { } next)
+                value = next;
+        }
+        value *= CityIncome.GetBoost(view, income.Id, dragging ? view.TempConnections : view.Connections);
+        perMinute.TryGetValue(income.Id, out var sum);
+        perMinute[income.Id] = sum + value * 60f;
     }
 
     /// <summary>The count without a drag, then the preview's change in green or red.</summary>
