@@ -13,7 +13,7 @@ public static class GameplayTestSuiteLayout
     /// <summary>Above the game's HUD, dialogs and curtain.</summary>
     public const int SortOrder = 1000;
 
-    // Canvas units left free at the top: the game's resource bar, then the FPS label and the badge.
+    // Canvas units left free at the top: the game's resource bar, then the badge.
     private const float PopupTop = 250;
 
     private static readonly Color Ink = Color.FromBytes(74, 52, 34);
@@ -36,7 +36,8 @@ public static class GameplayTestSuiteLayout
 
         // The popup first, so the counter and the badge stay on top of it.
         var popup = BuildPopup(canvas, host);
-        host.FpsText = Text(Node("FpsCounter", canvas, new Vector2(0, 1), new Vector2(28, -172), new Vector2(320, 56)),
+        // Low at the left, above the game's spawn bar: the top left holds the game's quest card.
+        host.FpsText = Text(Node("FpsCounter", canvas, new Vector2(0, 0), new Vector2(28, 340), new Vector2(320, 56)),
             "FPS: 0", 40, TextAnchor.MiddleLeft, Ink, bold: true);
         host.NotificationImage = Badge(canvas);
         popup.NotificationImage = host.NotificationImage;

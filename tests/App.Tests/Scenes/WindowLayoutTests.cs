@@ -116,6 +116,24 @@ public sealed class WindowLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(360, 480)]
+    public void The_testers_fps_counter_keeps_off_the_quest_card_and_the_bars(int width, int height)
+    {
+        using var game = GameSession.StartFresh(width, height);
+        game.Host.Step(2);
+        var fps = ((RectTransform)Cobbleton.TestConsole.PellucanGameplayTestSuite.Instance!.FpsText!.Transform).WorldRect;
+        Assert.True(Inside(new Rect(0, 0, width, height), fps), $"FPS counter {fps} inside the window");
+        foreach (var name in new[] { "QuestsPanel", HudBuilder.TopBarName, HudBuilder.SpawnBarName })
+        {
+            var r = HudBuilder.FindBar(game.Hud, name)!.WorldRect;
+            bool overlaps = fps.X < r.XMax && r.X < fps.XMax && fps.Y < r.YMax && r.Y < fps.YMax;
+            Assert.False(overlaps, $"FPS counter {fps} over {name} {r}");
+        }
+    }
+
     /// <summary>The screen box of the board's cells and the room above its far row for the buildings standing there.</summary>
     private static Rect BoardOnScreen(GameSession game)
     {
