@@ -38,7 +38,11 @@ public sealed class FirebaseAnalytics : AbstractAnalyticsWithImpressionLevel
         Log.Info("Begin init Firebase...");
         try
         {
-            Service.CheckAndFixDependenciesAsync().ContinueWith(OnDependencies, TaskScheduler.Default);
+            // The answer comes on a worker thread, possibly late: it goes back to the plugin and the service that
+            // asked, never to whatever the locator holds by then (a later session's).
+            var plugin = PellucanLocator.getPlugin();
+            var service = Service;
+            service.CheckAndFixDependenciesAsync().ContinueWith(check => OnDependencies(check, plugin, service), TaskScheduler.Default);
         }
         catch (Exception e)
         {
@@ -47,7 +51,7 @@ public sealed class FirebaseAnalytics : AbstractAnalyticsWithImpressionLevel
         isInited = true;
     }
 
-    private void OnDependencies(Task<FirebaseStandin.DependencyStatus> check)
+    private void OnDependencies(Task<FirebaseStandin.DependencyStatus> check, IPellucan plugin, FirebaseStandin service)
     {
         var status = check.IsCompletedSuccessfully ? check.Result : FirebaseStandin.DependencyStatus.UnavailableOther;
         if (status != FirebaseStandin.DependencyStatus.Available)
@@ -55,19 +59,19 @@ public sealed class FirebaseAnalytics : AbstractAnalyticsWithImpressionLevel
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
             return;
         }
-        app = Service.DefaultInstance;
-        Service.SetAnalyticsCollectionEnabled(true);
+        app = service.DefaultInstance;
+        service.SetAnalyticsCollectionEnabled(true);
         Log.Info("Firebase have inited!");
-        PellucanLocator.getPlugin().ExecuteWithDelay(0, CheckAndSendPredictionFlag);
+        plugin.ExecuteWithDelay(0, () => CheckAndSendPredictionFlag(plugin, service));
     }
 
-    private void CheckAndSendPredictionFlag()
+    private void CheckAndSendPredictionFlag(IPellucan plugin, FirebaseStandin service)
     {
         Log.Info("Begin load remote FiR config");
         Task<bool> fetch;
         try
         {
-            fetch = Service.FetchAndActivateAsync();
+            fetch = service.FetchAndActivateAsync();
         }
         catch (Exception e)
         {
@@ -79,7 +83,7 @@ public sealed class FirebaseAnalytics : AbstractAnalyticsWithImpressionLevel
             bool result = done.IsCompletedSuccessfully && done.Result;
             if (done.IsFaulted)
                 Log.Error(done.Exception?.GetBaseException().Message ?? "Remote config fetch failed");
-            PellucanLocator.getPlugin().ExecuteWithDelay(0, () =>
+            plugin.ExecuteWithDelay(0, () =>
             {
                 RemoteConfigFetched = true;
                 RemoteConfigFetchStatus = result;
