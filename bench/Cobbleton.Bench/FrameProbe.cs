@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Cobbleton.Engine;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Tycoon;
 
 namespace Cobbleton.Bench;
 
@@ -119,11 +121,13 @@ internal static class FrameProbe
             census.Count();
         }
         census.Reset();
-        long bytes = 0;
-        int allocating = 0;
+        long bytes = 0, paymentBytes = 0;
+        int allocating = 0, paying = 0, otherAllocating = 0;
+        var income = GameObject.FindObjectOfType<TycoonView>();
         var watch = new Stopwatch();
         for (int i = 0; i < Frames; i++)
         {
+            int pending = income?.PendingPayments ?? 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Start();
             frame();
@@ -132,9 +136,19 @@ internal static class FrameProbe
             bytes += frameBytes;
             if (frameBytes > 0)
                 allocating++;
+            // A frame that paid income (the queue moved) raises a payment event and may change the amount's text.
+            if ((income?.PendingPayments ?? 0) != pending)
+            {
+                paying++;
+                paymentBytes += frameBytes;
+            }
+            else if (frameBytes > 0)
+                otherAllocating++;
             census.Count();
         }
         Console.WriteLine($"{what}: {census}; {bytes / (double)Frames:F1} B allocated per frame ({allocating} of {Frames} frames allocate); {watch.Elapsed.TotalMilliseconds / Frames:F3} ms update per frame");
+        Console.WriteLine($"  {paying} frames paid income ({paymentBytes / (double)Math.Max(1, paying):F0} B each on average); " +
+            $"{otherAllocating} of the other {Frames - paying} frames allocate ({(bytes - paymentBytes) / (double)Math.Max(1, Frames - paying):F1} B per frame)");
     }
 
     // A house held and moved between two free cells two columns apart.
