@@ -16,6 +16,12 @@ public static class WindowFit
     public const int MinWidth = 180, MinHeight = 320;
 
     /// <summary>
+    /// The smallest window the game is laid out for; a shrunk window is widened or heightened up to it where the
+    /// monitor has room (the HUD fits any shape, so a slightly squarer window beats a narrower one).
+    /// </summary>
+    public const int PlayableWidth = 360, PlayableHeight = 480;
+
+    /// <summary>
     /// The window size for <paramref name="width"/> x <paramref name="height"/> on a monitor of the given size; the
     /// asked-for size when it fits or when the monitor reports no size.
     /// </summary>
@@ -28,6 +34,8 @@ public static class WindowFit
         double scale = Math.Min(1.0, Math.Min((double)roomW / width, (double)roomH / height));
         if (scale >= 1.0)
             return (width, height);
-        return (Math.Max(MinWidth, (int)Math.Floor(width * scale)), Math.Max(MinHeight, (int)Math.Floor(height * scale)));
+        int fitW = Math.Max((int)Math.Floor(width * scale), Math.Min(PlayableWidth, roomW));
+        int fitH = Math.Max((int)Math.Floor(height * scale), Math.Min(PlayableHeight, roomH));
+        return (Math.Max(MinWidth, fitW), Math.Max(MinHeight, fitH));
     }
 }

@@ -70,7 +70,10 @@ internal static class ConsentUi
         face.OutlineWidth = 4;
         face.OutlineColor = Color.FromBytes(30, 80, 32, 200);
         face.RaycastTarget = false;
-        var title = Text(Stretch("Title", ribbon), text, 56, Color.White, bold: true);
+        // The text keeps clear of the ribbon's rounded ends.
+        var titleRect = Stretch("Title", ribbon);
+        titleRect.SizeDelta = new Vector2(-2 * face.CornerRadius, 0);
+        var title = Text(titleRect, text, 56, Color.White, bold: true);
         title.WordWrap = false;
         title.AutoSize = true;
         title.MinFontSize = 30;
