@@ -5,7 +5,7 @@ using Cobbleton.Engine.UI;
 namespace Pellucan.Privacy;
 
 /// <summary>
-/// The pieces the consent dialogs are built from, in the game's dialog look: a dimmed screen that takes every tap,
+/// The pieces the services layer's own screens (the consent dialogs, the test ad) are built from, in the game's dialog look: a dimmed screen that takes every tap,
 /// a cream card with a soft rim under a green ribbon, brown text, and round buttons that shrink a little when pressed.
 /// </summary>
 internal static class ConsentUi

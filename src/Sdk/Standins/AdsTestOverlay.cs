@@ -3,6 +3,7 @@ using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Threading;
 using Cobbleton.Engine.UI;
+using static Pellucan.Privacy.ConsentUi;
 
 namespace Pellucan.Standins;
 
@@ -195,38 +196,5 @@ public sealed class AdsTestOverlay : Component, IAdsTestPresenter
         strip.RaycastTarget = true;
         bannerLabel = Text(Stretch("Label", bannerStrip), "", 40, Accent, bold: true);
         bannerStrip.GameObject.SetActive(false);
-    }
-
-    private static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).Transform;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
-    private static RectTransform Stretch(string name, Transform parent)
-    {
-        var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = Vector2.Zero;
-        return rt;
-    }
-
-    private static Label Text(RectTransform rect, string text, float size, Color color, bool bold = false)
-    {
-        var label = rect.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
-        label.Bold = bold;
-        label.Text = text;
-        label.RaycastTarget = false;
-        return label;
     }
 }
