@@ -29,10 +29,11 @@ public static class Program
             IconPath = Path.Combine(Resources.ContentRoot, "Sprites", "coin.png"),
             Graphics = Engine.Rendering.GraphicsSettings.Load(DataFolder.Path),
         };
-        host.FrameShown += new FrameClock(options.Frames).OnFrameShown;
+        var clock = new FrameClock(options.Frames);
+        host.FrameShown += clock.OnFrameShown;
         host.Started += () =>
         {
-            GameScenes.Register(new GameSetup { DeveloperConsole = options.Developer });
+            GameScenes.Register(new GameSetup { DeveloperConsole = options.Developer, Clock = clock });
             SceneManager.LoadScene(0);
         };
         if (options.Developer)
