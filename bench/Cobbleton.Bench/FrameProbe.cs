@@ -59,7 +59,8 @@ internal static class FrameProbe
             var startWatch = Stopwatch.StartNew();
             using var game = ProbeGame.Start(folder, fill: true);
             Console.WriteLine($"{game.Board.Entities.Count} buildings on {ProbeGame.Location} ({startWatch.Elapsed.TotalSeconds:F1} s to set up)");
-            game.Host.StepSeconds(3f);
+            // Two income passes on the settled board: every amount and label text has been seen once.
+            game.Host.StepSeconds(9f);
             if (args.Contains("--alloc"))
             {
                 using var sampler = new AllocationSampler();

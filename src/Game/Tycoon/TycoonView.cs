@@ -159,16 +159,33 @@ public partial class TycoonView : Component
         if (map == null)
             return;
         int k = 0;
-        foreach (var (entity, view) in map)
+        // The concrete map enumerates without boxing.
+        if (map is Dictionary<MergeEntity, MergeEntityView> dictionary)
         {
-            if (breakCoroutines)
-                break;
-            if (!TryGetIncome(view, out var income, out bool boosted))
-                continue;
+            foreach (var (entity, view) in dictionary)
+                if (!Schedule(entity, view, startTime, ref k))
+                    break;
+        }
+        else
+        {
+            foreach (var (entity, view) in map)
+                if (!Schedule(entity, view, startTime, ref k))
+                    break;
+        }
+        PayDue(Time.RealtimeSinceStartup);
+    }
+
+    // The k-th earning building of a pass is paid k payment intervals after its start; false once income stopped.
+    private bool Schedule(MergeEntity entity, MergeEntityView view, double startTime, ref int k)
+    {
+        if (breakCoroutines)
+            return false;
+        if (TryGetIncome(view, out var income, out bool boosted))
+        {
             payments.Add(new Payment(startTime + k * (double)PaymentInterval, entity, view, income, boosted));
             k++;
         }
-        PayDue(Time.RealtimeSinceStartup);
+        return true;
     }
 
     private void PayDue(double now)
