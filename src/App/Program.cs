@@ -17,6 +17,12 @@ public static class Program
         }
         Log.StderrEverything = options.Verbose;
         DataFolder.Set(options.DataDir);
+        if (!DataFolderLock.TryTake(DataFolder.Path, out var folderLock, out var lockProblem))
+        {
+            Log.Error(lockProblem, "");
+            return 3;
+        }
+        using var heldFolder = folderLock;
         // The desktop has no notch: the option simulates one, so the HUD's safe-area anchors can be seen at work.
         Screen.SafeInsets = (0, options.SafeArea.Bottom, 0, options.SafeArea.Top);
         Log.Info($"Cobbleton starting; data folder {DataFolder.Path}");
