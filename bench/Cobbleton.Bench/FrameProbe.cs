@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Cobbleton.Engine;
+using Cobbleton.Engine.Threading;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 
@@ -58,7 +59,8 @@ internal static class FrameProbe
             var startWatch = Stopwatch.StartNew();
             using var game = ProbeGame.Start(folder, fill: true);
             Console.WriteLine($"{game.Board.Entities.Count} buildings on {ProbeGame.Location} ({startWatch.Elapsed.TotalSeconds:F1} s to set up)");
-            game.Host.StepSeconds(3f);
+            // Two income passes on the settled board: every amount and label text has been seen once.
+            game.Host.StepSeconds(9f);
             if (args.Contains("--alloc"))
             {
                 using var sampler = new AllocationSampler();
@@ -121,13 +123,14 @@ internal static class FrameProbe
             census.Count();
         }
         census.Reset();
-        long bytes = 0, paymentBytes = 0;
-        int allocating = 0, paying = 0, otherAllocating = 0;
+        long bytes = 0, paymentBytes = 0, saveBytes = 0;
+        int allocating = 0, paying = 0, saving = 0, otherAllocating = 0;
         var income = GameObject.FindObjectOfType<TycoonView>();
         var watch = new Stopwatch();
         for (int i = 0; i < Frames; i++)
         {
             int pending = income?.PendingPayments ?? 0;
+            long work = MainThreadContext.WorkRun;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Start();
             frame();
@@ -136,8 +139,15 @@ internal static class FrameProbe
             bytes += frameBytes;
             if (frameBytes > 0)
                 allocating++;
+            // Nothing of the steady scene awaits or posts work but the save loop (its period's wait, the writer's
+            // reports): a frame that resumed such work is a save pass.
+            if (MainThreadContext.WorkRun != work)
+            {
+                saving++;
+                saveBytes += frameBytes;
+            }
             // A frame that paid income (the queue moved) raises a payment event and may change the amount's text.
-            if ((income?.PendingPayments ?? 0) != pending)
+            else if ((income?.PendingPayments ?? 0) != pending)
             {
                 paying++;
                 paymentBytes += frameBytes;
@@ -146,9 +156,11 @@ internal static class FrameProbe
                 otherAllocating++;
             census.Count();
         }
+        int others = Frames - paying - saving;
         Console.WriteLine($"{what}: {census}; {bytes / (double)Frames:F1} B allocated per frame ({allocating} of {Frames} frames allocate); {watch.Elapsed.TotalMilliseconds / Frames:F3} ms update per frame");
         Console.WriteLine($"  {paying} frames paid income ({paymentBytes / (double)Math.Max(1, paying):F0} B each on average); " +
-            $"{otherAllocating} of the other {Frames - paying} frames allocate ({(bytes - paymentBytes) / (double)Math.Max(1, Frames - paying):F1} B per frame)");
+            $"{saving} frames ran the save pass ({saveBytes / (double)Math.Max(1, saving):F0} B each); " +
+            $"{otherAllocating} of the other {others} frames allocate ({(bytes - paymentBytes - saveBytes) / (double)Math.Max(1, others):F1} B per frame)");
     }
 
     // A house held and moved between two free cells two columns apart.

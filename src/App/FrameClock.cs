@@ -5,9 +5,10 @@ using Cobbleton.Game.Merge;
 namespace Cobbleton.App;
 
 /// <summary>
-/// Logs when the board is first on the screen (from the start of the process) and, in a run of a fixed number
-/// of frames, the process's processor time per frame over the frames from two seconds after the board showed
-/// to the end: the figures to compare builds by.
+/// Logs when the board is first on the screen (from the start of the process), with the phases of the start
+/// before it (consent known, game scene requested), so the start's own work can be told from the services'
+/// fixed wait; and, in a run of a fixed number of frames, the process's processor time per frame over the
+/// frames from two seconds after the board showed to the end: the figures to compare builds by.
 /// </summary>
 internal sealed class FrameClock(int maxFrames)
 {
@@ -19,6 +20,27 @@ internal sealed class FrameClock(int maxFrames)
     private int measureFrom = int.MaxValue;
     private TimeSpan cpuAtSettle;
     private long wallAtSettle;
+    private double consentKnownMs = double.NaN, sceneRequestedMs = double.NaN;
+
+    /// <summary>The consent answers are known: the services' timeline starts here.</summary>
+    public void OnConsentKnown()
+    {
+        if (!double.IsNaN(consentKnownMs))
+            return;
+        consentKnownMs = SinceStart();
+        Log.Info($"FrameClock: consent is known {consentKnownMs:F0} ms after the start");
+    }
+
+    /// <summary>The services asked for the next scene (the end of their wait).</summary>
+    public void OnGameSceneRequested()
+    {
+        if (!double.IsNaN(sceneRequestedMs))
+            return;
+        sceneRequestedMs = SinceStart();
+        Log.Info($"FrameClock: the game scene is requested {sceneRequestedMs:F0} ms after the start");
+    }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     public void OnFrameShown()
     {
@@ -27,8 +49,14 @@ internal sealed class FrameClock(int maxFrames)
         {
             boardShown = true;
             measureFrom = frames + SettleFrames;
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info($"FrameClock: the board is on screen {since.TotalMilliseconds:F0} ms after the start");
+            double since = SinceStart();
+            Log.Info($"FrameClock: the board is on screen {since:F0} ms after the start");
+            if (!double.IsNaN(consentKnownMs) && !double.IsNaN(sceneRequestedMs))
+            {
+                double wait = sceneRequestedMs - consentKnownMs;
+                Log.Info($"FrameClock: the services waited {wait:F0} ms; the start's own work took {since - wait:F0} ms " +
+                    $"({consentKnownMs:F0} ms to consent, {since - sceneRequestedMs:F0} ms from the request to the board)");
+            }
         }
         if (frames == measureFrom && measureFrom < maxFrames - 1)
         {

@@ -17,6 +17,12 @@ public static class Program
         }
         Log.StderrEverything = options.Verbose;
         DataFolder.Set(options.DataDir);
+        if (!DataFolderLock.TryTake(DataFolder.Path, out var folderLock, out var lockProblem))
+        {
+            Log.Error(lockProblem, "");
+            return 3;
+        }
+        using var heldFolder = folderLock;
         // The desktop has no notch: the option simulates one, so the HUD's safe-area anchors can be seen at work.
         Screen.SafeInsets = (0, options.SafeArea.Bottom, 0, options.SafeArea.Top);
         Log.Info($"Cobbleton starting; data folder {DataFolder.Path}");
@@ -29,10 +35,11 @@ public static class Program
             IconPath = Path.Combine(Resources.ContentRoot, "Sprites", "coin.png"),
             Graphics = Engine.Rendering.GraphicsSettings.Load(DataFolder.Path),
         };
-        host.FrameShown += new FrameClock(options.Frames).OnFrameShown;
+        var clock = new FrameClock(options.Frames);
+        host.FrameShown += clock.OnFrameShown;
         host.Started += () =>
         {
-            GameScenes.Register(new GameSetup { DeveloperConsole = options.Developer });
+            GameScenes.Register(new GameSetup { DeveloperConsole = options.Developer, Clock = clock });
             SceneManager.LoadScene(0);
         };
         if (options.Developer)

@@ -30,7 +30,10 @@ public static class GameplayTestSuiteLayout
     {
         var root = GameObject.Create<RectTransform>(nameof(PellucanGameplayTestSuite), parent);
         root.SetActive(false);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var layer = root.AddComponent<Canvas>();
+        layer.SortOrder = SortOrder;
+        // Fitted like the game's HUD, so the badge and the counter keep their places beside its bars in any window.
+        layer.MatchMode = ScreenMatchMode.Expand;
         var canvas = (RectTransform)root.Transform;
         var host = root.AddComponent<PellucanGameplayTestSuite>();
 

@@ -24,6 +24,9 @@ internal sealed class GameSetup
     /// <summary>Whether the game scene carries the tutorials (scene tests of other parts leave them out).</summary>
     public bool WithTutorial { get; init; } = true;
 
+    /// <summary>The clock that logs the phases of the start, in a window run.</summary>
+    public FrameClock? Clock { get; init; }
+
     /// <summary>Whether the on-screen debug console exists (developer runs only).</summary>
     public bool DeveloperConsole { get; init; }
 }

@@ -7,7 +7,7 @@ namespace Cobbleton.App.Scenes;
 
 /// <summary>
 /// The first scene: makes the process-wide objects (the testers' console, the services facade, the test-ad
-/// overlay of the simulated ad network, and the debug console in developer runs). The facade asks for consent,
+/// overlay of the simulated ad network, the start screen, and the debug console in developer runs). The facade asks for consent,
 /// starts the services and then loads the next scene of the build order.
 /// </summary>
 internal static class StartScene
@@ -19,7 +19,16 @@ internal static class StartScene
             GameplayTestSuiteLayout.Build();
         // The facade's consent flow starts analytics a second after consent, before the game scene opens.
         if (GameObject.FindObjectOfType<PellucanPlugin>() == null)
-            new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
+        {
+            var plugin = new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
+            // The consent answers arrive at the earliest in a later frame, so nothing is missed here.
+            if (setup.Clock is { } clock)
+            {
+                plugin.OnGdprDialogClosed += clock.OnConsentKnown;
+                plugin.OnSdkInited += clock.OnGameSceneRequested;
+            }
+        }
+        StartScreen.Show();
         AdsTestOverlay.Install();
         if (setup.DeveloperConsole)
             DebugConsoleScene.Compose();

@@ -32,6 +32,9 @@ public static class Frames
         public CancellationTokenRegistration Registration;
     }
 
+    /// <summary>Waits resumed so far.</summary>
+    internal static long Resumed { get; private set; }
+
     /// <summary>An awaitable that resumes on the main thread in the next frame.</summary>
     public static NextFrameAwaitable NextFrame() => default;
 
@@ -81,6 +84,7 @@ public static class Frames
                     frameWaits.Add(w);
                 continue;
             }
+            Resumed++;
             try
             {
                 w.Continuation();
@@ -117,6 +121,7 @@ public static class Frames
                 return;
             // Completing runs awaiting continuations inline on this thread, outside the lock.
             due.Registration.Dispose();
+            Resumed++;
             due.Source.TrySetResult();
         }
     }

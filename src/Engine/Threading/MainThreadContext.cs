@@ -37,6 +37,11 @@ public static class MainThreadContext
         }
     }
 
+    /// <summary>Posted work items and awaited waits resumed on the main thread so far (for tools and probes).</summary>
+    public static long WorkRun => workRun + Frames.Resumed;
+
+    private static long workRun;
+
     /// <summary>Makes the calling thread the main thread and installs the context on it.</summary>
     public static void Install()
     {
@@ -71,6 +76,7 @@ public static class MainThreadContext
             for (int i = 0; i < running.Count; i++)
             {
                 var w = running[i];
+                workRun++;
                 try
                 {
                     w.Callback(w.State);

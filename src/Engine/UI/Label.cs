@@ -10,7 +10,11 @@ namespace Cobbleton.Engine.UI;
 /// </summary>
 public class Label : Graphic
 {
-    private string text = "";
+    // The text is either a string or, after SetText, the first textLength characters of textChars; the string
+    // is then made only when someone reads Text, so a label that changes every frame makes no garbage.
+    private string? text = "";
+    private char[] textChars = [];
+    private int textLength;
     private Font? font;
     private float fontSize = 36f;
     private bool bold;
@@ -35,17 +39,39 @@ public class Label : Graphic
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(textChars, 0, textLength);
         set
         {
             value ??= "";
-            if (!string.Equals(text, value, StringComparison.Ordinal))
+            if (text != null ? !string.Equals(text, value, StringComparison.Ordinal) : !value.AsSpan().SequenceEqual(TextSpan))
             {
                 text = value;
                 parseVersion++;
                 shapeVersion++;
             }
+            else
+                text ??= value;
         }
+    }
+
+    /// <summary>The text's characters, read without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => text != null ? text.AsSpan() : textChars.AsSpan(0, textLength);
+
+    /// <summary>
+    /// Sets the text from characters (formatted into a buffer of the caller's) without making a string; nothing
+    /// changes when they read as the current text.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan))
+            return;
+        if (textChars.Length < value.Length)
+            textChars = new char[Math.Max(value.Length, Math.Min(2 * textChars.Length, Array.MaxLength))];
+        value.CopyTo(textChars);
+        textLength = value.Length;
+        text = null;
+        parseVersion++;
+        shapeVersion++;
     }
 
     /// <summary>The font; null uses <see cref="UI.Font.Default"/>.</summary>
@@ -206,7 +232,7 @@ public class Label : Graphic
         var asset = spriteAsset ?? UI.SpriteAsset.Default;
         if (parsedVersion == parseVersion && parsedAsset == asset)
             return;
-        layout.Parse(text, richText, asset);
+        layout.Parse(TextSpan, richText, asset);
         parsedVersion = parseVersion;
         if (parsedAsset != asset)
             shapeVersion++;

@@ -52,7 +52,7 @@ internal sealed class TextLayout
     /// <summary>Number of inline sprite tags whose sprite was not found in the last parse.</summary>
     public int MissingSprites { get; private set; }
 
-    public void Parse(string text, bool rich, SpriteAsset? asset)
+    public void Parse(ReadOnlySpan<char> text, bool rich, SpriteAsset? asset)
     {
         itemCount = 0;
         colorDepth = 0;
@@ -76,15 +76,17 @@ internal sealed class TextLayout
             }
             if (rich && ch == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                int nextOpen = close > 0 ? text.IndexOf('<', i + 1, close - i - 1) : -1;
-                if (close > 0 && nextOpen < 0 && TryApplyTag(text.AsSpan(i + 1, close - i - 1), asset))
+                int close = text[(i + 1)..].IndexOf('>');
+                if (close >= 0)
+                    close += i + 1;
+                int nextOpen = close > 0 ? text.Slice(i + 1, close - i - 1).IndexOf('<') : -1;
+                if (close > 0 && nextOpen < 0 && TryApplyTag(text.Slice(i + 1, close - i - 1), asset))
                 {
                     i = close + 1;
                     continue;
                 }
             }
-            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used) != System.Buffers.OperationStatus.Done)
+            if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done)
             {
                 rune = Rune.ReplacementChar;
                 used = 1;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Events;
@@ -229,17 +230,30 @@ public sealed class QuestsManager : IDisposable
 
     private void OnGridChanged() => ForEachActive(static (s, g) => s.OnGridChanged(g), mergeGridController?.MergeGrid);
 
-    // Handlers may claim or refill (a listener of the change), so the walk runs over a copy.
+    // Handlers may claim or refill (a listener of the change), so the walk runs over a copy; the copy's array is
+    // pooled since every payment walks the quests.
     private void ForEachActive<T>(Func<QuestState, T, bool> handler, T argument)
     {
-        if (activeQuests.Count == 0)
+        int count = activeQuests.Count;
+        if (count == 0)
             return;
-        foreach (var (info, state) in activeQuests.ToArray())
+        var pool = ArrayPool<KeyValuePair<QuestInfo, QuestState>>.Shared;
+        var copy = pool.Rent(count);
+        try
         {
-            if (!handler(state, argument))
-                continue;
-            questsSlot?.SetDirty();
-            OnQuestChanged.Invoke(info, state);
+            ((ICollection<KeyValuePair<QuestInfo, QuestState>>)activeQuests).CopyTo(copy, 0);
+            for (int i = 0; i < count; i++)
+            {
+                var (info, state) = copy[i];
+                if (!handler(state, argument))
+                    continue;
+                questsSlot?.SetDirty();
+                OnQuestChanged.Invoke(info, state);
+            }
+        }
+        finally
+        {
+            pool.Return(copy, clearArray: true);
         }
     }
 

@@ -42,6 +42,10 @@ public partial class TycoonView : Component
     // dropped with the component, so no coins of one location arrive after the move to the next.
     private readonly List<Payment> payments = [];
 
+    // Items of the amounts paid so far, by income id and amount; bounded, emptied when full.
+    private const int PaidItemLimit = 256;
+    private readonly Dictionary<(string Id, float Amount), KeyValueItem> paidItems = new();
+
     /// <summary>(income paid, unit or none, building, boosted) for every payment.</summary>
     public Event<KeyValueItem, TycoonUnitView?, MergeEntityView, bool> OnCoinsAdded { get; } = new();
 
@@ -155,16 +159,33 @@ public partial class TycoonView : Component
         if (map == null)
             return;
         int k = 0;
-        foreach (var (entity, view) in map)
+        // The concrete map enumerates without boxing.
+        if (map is Dictionary<MergeEntity, MergeEntityView> dictionary)
         {
-            if (breakCoroutines)
-                break;
-            if (!TryGetIncome(view, out var income, out bool boosted))
-                continue;
+            foreach (var (entity, view) in dictionary)
+                if (!Schedule(entity, view, startTime, ref k))
+                    break;
+        }
+        else
+        {
+            foreach (var (entity, view) in map)
+                if (!Schedule(entity, view, startTime, ref k))
+                    break;
+        }
+        PayDue(Time.RealtimeSinceStartup);
+    }
+
+    // The k-th earning building of a pass is paid k payment intervals after its start; false once income stopped.
+    private bool Schedule(MergeEntity entity, MergeEntityView view, double startTime, ref int k)
+    {
+        if (breakCoroutines)
+            return false;
+        if (TryGetIncome(view, out var income, out bool boosted))
+        {
             payments.Add(new Payment(startTime + k * (double)PaymentInterval, entity, view, income, boosted));
             k++;
         }
-        PayDue(Time.RealtimeSinceStartup);
+        return true;
     }
 
     private void PayDue(double now)
@@ -199,7 +220,24 @@ public partial class TycoonView : Component
         economySlot?.TryAddResource(id, amount);
         // A building removed or merged in the meantime is paid silently.
         if (!IsNullOrDestroyed(payment.View))
-            OnCoinsAdded.Invoke(new KeyValueItem(id, amount), null, payment.View, payment.Boosted);
+            OnCoinsAdded.Invoke(PaidItem(id, amount), null, payment.View, payment.Boosted);
+    }
+
+    /// <summary>
+    /// The item a payment reports. Buildings pay the same amounts pass after pass, so one item per amount is kept
+    /// and handed out again: a listener that keeps it still reads what it was paid. An item a listener changed is
+    /// never handed out again.
+    /// </summary>
+    private KeyValueItem PaidItem(string id, float amount)
+    {
+        var key = (id, amount);
+        if (paidItems.TryGetValue(key, out var item) && string.Equals(item.Id, id, StringComparison.Ordinal) && item.Value.Equals(amount))
+            return item;
+        if (paidItems.Count >= PaidItemLimit)
+            paidItems.Clear();
+        item = new KeyValueItem(id, amount);
+        paidItems[key] = item;
+        return item;
     }
 
     /// <summary>
@@ -287,6 +325,7 @@ public partial class TycoonView : Component
     protected override void OnDestroy()
     {
         payments.Clear();
+        paidItems.Clear();
         connectionsCalculator?.OnConnectionsChanged.RemoveListener(RefreshUnits);
         subscribedGrid?.OnRemoved.RemoveListener(OnRemoved);
         subscribedGrid = null;

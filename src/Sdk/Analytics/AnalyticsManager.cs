@@ -22,6 +22,7 @@ public sealed class AnalyticsManager : Component
     public float stopTimeCountAfterTime;
 
     public readonly List<AbstractAnalytics> analyticsNetworksWrappers = [];
+    private readonly List<AbstractAnalytics> tickWrappers = [];
 
     /// <summary>Chooses and starts the wrappers: Amplitude needs SDK level 21, and without consent only the own networks run.</summary>
     public void SetValues(bool allowPersonalized)
@@ -167,8 +168,11 @@ public sealed class AnalyticsManager : Component
             yield return second;
             if (Time.RealtimeSinceStartup < stopTimeCountAfterTime)
             {
-                foreach (var wrapper in analyticsNetworksWrappers.ToArray())
-                    Guard(wrapper, w => w.OnSecondTick());
+                // A wrapper may change the list; the walk runs over a copy, kept for the next second.
+                tickWrappers.AddRange(analyticsNetworksWrappers);
+                foreach (var wrapper in tickWrappers)
+                    Guard(wrapper, static w => w.OnSecondTick());
+                tickWrappers.Clear();
             }
         }
     }

@@ -3,7 +3,6 @@ using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
-using Cobbleton.Sdk.Tests.Support;
 using Newtonsoft.Json.Linq;
 using Pellucan;
 using Pellucan.Analytics;
@@ -48,6 +47,8 @@ public sealed class ConsentStartTests
             using var game = GameSession.StartFreshAnsweringConsent(session =>
             {
                 Assert.Equal(GameScenes.Start, SceneManager.ActiveScene!.Name);
+                // The start screen waits under the dialog, which still takes the taps.
+                Assert.NotNull(GameObject.FindObjectOfType<StartScreen>());
                 Tap(session, Button(PellucanConsentDialog.Current!.GameObject, "Accept"));
                 sawForm = ConsentFormView.Current != null;
                 Tap(session, ConsentFormView.Current!.ConsentButton!);
@@ -55,6 +56,7 @@ public sealed class ConsentStartTests
 
             Assert.True(sawForm);
             Assert.Equal(GameScenes.Game, SceneManager.ActiveScene!.Name);
+            Assert.Null(GameObject.FindObjectOfType<StartScreen>());
             Assert.True(PellucanLocator.UserPrivacyData.canShowPersonalizedAds);
             Assert.Equal(new ConsentFormDecision(true), ConsentMessageStandin.StoredDecision);
 

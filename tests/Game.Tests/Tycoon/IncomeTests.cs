@@ -76,6 +76,40 @@ public class IncomeTests
     }
 
     [Fact]
+    public void ReportedItemsKeepTheAmountTheyWerePaidAndAChangedItemIsNotReportedAgain()
+    {
+        using var city = new CityFixture();
+        city.Place("shop1", 3, 3);
+        List<Paid> paid = [];
+        List<float> reported = [];
+        var tycoon = city.StartIncome(t =>
+        {
+            paid = Record(t);
+            t.OnCoinsAdded.AddListener((item, _, _, _) => reported.Add(item.Value));
+        });
+        try
+        {
+            // 8, then 16 under a doubled income, then 8 again: an item kept from the first pass still reads 8.
+            MonetizationController.Multiplier = 2f;
+            city.Host.StepSeconds(4.05f);
+            MonetizationController.Multiplier = 1f;
+            city.Host.StepSeconds(4f);
+            Assert.Equal([8f, 16f, 8f], paid.Select(p => p.Income.Value));
+            Assert.All(paid, p => Assert.Equal("coin", p.Income.Id));
+
+            // A listener that changes what it was given does not change what later payments report.
+            tycoon.OnCoinsAdded.AddListener((item, _, _, _) => item.Value = -1f);
+            city.Host.StepSeconds(8f);
+            Assert.Equal([8f, 16f, 8f, 8f, 8f], reported);
+            Assert.Equal(48.0, city.Economy.GetResource("coin"));
+        }
+        finally
+        {
+            MonetizationController.Multiplier = 1f;
+        }
+    }
+
+    [Fact]
     public void PricedBuildingsEarnNothingUntilBought()
     {
         using var city = new CityFixture();

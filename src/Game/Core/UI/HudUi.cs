@@ -442,7 +442,8 @@ public sealed class HudUi : Component
         }
     }
 
-    // Every payment changes the amount, but the text only now and then: a new text is made only when it reads differently.
+    // Every payment changes the amount: its text is formatted in place and handed to the label as characters, so
+    // no string is made per payment.
     private static void SetAmount(Label? label, string prefix, double value)
     {
         if (label == null)
@@ -454,9 +455,7 @@ public sealed class HudUi : Component
             return;
         }
         prefix.AsSpan().CopyTo(buffer);
-        var text = buffer[..(prefix.Length + written)];
-        if (!text.SequenceEqual(label.Text.AsSpan()))
-            label.Text = new string(text);
+        label.SetText(buffer[..(prefix.Length + written)]);
     }
 
     /// <summary>Shows the spawn bar's cards as the merge slot holds them.</summary>
