@@ -1,6 +1,7 @@
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
+using Cobbleton.TestSupport;
 using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Tests;
@@ -57,7 +58,7 @@ public class MirroredSaveTests
     public void Every_game_slot_is_written_as_it_serializes_while_it_grows_and_shrinks(bool secure)
     {
         using var folder = new TempFolder();
-        using var logs = new LogCapture();
+        using var logs = new LogRecorder();
         var factory = new SlotsFactory(0);
         factory.Register(() => new MergeSlot());
         factory.Register(() => new EconomySlot());
@@ -86,7 +87,7 @@ public class MirroredSaveTests
                 Assert.Equal(Direct(slot, secure), File.ReadAllBytes(path));
             }
         }
-        Assert.DoesNotContain(logs.Messages, m => m.Text.Contains("serialized on the frame", StringComparison.Ordinal));
+        Assert.False(logs.Has("serialized on the frame"));
         Assert.Empty(logs.Errors);
     }
 }
