@@ -19,7 +19,7 @@ public class BalanceContentTests
     {
         EngineLoop.Reset();
         Resources.ContentRoot = ContentRoot;
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         balance = BalanceContent.Load();
         errors = log.Errors.ToList();
         table = balance.Get<MergeEntitiesInfo>()!;
@@ -246,7 +246,7 @@ public class BalanceContentTests
     [Fact]
     public void A_missing_sheet_is_logged_and_leaves_its_table_empty()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         var partial = BalanceContent.Load(path => path == BalanceContent.GridsPath ? null : Resources.LoadText(path));
 

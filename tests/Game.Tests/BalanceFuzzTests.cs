@@ -55,7 +55,7 @@ public class BalanceFuzzTests
     private static (Balance Balance, List<string> Errors) Load(string path, string text)
     {
         EngineLoop.Reset();
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var balance = BalanceContent.Load(p => p == path ? text : Read(p));
         return (balance, log.Errors.ToList());
     }

@@ -86,7 +86,7 @@ public class ColumnRemoteDataTests
     [Fact]
     public void A_duplicated_column_is_logged_and_the_first_one_wins()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var table = Parse("Level\tlevel\n1\t2");
 
         Assert.True(table.TryGetColumnIntValue("Level", table.Rows[0], out int level));

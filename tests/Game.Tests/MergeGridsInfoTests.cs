@@ -100,7 +100,7 @@ public class MergeGridsInfoTests
     public void A_comma_separated_sheet_is_refused_and_logged()
     {
         var sheet = Read("grid1\n\tx");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         sheet.OnData("grid1\n,x,park2=90,coin=500\n,x,x");
 
@@ -113,7 +113,7 @@ public class MergeGridsInfoTests
     public void Rows_split_at_commas_are_refused_and_logged()
     {
         var sheet = Read("grid1\n\tx");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var commaSplit = "grid1\n,x,park2=90,coin=500\n,x,x".Split('\n').Select(l => l.Split(',')).ToArray();
 
         sheet.OnData(commaSplit);

@@ -28,7 +28,7 @@ public class RemoteConstantsInfoTests
     public void A_missing_constant_is_logged_and_gives_minus_one()
     {
         var constants = Parse("Id\tValue\nTimeMachineTime\t300");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         Assert.False(constants.TryGetValue("timemachinetime", out var value));
         Assert.Equal(-1f, value);

@@ -79,7 +79,7 @@ public sealed class CheatButtonTests
 
         Assert.Equal(2, rig.Cheats.TabButtons.Count);
         Assert.Equal(["Same", "After"], Page(rig.Cheats.ButtonContainers[1]));
-        Assert.Contains(log.Messages, m => m.Type == LogType.Warning && m.Text.Contains("'Same' is used twice"));
+        Assert.Contains(log.Entries, m => m.Type == LogType.Warning && m.Text.Contains("'Same' is used twice"));
         rig.Click(rig.Cheats.TabButtons[1]);
         rig.Click(rig.Cheats.Buttons["Same"]);
         Assert.True(rig.Suite.TryPress("Same"));
@@ -100,7 +100,7 @@ public sealed class CheatButtonTests
         rig.Click(rig.Cheats.Buttons["Broken"]);
         rig.Click(rig.Cheats.Buttons["Fine"]);
 
-        Assert.Contains(log.Messages, m => m.Type == LogType.Exception && m.Text.Contains("no coins"));
+        Assert.Contains(log.Entries, m => m.Type == LogType.Exception && m.Text.Contains("no coins"));
         Assert.Equal(1, ran);
     }
 
@@ -131,7 +131,7 @@ public sealed class CheatButtonTests
 
         Assert.Null(PellucanGameplayTestSuite.Instance);
         Assert.False(PellucanGameplayTestSuite.IsInstanced);
-        Assert.Contains(log.Messages, m => m.Text == "PellucanGameplayTestSuite: plugin isn't initialized." && m.Type == LogType.Warning);
+        Assert.Contains(log.Entries, m => m.Text == "PellucanGameplayTestSuite: plugin isn't initialized." && m.Type == LogType.Warning);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
-using Cobbleton.Sdk.Tests.Support;
 using Newtonsoft.Json.Linq;
 using Pellucan;
 using Pellucan.Analytics;

@@ -1,12 +1,6 @@
-using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Cobbleton.Engine.Tests.Web;
 
@@ -24,11 +18,11 @@ public sealed class TestWebServer : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0));
-        app = builder.Build();
+        (app, BaseUrl) = await LoopbackServer.StartAsync(Map);
+    }
 
+    private static void Map(WebApplication app)
+    {
         app.MapGet("/csv", () => Bytes("text/csv", Encoding.UTF8.GetBytes("a,b\n1,2\n")));
         app.MapGet("/tsv", () => Bytes("text/tab-separated-values; charset=utf-8", Encoding.UTF8.GetBytes("a\tb \r\n c\t\tд")));
         app.MapGet("/cp1251", () => Bytes("text/plain; charset=\"windows-1251\"", Encoding.GetEncoding(1251).GetBytes("Привет")));
@@ -64,9 +58,6 @@ public sealed class TestWebServer : IAsyncLifetime
             return Results.Text(lines.ToString(), "text/plain; charset=utf-8");
         });
 
-        await app.StartAsync();
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
-        BaseUrl = addresses.First().TrimEnd('/');
     }
 
     public async Task DisposeAsync()

@@ -78,7 +78,7 @@ public sealed class EntityStatsPopupTests : IDisposable
     [Fact]
     public void Missing_parts_are_logged_and_the_popup_stays_closed()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var bare = new GameObject("bare").AddComponent<MergeEntityView>();
 
         popup.Show(null!);

@@ -1,11 +1,5 @@
-using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Cobbleton.Game.Tests.Core;
 
@@ -19,13 +13,9 @@ public sealed class SheetServer : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
-        app = builder.Build();
-        app.MapGet("/prices", () => Results.Text("Count\tMinPrice\tPriceByCpsSeconds\n0\t1\t2", "text/tab-separated-values"));
-        await app.StartAsync();
-        PricesUrl = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/') + "/prices";
+        (app, var baseUrl) = await LoopbackServer.StartAsync(a =>
+            a.MapGet("/prices", () => Results.Text("Count\tMinPrice\tPriceByCpsSeconds\n0\t1\t2", "text/tab-separated-values")));
+        PricesUrl = baseUrl + "/prices";
     }
 
     public async Task DisposeAsync()

@@ -29,7 +29,7 @@ public sealed class GameFacadesTests
         var own = new RecordingAnalytics(AnalyticsNetwork.Orvistat);
         var other = new RecordingAnalytics(AnalyticsNetwork.Amplitude);
         ads.Plugin.analyticsManager!.analyticsNetworksWrappers.AddRange([own, other]);
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         send();
 
@@ -38,7 +38,7 @@ public sealed class GameFacadesTests
         Assert.Equal(parameters, sent.Parameters == null ? null : string.Join(",", sent.Parameters.Select(p => $"{p.Key}={p.Value}")));
         Assert.Empty(other.Events);
         if (logLine != null)
-            Assert.Contains(log.Messages, m => m.Text == logLine && m.Type == LogType.Log);
+            Assert.Contains(log.Entries, m => m.Text == logLine && m.Type == LogType.Log);
     }
 
     [Fact]
@@ -49,14 +49,14 @@ public sealed class GameFacadesTests
         using var ads = new TestAds();
         Pellucan.Standins.AdsSimulatedNetwork.Admob.Fill = _ => false;
         host.Step(5);
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         bool called = false;
 
         Assert.False(AdsController.IsRewardedReady);
         AdsController.ShowRewarded("block", () => called = true, () => called = true);
         host.Step(5);
 
-        Assert.Contains(log.Messages, m => m.Text == "SHOW ADS");
+        Assert.Contains(log.Entries, m => m.Text == "SHOW ADS");
         Assert.Equal("block", PendingImpressionParameters()?["place"]);
         Assert.False(called);
         Assert.Empty(ads.Presenter.Shown);

@@ -148,14 +148,19 @@ public class CitizenTests
         double start = -1;
         while (!ReferenceEquals(unit.NextTarget, unit.Home) && Time.FrameCount < 2000)
         {
+            // The walk starts within a frame: that frame's time is walked too.
+            double before = Time.TimeAsDouble;
             city.Host.Step();
             if (start < 0 && unit.Speed > 0)
-                start = Time.TimeAsDouble;
+                start = before;
             emittingWhileBoosted.Add((previous, unit.BoostFx!.IsEmitting));
             previous = unit.SpeedX;
         }
-        // Six cells at speed s, two of them twice as fast: five cells' worth of time.
-        Assert.InRange(Time.TimeAsDouble - start, 5.0 / unit.InitialSpeed - 0.1, 5.0 / unit.InitialSpeed + 0.1);
+        // Six cells at speed s, two of them twice as fast: five cells' worth of time, less the stretch short of the
+        // goal at which it counts as reached. Citizens draw their speed (0.9 to 1.2), so the bound must hold for
+        // slow ones too; frames add a little on top.
+        double expected = (5.0 - Math.Sqrt(TycoonUnitView.ReachedDistanceSquared)) / unit.InitialSpeed;
+        Assert.InRange(Time.TimeAsDouble - start, expected, expected + 0.1);
         Assert.All(emittingWhileBoosted, e => Assert.Equal(e.SpeedX > 1f, e.Emitting));
         Assert.Contains(emittingWhileBoosted, e => e.Emitting);
     }

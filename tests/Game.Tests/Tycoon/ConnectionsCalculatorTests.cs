@@ -266,12 +266,12 @@ public class ConnectionsCalculatorTests
         var third = city.Place("house1", 4, 0, home: true);
         city.Settle();
 
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         city.Calculator.CalculateConnections(null, true);
         Cobbleton.Engine.Object.Destroy(third.GameObject);
         city.Settle();
 
-        Assert.DoesNotContain(log.Messages, m => m.Type is LogType.Error or LogType.Exception);
+        Assert.DoesNotContain(log.Entries, m => m.Type is LogType.Error or LogType.Exception);
         Assert.Single(first.Connections, c => c.To == shop);
         Assert.Single(second.Connections, c => c.To == shop);
         Assert.Empty(city.TempLinks(third));

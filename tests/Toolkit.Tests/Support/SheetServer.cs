@@ -1,12 +1,6 @@
-using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Cobbleton.Toolkit.Tests.Support;
 
@@ -22,10 +16,11 @@ public sealed class SheetServer : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
-        app = builder.Build();
+        (app, BaseUrl) = await LoopbackServer.StartAsync(Map);
+    }
+
+    private static void Map(WebApplication app)
+    {
         app.MapGet("/tsv", () => Results.Text("a\tb \r\n c\t\td\nKočka\tx", "text/tab-separated-values; charset=utf-8"));
         app.MapGet("/csv", () => Results.Text("a,\"x,y\",b\n", "text/csv"));
         app.MapGet("/plain", () => Results.Text("a\tb\nc\td", "text/plain"));
@@ -36,8 +31,6 @@ public sealed class SheetServer : IAsyncLifetime
             return Results.Text("late", "text/plain");
         });
         app.MapGet("/fail", () => Results.StatusCode(500));
-        await app.StartAsync();
-        BaseUrl = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
     }
 
     public async Task DisposeAsync()

@@ -133,12 +133,12 @@ public class DropTests
         using var b = new DragBoard();
         var dot = b.Place("dot", 1, 1, 0);
         b.ViewOf(dot).ShowAdsAtDrop = true;
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         b.DragBuilding(dot, 1, 1);
         b.DragBuilding(dot, 1, 0);
 
-        Assert.Single(log.Messages, m => m.Text == "SHOW ADS");
+        Assert.Single(log.Entries, m => m.Text == "SHOW ADS");
         Assert.False(b.ViewOf(dot).ShowAdsAtDrop);
     }
 

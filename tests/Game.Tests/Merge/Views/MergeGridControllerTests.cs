@@ -19,7 +19,7 @@ public class MergeGridControllerTests
     [Fact]
     public void FreshSlotStartsTheFirstLocationAndKeepsWhatTheEconomyHolds()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         using var board = new BoardFixture(TwoLocations);
         board.EconomySlot.SetResource(Resource.Coin, 50);
         board.EconomySlot.RerollCount = 3;
@@ -31,7 +31,7 @@ public class MergeGridControllerTests
         // A blank board slot beside a saved economy is a board save that could not be read: the coins stay.
         Assert.Equal(50, board.EconomySlot.GetResource(Resource.Coin));
         Assert.Equal(3, board.EconomySlot.RerollCount);
-        Assert.Single(log.Messages, m => m.Text == "LogMissionStart: Location: 1");
+        Assert.Single(log.Entries, m => m.Text == "LogMissionStart: Location: 1");
 
         Assert.Equal(12, board.Controller.CellViews.Count);
         Assert.Equal(board.Grid.Entities.Count, board.Controller.EntityViews.Count);
@@ -44,7 +44,7 @@ public class MergeGridControllerTests
     [Fact]
     public void SavedLocationIsKept()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         using var board = new BoardFixture(TwoLocations);
         board.MergeSlot.GoToGrid("grid2");
         var saved = board.Grids.Get("grid2")!.Clone();
@@ -60,7 +60,7 @@ public class MergeGridControllerTests
         Assert.NotNull(board.Controller.GetEntityView(house));
         Assert.Equal(50, board.EconomySlot.GetResource(Resource.Coin));
         Assert.Equal(3, board.EconomySlot.RerollCount);
-        Assert.DoesNotContain(log.Messages, m => m.Text.StartsWith("LogMissionStart", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, m => m.Text.StartsWith("LogMissionStart", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class MergeGridControllerTests
     [InlineData("gridgrid")]
     public void AnUnknownSavedLocationFallsBackToTheFirstAndSaysWhy(string saved)
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         using var board = new BoardFixture(TwoLocations);
         board.MergeSlot.GoToGrid(saved);
         board.EconomySlot.SetResource(Resource.Coin, 50);
@@ -101,7 +101,7 @@ public class MergeGridControllerTests
     [Fact]
     public void AnEmptyLayoutSheetIsAnErrorNotABlankBoard()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         using var board = new BoardFixture("");
         board.Init();
 
@@ -112,7 +112,7 @@ public class MergeGridControllerTests
     [Fact]
     public void SavedBuildingsThatCannotStandOnTheBoardAreDroppedEachWithALogLine()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         using var board = new BoardFixture(TwoLocations);
         board.MergeSlot.GoToGrid("grid1");
         var saved = board.Grids.Get("grid1")!.Clone();
@@ -134,7 +134,7 @@ public class MergeGridControllerTests
 
         Assert.Contains(keep, board.Grid.Entities);
         Assert.All(dropped, e => Assert.DoesNotContain(e, board.Grid.Entities));
-        Assert.Equal(dropped.Length, log.Messages.Count(m => m.Text.StartsWith("MergeGrid: ", StringComparison.Ordinal) && m.Text.Contains(" is dropped: ")));
+        Assert.Equal(dropped.Length, log.Entries.Count(m => m.Text.StartsWith("MergeGrid: ", StringComparison.Ordinal) && m.Text.Contains(" is dropped: ")));
     }
 
     [Fact]

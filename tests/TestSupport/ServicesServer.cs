@@ -1,23 +1,17 @@
 using System.Collections.Concurrent;
-using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
-namespace Cobbleton.Sdk.Tests.Support;
+namespace Cobbleton.TestSupport;
 
 /// <summary>One request as the server saw it.</summary>
-internal sealed record ServedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Query, IReadOnlyList<KeyValuePair<string, string>> Form);
+public sealed record ServedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Query, IReadOnlyList<KeyValuePair<string, string>> Form);
 
 /// <summary>
 /// A real HTTP server on 127.0.0.1 with a free port. A test sets what each path answers; every request is
 /// recorded, form fields in the order they were posted.
 /// </summary>
-internal sealed class ServicesServer : IDisposable
+public sealed class ServicesServer : IDisposable
 {
     private readonly ConcurrentDictionary<string, Func<ServedRequest, CancellationToken, Task<(int Status, string Body)>>> routes = new(StringComparer.Ordinal);
     private readonly List<ServedRequest> requests = [];
@@ -41,13 +35,7 @@ internal sealed class ServicesServer : IDisposable
     public static async Task<ServicesServer> StartAsync()
     {
         var server = new ServicesServer();
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
-        server.app = builder.Build();
-        server.app.Run(server.HandleAsync);
-        await server.app.StartAsync();
-        server.BaseUrl = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
+        (server.app, server.BaseUrl) = await LoopbackServer.StartAsync(app => app.Run(server.HandleAsync));
         return server;
     }
 

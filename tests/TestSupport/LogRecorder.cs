@@ -1,9 +1,9 @@
 using Cobbleton.Engine;
 
-namespace Cobbleton.Sdk.Tests.Support;
+namespace Cobbleton.TestSupport;
 
-/// <summary>Records what reaches the engine log while it is alive.</summary>
-internal sealed class LogRecorder : IDisposable
+/// <summary>Records what reaches the engine log while it is alive; safe to read while other threads log.</summary>
+public sealed class LogRecorder : IDisposable
 {
     private readonly List<(string Text, LogType Type)> entries = [];
 
@@ -20,11 +20,14 @@ internal sealed class LogRecorder : IDisposable
 
     public IEnumerable<string> Texts => Entries.Select(e => e.Text);
 
+    /// <summary>Texts of the messages logged as errors.</summary>
+    public IEnumerable<string> Errors => Entries.Where(e => e.Type == LogType.Error).Select(e => e.Text);
+
+    public IEnumerable<(string Text, LogType Type)> Failures => Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Assert);
+
     public bool Has(string text, LogType? type = null) => Entries.Any(e => e.Text.Contains(text, StringComparison.Ordinal) && (type == null || e.Type == type));
 
     public int Count(string text) => Entries.Count(e => e.Text.Contains(text, StringComparison.Ordinal));
-
-    public IEnumerable<(string Text, LogType Type)> Failures => Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Assert);
 
     public void Clear()
     {
