@@ -7,14 +7,14 @@ namespace Cobbleton.Bench;
 
 /// <summary>
 /// What a save pass costs the frame: four typical slots marked dirty, then the distributor's pass as the frame
-/// calls it. The file work (buffer, flush to the disk, rename) is not the frame's when a background writer does
-/// it. Goal: under 0.2 ms with four dirty slots.
+/// calls it. The frame copies the slots into kept mirrors; serializing them and the file work (buffer, flush to
+/// the disk, rename) are the background writer's. Goal: under 0.2 ms and 0 B with four dirty slots.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveFrameBench
 {
     private string folder = "";
-    private LocalDistributor distributor = null!;
+    private FrameDistributor distributor = null!;
     private Slot[] slots = null!;
 
     [Params(false, true)]
@@ -34,7 +34,7 @@ public class SaveFrameBench
         factory.Register(() => ToolkitSaveBench.BenchQuestsSlot.Filled());
         factory.Register(() => ToolkitSaveBench.BenchTimerSlot.Filled());
         var serializer = new JsonSlotSerializer("bench-key", Convert.FromHexString("00112233445566778899aabbccddeeff")) { PreferSecure = Secure };
-        distributor = new LocalDistributor(1f, ".slot", folder);
+        distributor = new FrameDistributor(folder);
         var state = new State(factory, serializer, distributor);
         distributor.SetState(state, true);
         slots = state.Select(p => p.Value).ToArray();
@@ -49,12 +49,27 @@ public class SaveFrameBench
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>The task is not waited for: the frame does not wait for the disk.</summary>
+    /// <summary>The pass of the save loop: nothing waits for the disk, so no task is made.</summary>
     [Benchmark(Description = "Save pass, frame's part, four dirty slots")]
     public void FramePart()
     {
         foreach (var slot in slots)
             slot.SetDirty();
-        _ = distributor.SaveAsync();
+        distributor.LoopPass();
+    }
+
+    /// <summary>A pass as a caller that waits for it makes it (a pause or quit): the same, plus the task.</summary>
+    [Benchmark(Description = "Save pass with its task, four dirty slots")]
+    public Task FramePartWithTask()
+    {
+        foreach (var slot in slots)
+            slot.SetDirty();
+        return distributor.SaveAsync();
+    }
+
+    /// <summary>The file distributor with the save loop's own pass callable.</summary>
+    private sealed class FrameDistributor(string folder) : LocalDistributor(1f, ".slot", folder)
+    {
+        public void LoopPass() => SavePeriodically();
     }
 }

@@ -57,6 +57,9 @@ public abstract class Distributor
 
     public abstract Task SaveAsync();
 
+    /// <summary>The loop's save pass, which nobody waits for; a medium may spare the task there.</summary>
+    protected virtual void SavePeriodically() => _ = SaveAsync();
+
     public abstract Task DeleteAsync();
 
     /// <summary>Starts a new loop run (cancelling a running one): load, hand over, save periodically.</summary>
@@ -158,12 +161,14 @@ public abstract class Distributor
 
     private async Task LoopAsync(CancellationToken token, bool resume, bool pauseFirst)
     {
+        // One wait for every period of this run: the loop allocates nothing once it runs.
+        using var period = new PeriodWait(token);
         try
         {
             Log("loop is started");
             // After a failure: a moment's pause, so a failure that repeats does not spin.
             if (pauseFirst)
-                await Frames.Delay((float)SavePeriod.TotalSeconds, realTime: true, token);
+                await period.For(SavePeriod.TotalSeconds);
             // Once handed over, the live slots are the newest data: they are never loaded over again.
             if (!resume)
             {
@@ -183,8 +188,8 @@ public abstract class Distributor
                 // A medium may finish in the background (the files are written off the frame); the loop does not
                 // wait for it, and a pass handed over while the previous one is still written joins the queue.
                 if (isWritable)
-                    _ = SaveAsync();
-                await Frames.Delay((float)SavePeriod.TotalSeconds, realTime: true, token);
+                    SavePeriodically();
+                await period.For(SavePeriod.TotalSeconds);
             }
         }
         catch (OperationCanceledException e)

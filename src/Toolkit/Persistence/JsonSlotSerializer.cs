@@ -3,6 +3,7 @@ using System.Text;
 using Cobbleton.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Bson;
+using Pellucan.Persistence.Mirrors;
 using Pellucan.Reactive;
 
 namespace Pellucan.Persistence;
@@ -24,6 +25,7 @@ public class JsonSlotSerializer : ISlotSerializer
     private readonly byte[]? initializationVector;
     private readonly SlotTypeBinder binder = new();
     private readonly JsonSerializer jsonSerializer;
+    private MirrorCopiers? mirrors;
 
     /// <param name="securityKey">The text the AES key is derived from (its MD5 over UTF-16 little-endian); null when none is set.</param>
     /// <param name="initializationVector">The 16-byte vector every file is enciphered with; null when none is set.</param>
@@ -32,7 +34,37 @@ public class JsonSlotSerializer : ISlotSerializer
         if (initializationVector != null && initializationVector.Length != cryptoKeyBytesSize)
             throw new ArgumentException($"The initialisation vector must be {cryptoKeyBytesSize} bytes", nameof(initializationVector));
 
-        jsonSerializer = JsonSerializer.Create(new JsonSerializerSettings
+        jsonSerializer = CreateJsonSerializer(binder);
+
+        if (string.IsNullOrWhiteSpace(securityKey) || initializationVector == null)
+            return;
+        cipher = CreateCipher(MD5.HashData(Encoding.Unicode.GetBytes(securityKey)));
+        this.initializationVector = (byte[])initializationVector.Clone();
+    }
+
+    /// <summary>A serializer for another thread: the same settings, key and vector, and objects of its own.</summary>
+    private JsonSlotSerializer(JsonSlotSerializer original)
+    {
+        jsonSerializer = CreateJsonSerializer(binder);
+        PreferSecure = original.PreferSecure;
+        if (original.cipher == null || original.initializationVector == null)
+            return;
+        cipher = CreateCipher(original.cipher.Key);
+        initializationVector = (byte[])original.initializationVector.Clone();
+    }
+
+    private static Aes CreateCipher(byte[] key)
+    {
+        var aes = Aes.Create();
+        aes.KeySize = cryptoKeyBytesSize * 8;
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.Zeros;
+        aes.Key = key;
+        return aes;
+    }
+
+    private static JsonSerializer CreateJsonSerializer(SlotTypeBinder binder) =>
+        JsonSerializer.Create(new JsonSerializerSettings
         {
             Formatting = Formatting.Indented,
             ObjectCreationHandling = ObjectCreationHandling.Reuse,
@@ -43,15 +75,14 @@ public class JsonSlotSerializer : ISlotSerializer
             Converters = { new ReactiveConverter() },
         });
 
-        if (string.IsNullOrWhiteSpace(securityKey) || initializationVector == null)
-            return;
-        cipher = Aes.Create();
-        cipher.KeySize = cryptoKeyBytesSize * 8;
-        cipher.Mode = CipherMode.CBC;
-        cipher.Padding = PaddingMode.Zeros;
-        cipher.Key = MD5.HashData(Encoding.Unicode.GetBytes(securityKey));
-        this.initializationVector = (byte[])initializationVector.Clone();
-    }
+    /// <summary>
+    /// A copy for the background writer, which writes slot mirrors while this one may read files on the main
+    /// thread: neither the cipher nor the serializer's objects are shared.
+    /// </summary>
+    internal JsonSlotSerializer ForWriterThread() => new(this);
+
+    /// <summary>The copiers that mirror slots member for member as this serializer writes them (main thread).</summary>
+    internal MirrorCopiers Mirrors => mirrors ??= new MirrorCopiers(jsonSerializer.ContractResolver, jsonSerializer.Converters);
 
     public bool PreferSecure { get; set; }
 
@@ -62,7 +93,20 @@ public class JsonSlotSerializer : ISlotSerializer
     {
         try
         {
-            if (secure ?? PreferSecure)
+            return Write(src, dst, secure ?? PreferSecure);
+        }
+        finally
+        {
+            dst.Dispose();
+        }
+    }
+
+    /// <summary>As <see cref="Serialize"/>, leaving <paramref name="dst"/> open (the writer reuses its stream).</summary>
+    internal bool Write(Slot src, Stream dst, bool secure)
+    {
+        try
+        {
+            if (secure)
             {
                 if (cipher == null || initializationVector == null)
                     throw new SlotKeyException("no valid security key or initialization vector is set");
@@ -86,10 +130,6 @@ public class JsonSlotSerializer : ISlotSerializer
         {
             Report("serializing", src, e);
             return false;
-        }
-        finally
-        {
-            dst.Dispose();
         }
     }
 

@@ -23,6 +23,13 @@ public class LocalDistributor : Distributor
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly SaveWriter writer;
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> news = new();
+    private readonly Dictionary<Slot, SlotSaves> saves = [];
+    private readonly List<Slot> goneSlots = [];
+    private readonly bool passesWatched;
+    // Used by the writer's thread only.
+    private readonly MemoryStream serialized = new();
+    private ISlotSerializer? mirroredFor;
+    private JsonSlotSerializer? writerSerializer;
 
     /// <summary>Which of a slot's three files.</summary>
     public enum FileIntent
@@ -44,6 +51,8 @@ public class LocalDistributor : Distributor
         fileExtensionTarget = slotFileExtension[0] == '.' ? slotFileExtension : "." + slotFileExtension;
         files = fileStore ?? FileStore.Default;
         writer = new SaveWriter(Write, Written);
+        // A subclass that follows the passes through the task of SaveAsync keeps getting every pass that way.
+        passesWatched = GetType().GetMethod(nameof(SaveAsync), Type.EmptyTypes)?.DeclaringType != typeof(LocalDistributor);
         targetPath = string.IsNullOrWhiteSpace(slotsPath) ? DataFolder.Path : slotsPath;
         if (!files.FolderExists(targetPath) && files.CreateFolder(targetPath) != FileResult.Ok)
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {FileStore.LastError}");
@@ -230,37 +239,134 @@ public class LocalDistributor : Distributor
     }
 
     /// <summary>
-    /// The frame's part of a save pass: every dirty slot is written into memory (a snapshot) and handed to the
-    /// background writer, which puts the snapshots on the disk one slot file at a time, in order. The task
-    /// completes when every snapshot handed over so far is on the disk (or failed: a failed slot is dirty again
-    /// for the next pass).
+    /// The frame's part of a save pass: every dirty slot is copied into a kept mirror (a snapshot) and handed to
+    /// the background writer, which serializes the mirrors and puts them on the disk one slot file at a time, in
+    /// order. The task completes when every snapshot handed over so far is on the disk (or failed: a failed slot
+    /// is dirty again for the next pass).
     /// </summary>
-    public override Task SaveAsync()
+    public override Task SaveAsync() => Pass(wantTask: true)!;
+
+    /// <summary>The loop's pass: the same, without a task nobody waits for.</summary>
+    protected override void SavePeriodically()
+    {
+        if (passesWatched)
+            _ = SaveAsync();
+        else
+            Pass(wantTask: false);
+    }
+
+    private Task? Pass(bool wantTask)
     {
         var state = State;
-        if (state == null)
-            return writer.Idle;
-
         // Without a key nothing encrypted is written: what the last run saved stays for a run that has the key.
-        if (state.CannotWriteEncrypted)
-            return writer.Idle;
-
-        // Every dirty slot is written in memory first, on this thread: a failed write never reaches the disk.
-        List<PendingSave>? pending = null;
-        foreach (var (key, slot) in state)
+        if (state == null || state.CannotWriteEncrypted)
+            return wantTask ? writer.Idle : null;
+        if (!ReferenceEquals(mirroredFor, state.Serializer))
         {
-            if (!slot.IsDirty(DirtyBitIndex))
-                continue;
-            var fullSlotName = NameUtility.GetFullName(slot.GetType(), key, "_");
-            if (heldSlots.Contains(fullSlotName))
-                continue;
-            if (!TryPrepare(state, fullSlotName, slot, out var save))
-                continue;
-            // Taken now, so a change made while the writer works marks the slot for the next pass.
-            slot.UnsetDirty(DirtyBitIndex);
-            (pending ??= []).Add(save);
+            mirroredFor = state.Serializer;
+            writerSerializer = (state.Serializer as JsonSlotSerializer)?.ForWriterThread();
+            saves.Clear();
         }
-        return pending == null ? writer.Idle : writer.Enqueue(pending);
+        lock (writer.Gate)
+        {
+            foreach (var (key, slot) in state)
+            {
+                if (!slot.IsDirty(DirtyBitIndex))
+                    continue;
+                var slotSaves = GetSaves(state, key, slot);
+                if (slotSaves == null || heldSlots.Contains(slotSaves.FullSlotName))
+                    continue;
+                var record = slotSaves.NextRecord();
+                if (!TakeSnapshot(state, slotSaves, record))
+                    continue;
+                // Taken now, so a change made while the writer works marks the slot for the next pass.
+                slot.UnsetDirty(DirtyBitIndex);
+                if (record.Stage == PendingSave.Stages.Free)
+                    writer.AddLocked(record);
+            }
+            return wantTask ? writer.IdleLocked() : null;
+        }
+    }
+
+    /// <summary>
+    /// Copies the slot into the record's mirror; a slot that cannot be mirrored is serialized here instead, as a
+    /// failed write never reaches the disk. False (the slot stays dirty) when neither worked.
+    /// </summary>
+    private bool TakeSnapshot(State state, SlotSaves slotSaves, PendingSave record)
+    {
+        var slot = slotSaves.Slot;
+        if (slotSaves.Copier != null && writerSerializer != null)
+        {
+            try
+            {
+                record.Mirror = (Slot?)slotSaves.Copier.CopyObject(slot, record.Mirror);
+                record.Serializer = writerSerializer;
+                record.Secure = state.Serializer.PreferSecure;
+                record.Bytes = null;
+                return true;
+            }
+            catch (Exception e)
+            {
+                // A half-copied mirror is never written.
+                record.Mirror = null;
+                slotSaves.Copier = null;
+                Warn($"{slotSaves.FullSlotName} is serialized on the frame from now on: it cannot be mirrored ({e.GetType().Name}: {e.Message})");
+            }
+        }
+        var data = new MemoryStream();
+        if (!state.Serialize(slot, data))
+        {
+            record.Bytes = null;
+            Warn($"{slotSaves.FullSlotName} is not saved: its data could not be written; the saved files are kept");
+            return false;
+        }
+        record.Bytes = data.ToArray();
+        return true;
+    }
+
+    /// <summary>The kept paths and records of a live slot; none (logged) when its name cannot name a file.</summary>
+    private SlotSaves? GetSaves(State state, string key, Slot slot)
+    {
+        if (saves.TryGetValue(slot, out var found))
+            return found;
+        var fullSlotName = NameUtility.GetFullName(slot.GetType(), key, "_");
+        string target, backup, buffer;
+        try
+        {
+            target = GetPath(fullSlotName, FileIntent.Target);
+            backup = GetPath(fullSlotName, FileIntent.Backup);
+            buffer = GetPath(fullSlotName, FileIntent.Buffer);
+        }
+        catch (ArgumentException e)
+        {
+            Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {e.Message}");
+            return null;
+        }
+        Mirrors.MirrorCopier? copier = null;
+        if (state.Serializer is JsonSlotSerializer json)
+        {
+            try
+            {
+                copier = json.Mirrors.Exact(slot.GetType());
+            }
+            catch (NotSupportedException e)
+            {
+                Log($"{fullSlotName} is serialized on the frame: {e.Message}");
+            }
+        }
+        // Slots replaced by a load or a reset leave their records behind.
+        if (saves.Count >= state.Count)
+        {
+            foreach (var (old, oldSaves) in saves)
+                if (!state.Holds(oldSaves.Key, old))
+                    goneSlots.Add(old);
+            foreach (var old in goneSlots)
+                saves.Remove(old);
+            goneSlots.Clear();
+        }
+        found = new SlotSaves(slot, key, fullSlotName, target, backup, buffer, copier);
+        saves[slot] = found;
+        return found;
     }
 
     /// <summary>
@@ -296,7 +402,23 @@ public class LocalDistributor : Distributor
             var error = FileStore.LastError;
             ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
         }
-        save.WriteBuffer(files);
+        ReadOnlySpan<byte> bytes;
+        if (save.Bytes != null)
+            bytes = save.Bytes;
+        else if (save.Mirror != null && save.Serializer != null)
+        {
+            serialized.SetLength(0);
+            if (!save.Serializer.Write(save.Mirror, serialized, save.Secure))
+            {
+                var name = save.FullSlotName;
+                Tell(() => Warn($"{name} is not saved: its data could not be written; the saved files are kept"));
+                return false;
+            }
+            bytes = serialized.GetBuffer().AsSpan(0, (int)serialized.Length);
+        }
+        else
+            return false;
+        save.WriteBuffer(files, bytes);
         if (!Commit(save))
             return false;
         lock (reported)
@@ -307,42 +429,22 @@ public class LocalDistributor : Distributor
         return true;
     }
 
-    /// <summary>After a pass on the writer's thread: the log line, and the failed slots dirty again, on the main thread.</summary>
-    private void Written(int count, List<Slot> failed)
+    /// <summary>
+    /// After a pass on the writer's thread: the log line (the log takes any thread), and the failed slots dirty
+    /// again on the main thread; a pass without failures leaves the main thread alone.
+    /// </summary>
+    private void Written(int count, List<Slot>? failed)
     {
+        if (count > 0)
+            Log(string.Format("{0} slots are saved", count));
+        if (failed == null)
+            return;
         int bit = DirtyBitIndex;
         Tell(() =>
         {
             foreach (var slot in failed)
                 slot.SetDirty(bit);
-            if (count > 0)
-                Log(string.Format("{0} slots are saved", count));
         });
-    }
-
-    private bool TryPrepare(State state, string fullSlotName, Slot slot, out PendingSave save)
-    {
-        save = null!;
-        string target, backup, buffer;
-        try
-        {
-            target = GetPath(fullSlotName, FileIntent.Target);
-            backup = GetPath(fullSlotName, FileIntent.Backup);
-            buffer = GetPath(fullSlotName, FileIntent.Buffer);
-        }
-        catch (ArgumentException e)
-        {
-            Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: {e.Message}");
-            return false;
-        }
-        var data = new MemoryStream();
-        if (!state.Serialize(slot, data))
-        {
-            Warn($"{fullSlotName} is not saved: its data could not be written; the saved files are kept");
-            return false;
-        }
-        save = new PendingSave(slot, fullSlotName, target, backup, buffer, data.ToArray());
-        return true;
     }
 
     /// <summary>Puts a written buffer in place of its target; false leaves the slot dirty, so the next pass tries again.</summary>
@@ -396,25 +498,6 @@ public class LocalDistributor : Distributor
             if (!reported.Add(what))
                 return;
         Tell(report);
-    }
-
-    /// <summary>One slot on its way to the disk.</summary>
-    internal sealed class PendingSave(Slot slot, string fullSlotName, string target, string backup, string buffer, byte[] bytes)
-    {
-        public Slot Slot { get; } = slot;
-        public string FullSlotName { get; } = fullSlotName;
-        public string Target { get; } = target;
-        public string Backup { get; } = backup;
-        public string Buffer { get; } = buffer;
-        public FileResult BufferResult { get; private set; }
-        public string BufferError { get; private set; } = "";
-
-        /// <summary>Writes and flushes the buffer file; safe on any thread (it touches only its own file).</summary>
-        public void WriteBuffer(FileStore files)
-        {
-            BufferResult = files.WriteAllBytes(Buffer, bytes, flushToDisk: true);
-            BufferError = FileStore.LastError;
-        }
     }
 
     /// <summary>Deletes the target, backup and buffer file of every slot, so nothing of the deleted data can come back.</summary>

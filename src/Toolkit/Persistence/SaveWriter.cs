@@ -3,15 +3,21 @@ namespace Pellucan.Persistence;
 /// <summary>
 /// The one background writer of a distributor: it takes the snapshots of a save pass and writes them one slot
 /// file at a time, in the order they were handed over, off the main thread. A pass handed over while another
-/// waits joins it (a newer snapshot of a slot replaces the older), so the queue never grows beyond one pass.
+/// waits joins it (the waiting snapshot of a slot is taken again in place), so the queue never grows beyond
+/// one pass. Its lists and records are kept, so a pass hands over without allocating; a task is made only for
+/// whoever asks to wait.
 /// </summary>
-internal sealed class SaveWriter(Func<LocalDistributor.PendingSave, bool> write, Action<int, List<Slot>> written)
+internal sealed class SaveWriter(Func<PendingSave, bool> write, Action<int, List<Slot>?> written) : IThreadPoolWorkItem
 {
     private readonly object gate = new();
-    private List<LocalDistributor.PendingSave>? waiting;
+    private List<PendingSave> waiting = [];
+    private List<PendingSave> writing = [];
     private TaskCompletionSource? waitingDone;
-    private Task idle = Task.CompletedTask;
+    private TaskCompletionSource? writingDone;
     private bool running;
+
+    /// <summary>Held by the main thread while it takes snapshots, so none is handed to the disk half taken.</summary>
+    public object Gate => gate;
 
     /// <summary>Completes when every snapshot handed over so far is written (or has failed).</summary>
     public Task Idle
@@ -19,64 +25,64 @@ internal sealed class SaveWriter(Func<LocalDistributor.PendingSave, bool> write,
         get
         {
             lock (gate)
-                return idle;
+                return IdleLocked();
         }
     }
 
-    /// <summary>Hands a pass over; the task completes once it is written, with everything handed over before it.</summary>
-    public Task Enqueue(List<LocalDistributor.PendingSave> pass)
+    /// <summary><see cref="Idle"/>, with <see cref="Gate"/> held.</summary>
+    public Task IdleLocked()
     {
-        lock (gate)
-        {
-            if (waiting != null)
-            {
-                foreach (var save in pass)
-                {
-                    int at = waiting.FindIndex(w => ReferenceEquals(w.Slot, save.Slot));
-                    if (at >= 0)
-                        waiting[at] = save;
-                    else
-                        waiting.Add(save);
-                }
-                return waitingDone!.Task;
-            }
-            waiting = pass;
-            // Completed by the writer outside its lock, before it takes the next pass: what is told of a pass
-            // (a synchronous continuation) comes before anything of the next one reaches the disk.
-            waitingDone = new TaskCompletionSource();
-            idle = waitingDone.Task;
-            if (!running)
-            {
-                // A pool thread for as long as there is something to write: flushing to the disk blocks it, but
-                // only for the few files of a pass, and nothing waits on it but the saves.
-                running = true;
-                ThreadPool.UnsafeQueueUserWorkItem(_ => Run(), null);
-            }
-            return waitingDone.Task;
-        }
+        if (waiting.Count > 0)
+            return (waitingDone ??= new TaskCompletionSource()).Task;
+        if (running)
+            return (writingDone ??= new TaskCompletionSource()).Task;
+        return Task.CompletedTask;
     }
 
-    private void Run()
+    /// <summary>Queues a taken snapshot behind everything handed over before, with <see cref="Gate"/> held.</summary>
+    public void AddLocked(PendingSave save)
     {
+        save.Stage = PendingSave.Stages.Waiting;
+        waiting.Add(save);
+        if (running)
+            return;
+        // A pool thread for as long as there is something to write: flushing to the disk blocks it, but only
+        // for the few files of a pass, and nothing waits on it but the saves.
+        running = true;
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        List<Slot>? failed = null;
         while (true)
         {
-            List<LocalDistributor.PendingSave> pass;
-            TaskCompletionSource done;
+            TaskCompletionSource? done, before;
+            bool idle;
             lock (gate)
             {
-                if (waiting == null)
-                {
+                // Asked for between two passes: everything handed over before it is written.
+                before = writingDone;
+                writingDone = null;
+                idle = waiting.Count == 0;
+                if (idle)
                     running = false;
-                    return;
+                else
+                {
+                    (writing, waiting) = (waiting, writing);
+                    foreach (var save in writing)
+                        save.Stage = PendingSave.Stages.Writing;
                 }
-                pass = waiting;
-                done = waitingDone!;
-                waiting = null;
+                done = waitingDone;
                 waitingDone = null;
             }
+            before?.SetResult();
+            // Once idle, a new pass may already have started another run of this writer.
+            if (idle)
+                return;
             int count = 0;
-            var failed = new List<Slot>();
-            foreach (var save in pass)
+            failed?.Clear();
+            foreach (var save in writing)
             {
                 bool ok;
                 try
@@ -91,15 +97,27 @@ internal sealed class SaveWriter(Func<LocalDistributor.PendingSave, bool> write,
                 if (ok)
                     count++;
                 else
-                    failed.Add(save.Slot);
+                    (failed ??= []).Add(save.Slot);
+            }
+            TaskCompletionSource? finished;
+            lock (gate)
+            {
+                foreach (var save in writing)
+                    save.Stage = PendingSave.Stages.Free;
+                writing.Clear();
+                finished = writingDone;
+                writingDone = null;
             }
             try
             {
-                written(count, failed);
+                written(count, failed is { Count: > 0 } ? [.. failed] : null);
             }
             finally
             {
-                done.SetResult();
+                // Completed outside the lock, before the next pass is taken: what is told of a pass (a synchronous
+                // continuation) comes before anything of the next one reaches the disk.
+                done?.SetResult();
+                finished?.SetResult();
             }
         }
     }

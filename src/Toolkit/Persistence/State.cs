@@ -136,6 +136,12 @@ public class State : IEnumerable<KeyValuePair<string, Slot>>
     /// <summary>Whether the next write is refused for want of a key: the serializer would encrypt but cannot.</summary>
     public bool CannotWriteEncrypted => slotSerializer.PreferSecure && !slotSerializer.CanEncrypt;
 
+    /// <summary>Whether <paramref name="slot"/> is the slot under <paramref name="key"/>.</summary>
+    internal bool Holds(string key, Slot slot) => slots.TryGetValue(key, out var held) && ReferenceEquals(held, slot);
+
+    /// <summary>What turns the slots into file content.</summary>
+    internal ISlotSerializer Serializer => slotSerializer;
+
     /// <summary>Writes the slot in the serializer's preferred form; false when the write failed.</summary>
     public bool Serialize(Slot source, Stream destination) => slotSerializer.Serialize(source, destination);
 

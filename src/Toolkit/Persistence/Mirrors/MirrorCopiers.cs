@@ -1,0 +1,154 @@
+using System.Reflection;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Pellucan.Reactive;
+
+namespace Pellucan.Persistence.Mirrors;
+
+/// <summary>
+/// The copiers of one serializer, one per type, built on first use from the same member lists the serializer
+/// writes. A type that cannot be mirrored faithfully is refused with <see cref="NotSupportedException"/>; its
+/// slots are then written the direct way. Main thread only.
+/// </summary>
+internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConverter> converters)
+{
+    private readonly Dictionary<Type, MirrorCopier> exact = [];
+    private readonly Dictionary<Type, MirrorCopier> declared = [];
+    private readonly Dictionary<Type, string> refused = [];
+    private readonly List<Type> building = [];
+    private int depth;
+
+    /// <summary>The copier of objects of exactly <paramref name="type"/>.</summary>
+    public MirrorCopier Exact(Type type)
+    {
+        if (exact.TryGetValue(type, out var copier))
+            return copier;
+        if (refused.TryGetValue(type, out var reason))
+            throw new NotSupportedException(reason);
+        depth++;
+        try
+        {
+            copier = Create(type);
+            // Known before its members are, so a type that holds itself finds its own copier.
+            exact[type] = copier;
+            building.Add(type);
+            copier.Build(this);
+        }
+        catch (Exception e)
+        {
+            // Whatever this attempt built may lean on the refused type: none of it is kept.
+            if (depth == 1)
+            {
+                foreach (var built in building)
+                    exact.Remove(built);
+                building.Clear();
+                declared.Clear();
+                refused[type] = e.Message;
+            }
+            throw e as NotSupportedException ?? new NotSupportedException($"{type} cannot be mirrored: {e.Message}", e);
+        }
+        finally
+        {
+            depth--;
+        }
+        if (depth == 0)
+            building.Clear();
+        return copier;
+    }
+
+    /// <summary>The copier of a member declared as <typeparamref name="T"/>.</summary>
+    public MirrorCopier<T> ForMember<T>() => (MirrorCopier<T>)ForMember(typeof(T));
+
+    /// <summary>The copier of a member declared as <paramref name="type"/>: by the runtime type of each value when the type may hold subclasses.</summary>
+    public MirrorCopier ForMember(Type type)
+    {
+        if (IsLeaf(type))
+            return Exact(type);
+        if (type.IsValueType)
+            throw new NotSupportedException($"{type} is a structure holding objects");
+        if (type.IsSealed || type.IsArray)
+            return Exact(type);
+        if (!declared.TryGetValue(type, out var copier))
+        {
+            copier = (MirrorCopier)Activator.CreateInstance(typeof(RuntimeTypeCopier<>).MakeGenericType(type), this)!;
+            declared[type] = copier;
+        }
+        return copier;
+    }
+
+    /// <summary>Whether values of <paramref name="type"/> never change once made, so the mirror may share them.</summary>
+    public bool IsLeaf(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || type == typeof(DateTime)
+            || type == typeof(DateTimeOffset) || type == typeof(TimeSpan) || type == typeof(Guid) || type == typeof(Uri))
+            return true;
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+            return IsLeaf(underlying);
+        if (!type.IsValueType)
+            return false;
+        // A structure of plain values is copied whole.
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (field.FieldType == type || !IsLeaf(field.FieldType))
+                return false;
+        return true;
+    }
+
+    private MirrorCopier Create(Type type)
+    {
+        if (IsLeaf(type))
+            return Make(typeof(LeafCopier<>), type);
+        if (type == typeof(byte[]))
+            return new ByteArrayCopier();
+        if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters)
+            throw new NotSupportedException($"{type} cannot be made");
+        foreach (var converter in converters)
+        {
+            if (!converter.CanConvert(type))
+                continue;
+            if (converter is ReactiveConverter && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ReactiveValue<>))
+                return Make(typeof(ReactiveValueCopier<>), type.GetGenericArguments());
+            throw new NotSupportedException($"{type} is written by {converter.GetType().Name}");
+        }
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            var arguments = type.GetGenericArguments();
+            if (definition == typeof(ReactiveList<>))
+                return Make(typeof(ReactiveListCopier<>), arguments);
+            if (definition == typeof(ReactiveDictionary<,>))
+                return Make(typeof(ReactiveDictionaryCopier<,>), arguments);
+            if (definition == typeof(List<>))
+                return Make(typeof(ListCopier<>), arguments);
+            if (definition == typeof(Dictionary<,>))
+                return Make(typeof(DictionaryCopier<,>), arguments);
+            if (definition == typeof(HashSet<>))
+                return Make(typeof(HashSetCopier<>), arguments);
+        }
+        if (type.IsArray)
+        {
+            if (type.GetArrayRank() != 1 || type != type.GetElementType()!.MakeArrayType())
+                throw new NotSupportedException($"{type} is not a plain array");
+            return Make(typeof(ArrayCopier<>), type.GetElementType()!);
+        }
+        var contract = resolver.ResolveContract(type);
+        if (contract.Converter != null)
+            throw new NotSupportedException($"{type} is written by {contract.Converter.GetType().Name}");
+        switch (contract)
+        {
+            case JsonArrayContract:
+            {
+                var lists = type.GetInterfaces().Where(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IList<>)).ToArray();
+                if (lists.Length != 1)
+                    throw new NotSupportedException($"{type} is not a list of one item type");
+                return Make(typeof(ListInterfaceCopier<,>), type, lists[0].GetGenericArguments()[0]);
+            }
+            case JsonObjectContract objectContract when !type.IsValueType:
+                return (MirrorCopier)Activator.CreateInstance(typeof(ObjectCopier<>).MakeGenericType(type), objectContract)!;
+            default:
+                throw new NotSupportedException($"{type} is written as {contract.GetType().Name}");
+        }
+    }
+
+    private static MirrorCopier Make(Type definition, params Type[] arguments) =>
+        (MirrorCopier)Activator.CreateInstance(definition.MakeGenericType(arguments))!;
+}
