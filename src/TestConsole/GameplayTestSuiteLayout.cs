@@ -315,15 +315,9 @@ public static class GameplayTestSuiteLayout
 
     private static Label Text(RectTransform rect, string text, float size, TextAnchor alignment, Color color, bool bold = false)
     {
-        var label = rect.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        label.Bold = bold;
-        label.Text = text;
+        var label = UiNodes.Label(rect, text, size, alignment, color, bold);
         label.WordWrap = false;
         label.Overflow = TextOverflow.Truncate;
-        label.RaycastTarget = false;
         return label;
     }
 }

@@ -34,6 +34,19 @@ public static class UiNodes
         return rt;
     }
 
+    /// <summary>A label that lets clicks through to what lies under it.</summary>
+    public static Label Label(RectTransform node, string text, float size, TextAnchor alignment, Color color, bool bold = false)
+    {
+        var label = node.GameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = color;
+        label.Bold = bold;
+        label.Text = text;
+        label.RaycastTarget = false;
+        return label;
+    }
+
     /// <summary>A rounded image with a vertical gradient and an outline; fully rounded ends when the radius is half the height.</summary>
     public static Image Gradient(RectTransform node, Color top, Color bottom, Color outline, float radius, float outlineWidth)
     {

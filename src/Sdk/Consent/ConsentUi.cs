@@ -124,14 +124,8 @@ internal static class ConsentUi
 
     public static Label Text(RectTransform rect, string text, float size, Color color, bool bold = false)
     {
-        var label = rect.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
-        label.Bold = bold;
+        var label = UiNodes.Label(rect, text, size, TextAnchor.MiddleCenter, color, bold);
         label.RichText = true;
-        label.Text = text;
-        label.RaycastTarget = false;
         return label;
     }
 }

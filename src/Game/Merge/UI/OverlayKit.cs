@@ -35,17 +35,8 @@ public static class OverlayKit
     public static Image Pill(RectTransform node, Color top, Color bottom, Color outline, float radius, float outlineWidth = 4) =>
         UiNodes.Gradient(node, top, bottom, outline, radius, outlineWidth);
 
-    public static Label Text(RectTransform node, string text, float size, TextAnchor alignment, Color color, bool bold = false)
-    {
-        var label = node.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        label.Bold = bold;
-        label.Text = text;
-        label.RaycastTarget = false;
-        return label;
-    }
+    public static Label Text(RectTransform node, string text, float size, TextAnchor alignment, Color color, bool bold = false) =>
+        UiNodes.Label(node, text, size, alignment, color, bold);
 
     /// <summary>A button on a pill; its tint dims it while it cannot be pressed, and it grows a little while pressed.</summary>
     public static Button Button(RectTransform node, Image background, Action? onClick, bool pressAnimation = true)
