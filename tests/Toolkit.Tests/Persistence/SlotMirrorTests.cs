@@ -93,7 +93,10 @@ public sealed class SlotMirrorTests : IDisposable
             var m = (MirrorSlot)s;
             m.Notes.RemoveAt(0);
             m.Pets.RemoveRange(1, 2);
+            // The same keys, now enumerated the other way round.
+            m.Scores.Remove("a");
             m.Scores.Remove("b");
+            m.Scores["a"] = 10;
             m.Scores["b"] = 20;
             m.Wallet.Remove("coin");
             m.Wallet.Add("coin", new ReactiveValue<double>(-1));
