@@ -157,6 +157,19 @@ public sealed class SlotMirrorTests : IDisposable
     }
 
     [Fact]
+    public void A_named_slot_whose_class_needs_its_name_is_mirrored_too()
+    {
+        using var run = Harness.Start(folder.Path);
+        var level = run.Storage.Get<LevelSlot>("one")!;
+        level.Stars.Value = 3;
+
+        run.Run(1.1f);
+
+        Assert.Equal(Direct(level, false), File.ReadAllBytes(folder.File("Level_one.slot")));
+        Assert.False(logs.Has("serialized on the frame"), string.Join("\n", logs.Texts));
+    }
+
+    [Fact]
     public void A_mirror_keeps_its_objects_while_lists_grow_and_shrink()
     {
         var copier = Serializer(false).Mirrors.Exact(typeof(MirrorSlot));
