@@ -69,6 +69,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight, Engine.Color fallback)
     {
         frame++;
+        UploadRequested();
         RenderRegistry.GetTextureCamerasByDepth(textureCameras);
         shadowsOn = false;
         foreach (var camera in textureCameras)
@@ -310,6 +311,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (string.IsNullOrEmpty(m.TexturePath))
             return null;
         return Resources.Load<Sprite>(m.TexturePath)?.Texture as RaylibTexture;
+    }
+
+    /// <summary>Time a frame may spend on meshes uploaded ahead of their first draw.</summary>
+    private const double UploadBudgetMs = 4;
+
+    /// <summary>Uploads meshes the game asked for ahead of time, within the frame's budget.</summary>
+    private void UploadRequested()
+    {
+        if (MeshUploads.Count == 0)
+            return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < UploadBudgetMs && MeshUploads.TryTake(out var mesh))
+            Upload(mesh);
     }
 
     private GpuMesh? Upload(EngineMesh mesh)

@@ -17,10 +17,13 @@ internal static class GameContent
     public const string GridsTable = BalanceContent.GridsPath;
     public const string PricesTable = BalanceContent.BuyPricesPath;
 
-    /// <summary>Reads the bundled balance sheets into a new registry, with the board's ground tiles as cell templates.</summary>
-    public static Balance LoadBalance()
+    /// <summary>
+    /// Reads the bundled balance sheets into a new registry, with the board's ground tiles as cell templates;
+    /// <paramref name="readText"/> reads a sheet (the resource cache by default).
+    /// </summary>
+    public static Balance LoadBalance(Func<string, string?>? readText = null)
     {
-        var bundled = BalanceContent.Load();
+        var bundled = BalanceContent.Load(readText);
         return new Balance(bundled.Get<MergeGridsInfo>()!, bundled.Get<MergeEntitiesInfo>()!, BoardTemplates.CreateCellsPrefabs(),
             bundled.Get<MergeEntitiesPrefabs>()!, bundled.Get<BuyPriceInfo>()!, bundled.Get<RemoteConstantsInfo>()!,
             bundled.Get<Quests>()!);

@@ -1,3 +1,4 @@
+using Cobbleton.Engine;
 using Cobbleton.Game.Merge;
 using Pellucan.Persistence;
 
@@ -7,15 +8,63 @@ namespace Cobbleton.App.Scenes;
 internal sealed class GameSetup
 {
     private Balance? balance;
+    private Task<Balance>? readAhead;
+    private bool readingAhead;
 
     /// <summary>The storage the game scene's start-up uses; the process's storage asset when none.</summary>
     public Storage? Storage { get; init; }
 
-    /// <summary>The balance tables; read from the content folder on first use when none.</summary>
+    /// <summary>
+    /// The balance tables; read from the content folder on first use when none (or taken from
+    /// <see cref="ReadBalanceAhead"/>, waiting for it if it is still reading).
+    /// </summary>
     public Balance Balance
     {
-        get => balance ??= GameContent.LoadBalance();
+        get => balance ??= TakeReadAhead() ?? GameContent.LoadBalance();
         init => balance = value;
+    }
+
+    /// <summary>Reads a sheet of the balance on a worker thread (tests give one that fails).</summary>
+    internal Func<string, string?> ReadSheet { get; init; } = Resources.ReadTextFile;
+
+    /// <summary>Starts reading the balance tables on a worker thread, unless they are read or being read already.</summary>
+    public void ReadBalanceAhead()
+    {
+        if (balance != null || readingAhead)
+            return;
+        readingAhead = true;
+        var read = ReadSheet;
+        readAhead = Task.Run(() => GameContent.LoadBalance(read));
+    }
+
+    /// <summary>True while the read started by <see cref="ReadBalanceAhead"/> has not been taken.</summary>
+    public bool IsReadingBalanceAhead => readAhead != null;
+
+    /// <summary>The balance, once it is there: read, or read ahead and finished (false while reading, or when that failed).</summary>
+    public bool TryGetReadBalance([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Balance? read)
+    {
+        if (balance == null && readAhead is { IsCompleted: true })
+            balance = TakeReadAhead();
+        read = balance;
+        return read != null;
+    }
+
+    // A read that failed leaves the scene to read the tables itself, as without one.
+    private Balance? TakeReadAhead()
+    {
+        var task = readAhead;
+        if (task == null)
+            return null;
+        readAhead = null;
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"GameSetup: the balance could not be read ahead ({e.GetType().Name}: {e.Message}); it is read now");
+            return null;
+        }
     }
 
     /// <summary>Whether the game scene shows the HUD (the benchmark leaves it out to measure the board alone).</summary>

@@ -7,8 +7,9 @@ namespace Cobbleton.App.Scenes;
 
 /// <summary>
 /// The first scene: makes the process-wide objects (the testers' console, the services facade, the test-ad
-/// overlay of the simulated ad network, the start screen, and the debug console in developer runs). The facade asks for consent,
-/// starts the services and then loads the next scene of the build order.
+/// overlay of the simulated ad network, the start screen and the warm-up of the game scene, and the debug
+/// console in developer runs). The facade asks for consent, starts the services and then loads the next scene
+/// of the build order.
 /// </summary>
 internal static class StartScene
 {
@@ -21,6 +22,13 @@ internal static class StartScene
         if (GameObject.FindObjectOfType<PellucanPlugin>() == null)
         {
             var plugin = new GameObject("PellucanPlugin").AddComponent<PellucanPlugin>();
+            // The services wait a while after consent before they hand over: the game scene's slow work is done then.
+            var warmup = new GameObject("StartWarmup").AddComponent<StartWarmup>();
+            plugin.OnGdprDialogClosed += () =>
+            {
+                if (!warmup.IsDestroyed)
+                    warmup.Begin(setup);
+            };
             // The consent answers arrive at the earliest in a later frame, so nothing is missed here.
             if (setup.Clock is { } clock)
             {

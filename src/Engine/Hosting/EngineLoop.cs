@@ -89,6 +89,7 @@ public static class EngineLoop
         Scheduler.Reset();
         TweenManager.Reset();
         Rendering.RenderRegistry.Reset();
+        Rendering.MeshUploads.Reset();
         UiSystem.Reset();
         MainThreadContext.Reset();
         Resources.Reset();

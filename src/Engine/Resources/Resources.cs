@@ -114,6 +114,28 @@ public static class Resources
     }
 
     /// <summary>
+    /// Text of a bundled file as <see cref="LoadText"/> finds it, read straight from the content folder and not
+    /// kept: safe on a worker thread (start-up work reads tables there while the main thread draws).
+    /// </summary>
+    public static string? ReadTextFile(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return null;
+        var file = Resolve(path, TextExtensions);
+        if (file == null)
+            return null;
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Resources: reading '{path}' failed: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Registers how a backend makes a T from a file. The loader receives the full path of the file found for the
     /// resource path; <paramref name="extensions"/> (".png", ...) limit and order the files an extension-less
     /// path may match (any extension when none are given). Registering again replaces the loader.

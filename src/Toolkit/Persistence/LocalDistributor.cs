@@ -299,6 +299,7 @@ public class LocalDistributor : Distributor
         {
             try
             {
+                record.Mirror ??= state.CreateMirror(slotSaves.Key, slot);
                 record.Mirror = (Slot?)slotSaves.Copier.CopyObject(slot, record.Mirror);
                 record.Serializer = writerSerializer;
                 record.Secure = state.Serializer.PreferSecure;

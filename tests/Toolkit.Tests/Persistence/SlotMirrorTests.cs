@@ -93,7 +93,10 @@ public sealed class SlotMirrorTests : IDisposable
             var m = (MirrorSlot)s;
             m.Notes.RemoveAt(0);
             m.Pets.RemoveRange(1, 2);
+            // The same keys, now enumerated the other way round.
+            m.Scores.Remove("a");
             m.Scores.Remove("b");
+            m.Scores["a"] = 10;
             m.Scores["b"] = 20;
             m.Wallet.Remove("coin");
             m.Wallet.Add("coin", new ReactiveValue<double>(-1));
@@ -151,6 +154,19 @@ public sealed class SlotMirrorTests : IDisposable
         var read = (Slot)Activator.CreateInstance(live.GetType())!;
         Serializer(secure).Deserialize(File.OpenRead(path), read, throwOnError: true);
         Assert.Equal(Direct(live, secure), Direct(read, secure));
+    }
+
+    [Fact]
+    public void A_named_slot_whose_class_needs_its_name_is_mirrored_too()
+    {
+        using var run = Harness.Start(folder.Path);
+        var level = run.Storage.Get<LevelSlot>("one")!;
+        level.Stars.Value = 3;
+
+        run.Run(1.1f);
+
+        Assert.Equal(Direct(level, false), File.ReadAllBytes(folder.File("Level_one.slot")));
+        Assert.False(logs.Has("serialized on the frame"), string.Join("\n", logs.Texts));
     }
 
     [Fact]

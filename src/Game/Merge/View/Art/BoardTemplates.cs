@@ -1,4 +1,5 @@
 using Cobbleton.Engine;
+using Cobbleton.Engine.Rendering;
 
 namespace Cobbleton.Game.Merge.Art;
 
@@ -42,5 +43,52 @@ public static class BoardTemplates
     {
         RegisterCells();
         RegisterBlocks(table, prefabs);
+    }
+
+    /// <summary>
+    /// Builds the look of <paramref name="collection"/> at <paramref name="level"/> once out of sight, so its
+    /// shared meshes are made before a board shows it, and adds them to <paramref name="meshes"/>. False when
+    /// the template list has no such look (the templates must be registered).
+    /// </summary>
+    public static bool PrepareBlock(MergeEntitiesPrefabs prefabs, string collection, int level, List<Mesh> meshes)
+    {
+        foreach (var entry in prefabs.Prefabs)
+        {
+            if (!string.Equals(entry.Id, collection, StringComparison.OrdinalIgnoreCase))
+                continue;
+            if (level < 1 || level > entry.Prefabs.Count || Resources.LoadTemplate(entry.Prefabs[level - 1]) is not { } template)
+                return false;
+            Prepare(holder => template.Instantiate(holder), meshes);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Builds every ground tile once out of sight (see <see cref="PrepareBlock"/>).</summary>
+    public static void PrepareCells(List<Mesh> meshes)
+    {
+        for (int i = 0; i < CellArt.Variants; i++)
+        {
+            int variant = i;
+            Prepare(holder => CellArt.Create(variant, holder), meshes);
+        }
+    }
+
+    // Under an inactive holder nothing wakes up or registers for drawing, and the objects go at once.
+    private static void Prepare(Action<Transform> build, List<Mesh> meshes)
+    {
+        var holder = new GameObject("Prepare");
+        holder.SetActive(false);
+        try
+        {
+            build(holder.Transform);
+            foreach (var renderer in holder.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (renderer.Mesh != null)
+                    meshes.Add(renderer.Mesh);
+        }
+        finally
+        {
+            Engine.Object.DestroyImmediate(holder);
+        }
     }
 }

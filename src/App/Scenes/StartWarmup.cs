@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using Cobbleton.Engine;
+using Cobbleton.Engine.Platform;
+using Cobbleton.Engine.Rendering;
+using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
+using Cobbleton.Game.Merge.Art;
+using Newtonsoft.Json.Linq;
+using Pellucan.Localization;
+
+namespace Cobbleton.App.Scenes;
+
+/// <summary>
+/// The game scene's slow start-up work, done while the services wait after consent and the window shows only
+/// the start screen: the balance tables are read on a worker thread, with the building looks the saved board
+/// holds; then, on the main thread and a few milliseconds a frame, the translations, the sprites and the shared
+/// meshes of the ground tiles and of those looks are made, and the meshes handed to the window to upload.
+/// None of it is needed: a step that fails is logged and skipped, and the scene does that work itself as before.
+/// It lives in the start scene, so it stops when the services hand over.
+/// </summary>
+internal sealed class StartWarmup : Component
+{
+    /// <summary>Main-thread time a frame gives the warm-up (the start screen keeps its pace).</summary>
+    public const double FrameBudgetMs = 6;
+
+    /// <summary>Saved boards larger than this are not looked into ahead.</summary>
+    public const long MaxSaveBytes = 8 << 20;
+
+    /// <summary>At most this many distinct looks are made ahead.</summary>
+    public const int MaxLooks = 128;
+
+    /// <summary>The content folders whose images the game scene loads.</summary>
+    public static readonly string[] SpriteFolders = ["Sprites", "Blocks", "Quests"];
+
+    private readonly Queue<(string Name, Action Work)> steps = new();
+    private readonly List<Mesh> meshes = [];
+    private GameSetup? setup;
+    private Task<List<MergeEntityDescriptor>>? savedLooks;
+    private bool begun, looksQueued;
+
+    /// <summary>Steps run so far (each runs once), and how many of them failed.</summary>
+    public int StepsRun { get; private set; }
+
+    public int StepsFailed { get; private set; }
+
+    /// <summary>True once every step has run.</summary>
+    public bool IsDone => begun && looksQueued && steps.Count == 0;
+
+    /// <summary>Starts the work for the game scene <paramref name="gameSetup"/> will build; later calls do nothing.</summary>
+    public void Begin(GameSetup gameSetup)
+    {
+        if (begun)
+            return;
+        begun = true;
+        setup = gameSetup;
+        gameSetup.ReadBalanceAhead();
+        var savePath = Path.Combine(Application.PersistentDataPath, nameof(MergeSlot)[..^"Slot".Length] + Initializer.SlotExtension);
+        savedLooks = Task.Run(() => ReadSavedLooks(savePath));
+        steps.Enqueue(("translations", static () => _ = Localizator.GeneralTable));
+        foreach (var path in SpritePaths())
+            steps.Enqueue(("sprite " + path, () => Resources.Load<Sprite>(path)));
+    }
+
+    protected override void Update()
+    {
+        if (!begun)
+            return;
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < FrameBudgetMs)
+        {
+            if (steps.Count == 0 && !TryQueueLooks())
+                return;
+            if (steps.Count == 0)
+                return;
+            var (name, work) = steps.Dequeue();
+            StepsRun++;
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                StepsFailed++;
+                Log.Warning($"StartWarmup: {name} could not be prepared ahead ({e.GetType().Name}: {e.Message}); the game scene makes it itself");
+            }
+        }
+    }
+
+    // The looks wait for the balance (their templates) and the saved board (which looks), both read on workers.
+    private bool TryQueueLooks()
+    {
+        if (looksQueued || setup == null || savedLooks is not { IsCompleted: true } looks)
+            return false;
+        if (!setup.TryGetReadBalance(out var balance))
+        {
+            // Still reading, or it failed: then the scene reads it, and the looks are left to it too.
+            if (!setup.IsReadingBalanceAhead)
+                looksQueued = true;
+            return false;
+        }
+        looksQueued = true;
+        var prefabs = balance.Get<MergeEntitiesPrefabs>();
+        steps.Enqueue(("the board's templates", () => GameContent.RegisterBoardTemplates(balance)));
+        steps.Enqueue(("the ground tiles", () => Upload(BoardTemplates.PrepareCells)));
+        if (prefabs == null || !looks.IsCompletedSuccessfully)
+            return true;
+        foreach (var id in looks.Result)
+            steps.Enqueue(($"the look of {id.Collection} {id.Level}", () => Upload(list => BoardTemplates.PrepareBlock(prefabs, id.Collection, id.Level, list))));
+        return true;
+    }
+
+    private void Upload(Action<List<Mesh>> prepare)
+    {
+        meshes.Clear();
+        prepare(meshes);
+        foreach (var mesh in meshes)
+            MeshUploads.Request(mesh);
+        meshes.Clear();
+    }
+
+    /// <summary>The images of <see cref="SpriteFolders"/> as resource paths (no extension, as the game asks for them).</summary>
+    private static List<string> SpritePaths()
+    {
+        var paths = new List<string>();
+        foreach (var folder in SpriteFolders)
+        {
+            var dir = Path.Combine(Resources.ContentRoot, folder);
+            if (!Directory.Exists(dir))
+                continue;
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(dir, "*.png", SearchOption.AllDirectories))
+                {
+                    var relative = Path.GetRelativePath(Resources.ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/');
+                    paths.Add(relative[..^".png".Length]);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"StartWarmup: the images of '{folder}' could not be listed: {e.Message}");
+            }
+        }
+        paths.Sort(StringComparer.Ordinal);
+        return paths;
+    }
+
+    /// <summary>
+    /// The building looks (collection and level) a saved board holds, read from its file as plain JSON; an
+    /// absent, encrypted, oversized or unreadable file gives none (the storage reads and judges it later).
+    /// </summary>
+    internal static List<MergeEntityDescriptor> ReadSavedLooks(string path)
+    {
+        var looks = new List<MergeEntityDescriptor>();
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists || file.Length > MaxSaveBytes)
+                return looks;
+            var text = File.ReadAllText(path);
+            if (!text.StartsWith('{'))
+                return looks;
+            var seen = new HashSet<(string, int)>();
+            if (JToken.Parse(text) is not JObject root)
+                return looks;
+            foreach (var node in root.DescendantsAndSelf())
+            {
+                if (node is not JObject o || o["Collection"] is not JValue { Type: JTokenType.String } c || o["Level"] is not JValue { Type: JTokenType.Integer } l)
+                    continue;
+                string collection = (string)c!;
+                long level = (long)l;
+                if (string.IsNullOrWhiteSpace(collection) || level < 1 || level > BlockArt.MaxDrawnLevel * 4 || !seen.Add((collection.ToLowerInvariant(), (int)level)))
+                    continue;
+                looks.Add(new MergeEntityDescriptor(collection, (int)level));
+                if (looks.Count >= MaxLooks)
+                    break;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException or InvalidCastException or OverflowException)
+        {
+            Log.Info($"StartWarmup: the saved board at '{path}' was not looked into ahead: {e.Message}");
+            looks.Clear();
+        }
+        return looks;
+    }
+}

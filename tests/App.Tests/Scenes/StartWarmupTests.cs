@@ -1,0 +1,86 @@
+using Cobbleton.App.Scenes;
+using Cobbleton.Engine;
+using Cobbleton.Game.Merge;
+
+namespace Cobbleton.App.Tests.Scenes;
+
+public sealed class StartWarmupTests
+{
+    [Fact]
+    public void The_balance_read_ahead_is_the_one_the_scene_gets_and_its_sheets_are_read_once()
+    {
+        int reads = 0;
+        var setup = new GameSetup
+        {
+            ReadSheet = path =>
+            {
+                Interlocked.Increment(ref reads);
+                return Resources.ReadTextFile(path);
+            },
+        };
+        setup.ReadBalanceAhead();
+        setup.ReadBalanceAhead();
+        var balance = setup.Balance;
+        setup.ReadBalanceAhead();
+
+        Assert.Same(balance, setup.Balance);
+        Assert.True(setup.TryGetReadBalance(out var read));
+        Assert.Same(balance, read);
+        Assert.NotEmpty(balance.Get<MergeEntitiesInfo>()!.Infos);
+        Assert.Equal(5, reads);
+    }
+
+    [Fact]
+    public void A_read_ahead_that_fails_is_logged_and_the_scene_reads_the_tables_itself()
+    {
+        var warnings = new List<string>();
+        void Listen(string message, string stack, LogType type)
+        {
+            if (type == LogType.Warning && message.StartsWith("GameSetup:", StringComparison.Ordinal))
+                lock (warnings)
+                    warnings.Add(message);
+        }
+        Log.MessageReceived += Listen;
+        try
+        {
+            var setup = new GameSetup { ReadSheet = _ => throw new IOException("disk gone") };
+            setup.ReadBalanceAhead();
+
+            var balance = setup.Balance;
+
+            Assert.NotEmpty(balance.Get<MergeEntitiesInfo>()!.Infos);
+            Assert.Contains(warnings, w => w.Contains("disk gone", StringComparison.Ordinal));
+            Assert.False(setup.IsReadingBalanceAhead);
+        }
+        finally
+        {
+            Log.MessageReceived -= Listen;
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "grid": { "entities": [ { "Id": { "Collection": "shop", "Level": 2 } }, { "Id": { "Collection": "Shop", "Level": 2 } }, { "Id": { "Collection": "park", "Level": 1 } } ] } }""", "shop 2;park 1")]
+    [InlineData("""{ "grid": { "entities": [ { "Id": { "Collection": "shop", "Level": 0 } }, { "Id": { "Collection": "", "Level": 1 } }, { "Id": { "Collection": 5, "Level": 1 } }, { "Id": { "Collection": "park", "Level": "2" } } ] } }""", "")]
+    [InlineData("""{ "grid": { "entities": [ { "Id": { "Collection": "shop", """, "")]
+    [InlineData("]\u0001\u0002 encrypted", "")]
+    [InlineData("[ { \"Collection\": \"shop\", \"Level\": 1 } ]", "")]
+    [InlineData(null, "")]
+    public void The_looks_of_a_saved_board_are_read_only_from_a_sound_plain_file(string? content, string expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("cobbleton-warmup-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "Merge.slot");
+            if (content != null)
+                File.WriteAllText(path, content);
+
+            var looks = StartWarmup.ReadSavedLooks(path);
+
+            Assert.Equal(expected, string.Join(";", looks.Select(l => $"{l.Collection} {l.Level}")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
