@@ -88,6 +88,7 @@ public sealed class SlotMirrorTests : IDisposable
             m.Anything = "now text";
             (m.Deep ??= [[], []])[1].Add(8);
             m.Blob = [9];
+            m.Chain = new MirrorSlot.Link { Next = new MirrorSlot.Link() };
         }, s =>
         {
             var m = (MirrorSlot)s;
@@ -254,6 +255,27 @@ public sealed class SlotMirrorTests : IDisposable
         ((MirrorSlot)live).Count = 8;
         distributor.Save(wait: true);
         Assert.Equal(Direct(live, true), File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_slot_that_holds_itself_is_refused_as_before_instead_of_recursing()
+    {
+        var (distributor, live, path) = Rig(Full, secure: false);
+        var slot = (MirrorSlot)live;
+        slot.Chain = new MirrorSlot.Link();
+        slot.Chain.Next = slot.Chain;
+        slot.SetDirty();
+
+        distributor.Save(wait: true);
+
+        Assert.False(File.Exists(path));
+        Assert.True(slot.IsDirty(distributor.DirtyBitIndex));
+        Assert.True(logs.Has("Mirror is not saved: its data could not be written"));
+
+        // Once the loop is gone the slot is written again, serialized on the frame from then on.
+        slot.Chain.Next = null;
+        distributor.Save(wait: true);
+        Assert.Equal(Direct(live, false), File.ReadAllBytes(path));
     }
 
     [Fact]
