@@ -1,8 +1,11 @@
-"""Shared drawing helpers of the icon scripts: colours, alpha compositing, a supersampled rasteriser and a
-plain RGBA PNG writer. Only the standard library; deterministic output."""
+"""Shared drawing helpers of the icon scripts: colours, alpha compositing, distances to simple shapes, a
+supersampled rasteriser, a plain RGBA PNG writer and the scripts' common main. Only the standard library;
+deterministic output."""
 
+import math
 import os
 import struct
+import sys
 import zlib
 
 SIZE = 96
@@ -25,6 +28,47 @@ def over(dst, src):
     if a <= 0:
         return (0.0, 0.0, 0.0, 0.0)
     return tuple((src[i] * sa + dst[i] * da) / a for i in range(3)) + (a,)
+
+
+CLEAR = (0.0, 0.0, 0.0, 0.0)
+
+
+def content_folder(name):
+    """A folder of the game's bundled content, where the scripts write by default."""
+    return os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "App", "Content", name)
+
+
+def segment_distance(x, y, ax, ay, bx, by):
+    dx, dy = bx - ax, by - ay
+    t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
+    return math.hypot(x - ax - t * dx, y - ay - t * dy)
+
+
+def box(x, y, cx, cy, hw, hh, r):
+    """Signed distance to a rounded rectangle (negative inside)."""
+    qx, qy = abs(x - cx) - hw + r, abs(y - cy) - hh + r
+    return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - r
+
+
+def in_poly(x, y, poly):
+    """Even-odd test of a point against a polygon."""
+    inside = False
+    j = len(poly) - 1
+    for i in range(len(poly)):
+        xi, yi = poly[i]
+        xj, yj = poly[j]
+        if (yi > y) != (yj > y) and x < (xj - xi) * (y - yi) / (yj - yi) + xi:
+            inside = not inside
+        j = i
+    return inside
+
+
+def shine(c, d, x, y, cx, cy, rx, ry, strength):
+    """A soft white highlight fading out over an ellipse, inside the shape only (d < 0)."""
+    e = math.hypot((x - cx) / rx, (y - cy) / ry)
+    if e < 1 and d < 0:
+        c = over(c, (1.0, 1.0, 1.0, strength * (1 - e)))
+    return c
 
 
 def render(shade, size=SIZE, sub=SUB):
@@ -63,3 +107,13 @@ def write_png(path, raw, size=SIZE):
     with open(path, "wb") as f:
         f.write(png)
     print(f"{os.path.normpath(path)}: {size}x{size}")
+
+
+def write_all(default_folder, pictures):
+    """Writes each (name, shade) or (name, shade, size) as name.png into the folder given on the command line,
+    else into default_folder."""
+    out = sys.argv[1] if len(sys.argv) > 1 else default_folder
+    os.makedirs(out, exist_ok=True)
+    for name, shade, *size in pictures:
+        size = size[0] if size else SIZE
+        write_png(os.path.join(out, name + ".png"), render(shade, size), size)

@@ -6,19 +6,8 @@ Run from the repository root:  python3 tools/make_city_ui_icons.py  [output fold
 """
 
 import math
-import os
-import sys
 
-from icon_raster import SIZE, hex_rgb, lerp, over, render, write_png
-
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "App", "Content", "Sprites")
-
-
-def segment_distance(x, y, ax, ay, bx, by):
-    dx, dy = bx - ax, by - ay
-    t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
-    return math.hypot(x - ax - t * dx, y - ay - t * dy)
-
+from icon_raster import content_folder, hex_rgb, lerp, over, segment_distance, write_all
 
 SHIRT_LIGHT = hex_rgb("#5fb8f0")
 SHIRT_DARK = hex_rgb("#2f78c4")
@@ -112,13 +101,7 @@ def rotate(x, y):
 
 
 def main():
-    global OUT
-    if len(sys.argv) > 1:
-        OUT = sys.argv[1]
-    os.makedirs(OUT, exist_ok=True)
-    write_png(os.path.join(OUT, "citizen.png"), render(citizen))
-    write_png(os.path.join(OUT, "pickaxe.png"), render(pickaxe))
-    write_png(os.path.join(OUT, "rotate.png"), render(rotate))
+    write_all(content_folder("Sprites"), [("citizen", citizen), ("pickaxe", pickaxe), ("rotate", rotate)])
 
 
 if __name__ == "__main__":

@@ -7,12 +7,8 @@ Run from the repository root:  python3 tools/make_hud_icons.py  [output folder]
 """
 
 import math
-import os
-import sys
 
-from icon_raster import hex_rgb, over, render, write_png
-
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "App", "Content", "Sprites")
+from icon_raster import content_folder, hex_rgb, over, segment_distance, write_all
 
 WHITE = hex_rgb("#ffffff")
 EDGE = hex_rgb("#5a3a1e")
@@ -32,12 +28,6 @@ def gear(x, y):
     if 0.14 <= r <= outer:
         c = over(c, WHITE + (1.0,))
     return c
-
-
-def segment_distance(x, y, ax, ay, bx, by):
-    dx, dy = bx - ax, by - ay
-    t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
-    return math.hypot(x - ax - t * dx, y - ay - t * dy)
 
 
 def close(x, y):
@@ -77,13 +67,7 @@ def trash(x, y):
 
 
 def main():
-    global OUT
-    if len(sys.argv) > 1:
-        OUT = sys.argv[1]
-    os.makedirs(OUT, exist_ok=True)
-    write_png(os.path.join(OUT, "gear.png"), render(gear))
-    write_png(os.path.join(OUT, "close.png"), render(close))
-    write_png(os.path.join(OUT, "trash.png"), render(trash))
+    write_all(content_folder("Sprites"), [("gear", gear), ("close", close), ("trash", trash)])
 
 
 if __name__ == "__main__":

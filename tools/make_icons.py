@@ -7,25 +7,8 @@ Run from the repository root:  python3 tools/make_icons.py  [output folder]
 """
 
 import math
-import os
-import sys
 
-from icon_raster import SIZE, hex_rgb, lerp, over, render, write_png
-
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "App", "Content", "Sprites")
-
-
-def point_in_poly(x, y, poly):
-    inside = False
-    j = len(poly) - 1
-    for i in range(len(poly)):
-        xi, yi = poly[i]
-        xj, yj = poly[j]
-        if (yi > y) != (yj > y) and x < (xj - xi) * (y - yi) / (yj - yi) + xi:
-            inside = not inside
-        j = i
-    return inside
-
+from icon_raster import content_folder, hex_rgb, in_poly, lerp, over, segment_distance, write_all
 
 def star(cx, cy, r_out, r_in, points=5, rot=-math.pi / 2):
     pts = []
@@ -62,9 +45,9 @@ def coin(x, y):
         c = over(c, lerp(COIN_FACE_LIGHT, COIN_FACE_DARK, 1 - t * 0.9) + (1.0,))
         if 0.325 <= d <= 0.34:
             c = over(c, COIN_RIM_DARK + (0.8,))
-    if point_in_poly(x, y, COIN_STAR_SHADOW_POLY):
+    if in_poly(x, y, COIN_STAR_SHADOW_POLY):
         c = over(c, COIN_STAR_SHADOW + (0.9,))
-    if point_in_poly(x, y, COIN_STAR_POLY):
+    if in_poly(x, y, COIN_STAR_POLY):
         c = over(c, lerp(COIN_STAR, COIN_FACE_DARK, max(0.0, (y - 0.3) / 0.6)) + (1.0,))
     # Soft highlight across the upper left of the rim.
     hx, hy = (x - 0.33) / 0.2, (y - 0.27) / 0.09
@@ -109,24 +92,24 @@ def speckle(x, y):
 
 def brick(x, y):
     c = (0.0, 0.0, 0.0, 0.0)
-    if not point_in_poly(x, y, BRICK_OUTLINE):
+    if not in_poly(x, y, BRICK_OUTLINE):
         return c
     c = over(c, BRICK_EDGE + (1.0,))
     g = speckle(x, y)
-    if point_in_poly(x, y, FRONT):
+    if in_poly(x, y, FRONT):
         t = (y - 0.45) / 0.37
         base = lerp(BRICK_FRONT_LIGHT, BRICK_FRONT_DARK, t)
         c = over(c, tuple(v + g for v in base) + (1.0,))
         if y < 0.475:
             c = over(c, (1.0, 0.85, 0.7, 0.35))
-    elif point_in_poly(x, y, TOP):
+    elif in_poly(x, y, TOP):
         c = over(c, tuple(v + g for v in BRICK_TOP) + (1.0,))
         # The holes of a clay brick, seen from above.
         for hx, hy in HOLES:
             e = ((x - hx + (y - hy) * 0.9) / 0.06) ** 2 + ((y - hy) / 0.04) ** 2
             if e < 1:
                 c = over(c, BRICK_SIDE + (1.0,))
-    elif point_in_poly(x, y, SIDE):
+    elif in_poly(x, y, SIDE):
         c = over(c, tuple(v + g for v in BRICK_SIDE) + (1.0,))
     return c
 
@@ -138,12 +121,6 @@ CLOCK_FACE_LIGHT = hex_rgb("#ffffff")
 CLOCK_FACE_DARK = hex_rgb("#dfe7f5")
 CLOCK_HAND = hex_rgb("#22304a")
 CLOCK_CX, CLOCK_CY, CLOCK_R = 0.73, 0.73, 0.25
-
-
-def segment_distance(x, y, ax, ay, bx, by):
-    vx, vy = bx - ax, by - ay
-    t = max(0.0, min(1.0, ((x - ax) * vx + (y - ay) * vy) / (vx * vx + vy * vy)))
-    return math.hypot(x - ax - vx * t, y - ay - vy * t)
 
 
 def clock(x, y):
@@ -184,14 +161,12 @@ def with_clock(base):
 
 
 def main():
-    global OUT
-    if len(sys.argv) > 1:
-        OUT = sys.argv[1]
-    os.makedirs(OUT, exist_ok=True)
-    write_png(os.path.join(OUT, "coin.png"), render(coin))
-    write_png(os.path.join(OUT, "brick.png"), render(brick))
-    write_png(os.path.join(OUT, "coin_cps.png"), render(with_clock(coin)))
-    write_png(os.path.join(OUT, "brick_cps.png"), render(with_clock(brick)))
+    write_all(content_folder("Sprites"), [
+        ("coin", coin),
+        ("brick", brick),
+        ("coin_cps", with_clock(coin)),
+        ("brick_cps", with_clock(brick)),
+    ])
 
 
 if __name__ == "__main__":

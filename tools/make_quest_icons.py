@@ -7,27 +7,10 @@ Run from the repository root:  python3 tools/make_quest_icons.py  [output folder
 """
 
 import math
-import os
-import sys
 
-from icon_raster import hex_rgb, lerp, over, render, write_png
+from icon_raster import CLEAR, box, content_folder, hex_rgb, in_poly, lerp, over, segment_distance, shine, write_all
 
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "App", "Content", "Quests")
-
-CLEAR = (0.0, 0.0, 0.0, 0.0)
 EDGE = 0.035  # outline width in unit coordinates
-
-
-def seg(x, y, ax, ay, bx, by):
-    dx, dy = bx - ax, by - ay
-    t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
-    return math.hypot(x - ax - t * dx, y - ay - t * dy)
-
-
-def box(x, y, cx, cy, hw, hh, r):
-    """Signed distance to a rounded rectangle (negative inside)."""
-    qx, qy = abs(x - cx) - hw + r, abs(y - cy) - hh + r
-    return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - r
 
 
 def rotated(x, y, cx, cy, angle):
@@ -36,20 +19,8 @@ def rotated(x, y, cx, cy, angle):
     return cx + dx * c + dy * s, cy - dx * s + dy * c
 
 
-def in_poly(x, y, poly):
-    inside = False
-    j = len(poly) - 1
-    for i in range(len(poly)):
-        xi, yi = poly[i]
-        xj, yj = poly[j]
-        if (yi > y) != (yj > y) and x < (xj - xi) * (y - yi) / (yj - yi) + xi:
-            inside = not inside
-        j = i
-    return inside
-
-
 def poly_dist(x, y, poly):
-    d = min(seg(x, y, *poly[i], *poly[(i + 1) % len(poly)]) for i in range(len(poly)))
+    d = min(segment_distance(x, y, *poly[i], *poly[(i + 1) % len(poly)]) for i in range(len(poly)))
     return -d if in_poly(x, y, poly) else d
 
 
@@ -59,13 +30,6 @@ def shape(c, d, edge, light, dark, t):
         c = over(c, edge + (1.0,))
     if d < 0:
         c = over(c, lerp(light, dark, max(0.0, min(1.0, t))) + (1.0,))
-    return c
-
-
-def shine(c, d, x, y, cx, cy, rx, ry, strength=0.4):
-    e = math.hypot((x - cx) / rx, (y - cy) / ry)
-    if e < 1 and d < 0:
-        c = over(c, (1.0, 1.0, 1.0, strength * (1 - e)))
     return c
 
 
@@ -96,9 +60,9 @@ def merge(x, y):
     for cx in (0.2, 0.8):
         d = box(x, y, cx, 0.26, 0.13, 0.13, 0.04)
         c = shape(c, d, BLUE[2], BLUE[0], BLUE[1], (y - 0.13) / 0.26)
-        c = shine(c, d, x, y, cx - 0.04, 0.19, 0.07, 0.04)
+        c = shine(c, d, x, y, cx - 0.04, 0.19, 0.07, 0.04, 0.4)
     for sx in (1, -1):
-        d = seg(x, y, 0.5 - 0.25 * sx, 0.42, 0.5 - 0.08 * sx, 0.56) - 0.035
+        d = segment_distance(x, y, 0.5 - 0.25 * sx, 0.42, 0.5 - 0.08 * sx, 0.56) - 0.035
         c = shape(c, d, GREEN[2], GREEN[0], GREEN[1], 0.3)
     big = box(x, y, 0.5, 0.76, 0.2, 0.17, 0.05)
     c = shape(c, big, GOLD[2], GOLD[0], GOLD[1], (y - 0.59) / 0.34)
@@ -179,10 +143,10 @@ def has(x, y):
     c = shape(c, door, WOOD[2], WOOD[0], WOOD[1], (y - 0.6) / 0.24)
     d = poly_dist(x, y, roof) - 0.02
     c = shape(c, d, RED[2], RED[0], RED[1], (y - 0.14) / 0.32)
-    c = shine(c, d, x, y, 0.38, 0.3, 0.12, 0.04)
+    c = shine(c, d, x, y, 0.38, 0.3, 0.12, 0.04, 0.4)
     badge = math.hypot(x - 0.74, y - 0.72) - 0.2
     c = shape(c, badge, GREEN[2], GREEN[0], GREEN[1], (y - 0.52) / 0.4)
-    tick = min(seg(x, y, 0.64, 0.72, 0.71, 0.79), seg(x, y, 0.71, 0.79, 0.84, 0.64)) - 0.03
+    tick = min(segment_distance(x, y, 0.64, 0.72, 0.71, 0.79), segment_distance(x, y, 0.71, 0.79, 0.84, 0.64)) - 0.03
     if tick < 0:
         c = over(c, (1.0, 1.0, 1.0, 1.0))
     return c
@@ -192,12 +156,7 @@ ICONS = {"build": build, "merge": merge, "buy": buy, "earn": earn, "reroll": rer
 
 
 def main():
-    global OUT
-    if len(sys.argv) > 1:
-        OUT = sys.argv[1]
-    os.makedirs(OUT, exist_ok=True)
-    for name, shade in ICONS.items():
-        write_png(os.path.join(OUT, name + ".png"), render(shade))
+    write_all(content_folder("Quests"), ICONS.items())
 
 
 if __name__ == "__main__":

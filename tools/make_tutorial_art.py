@@ -8,22 +8,11 @@ Run from the repository root:  python3 tools/make_tutorial_art.py  [output folde
 """
 
 import math
-import os
-import sys
 
-from icon_raster import hex_rgb, lerp, over, render, write_png
+from icon_raster import CLEAR, box, content_folder, hex_rgb, lerp, over, segment_distance, shine, write_all
 
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "App", "Content", "Onboarding")
-
-CLEAR = (0.0, 0.0, 0.0, 0.0)
 INK = hex_rgb("#3a2414")
 EDGE = 0.022
-
-
-def seg(x, y, ax, ay, bx, by):
-    dx, dy = bx - ax, by - ay
-    t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
-    return math.hypot(x - ax - t * dx, y - ay - t * dy)
 
 
 def ellipse(x, y, cx, cy, rx, ry):
@@ -31,23 +20,11 @@ def ellipse(x, y, cx, cy, rx, ry):
     return (math.hypot((x - cx) / rx, (y - cy) / ry) - 1) * min(rx, ry)
 
 
-def box(x, y, cx, cy, hw, hh, r):
-    qx, qy = abs(x - cx) - hw + r, abs(y - cy) - hh + r
-    return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - r
-
-
 def fill(c, d, light, dark, t, edge=INK, width=EDGE):
     if d < width:
         c = over(c, edge + (1.0,))
     if d < 0:
         c = over(c, lerp(light, dark, max(0.0, min(1.0, t))) + (1.0,))
-    return c
-
-
-def shine(c, d, x, y, cx, cy, rx, ry, strength=0.35):
-    e = math.hypot((x - cx) / rx, (y - cy) / ry)
-    if e < 1 and d < 0:
-        c = over(c, (1.0, 1.0, 1.0, strength * (1 - e)))
     return c
 
 
@@ -79,7 +56,7 @@ def face(c, x, y, cx=0.5, cy=0.42, r=0.2, smile=True, glasses=False, moustache=N
                 g = abs(math.hypot(x - (cx + sx * 0.075), y - (cy + 0.01)) - 0.048)
                 if g < 0.01:
                     c = over(c, hex_rgb("#5a4030") + (1.0,))
-            if seg(x, y, cx - 0.027, cy + 0.005, cx + 0.027, cy + 0.005) < 0.008:
+            if segment_distance(x, y, cx - 0.027, cy + 0.005, cx + 0.027, cy + 0.005) < 0.008:
                 c = over(c, hex_rgb("#5a4030") + (1.0,))
         if moustache:
             for sx in (-1, 1):
@@ -140,7 +117,7 @@ def shopkeeper(x, y):
         cap = max(cap, y - 0.3)
     peak = ellipse(x, y, 0.62, 0.3, 0.14, 0.035)
     c = fill(c, min(cap, peak), hex_rgb("#a86a3a"), hex_rgb("#6e4020"), (y - 0.15) / 0.18)
-    c = shine(c, cap, x, y, 0.42, 0.21, 0.08, 0.03)
+    c = shine(c, cap, x, y, 0.42, 0.21, 0.08, 0.03, 0.35)
     return c
 
 
@@ -167,10 +144,10 @@ GLOVE = hex_rgb("#ffffff"), hex_rgb("#dfe6ee")
 def hand(x, y):
     """A white gloved hand pointing up with its index finger; the fingertip is at the top."""
     c = CLEAR
-    finger = seg(x, y, 0.4, 0.1, 0.4, 0.5) - 0.085
+    finger = segment_distance(x, y, 0.4, 0.1, 0.4, 0.5) - 0.085
     palm = box(x, y, 0.52, 0.66, 0.2, 0.2, 0.12)
-    knuckles = min(seg(x, y, 0.56, 0.44, 0.56, 0.54), seg(x, y, 0.7, 0.48, 0.7, 0.58)) - 0.075
-    thumb = seg(x, y, 0.3, 0.62, 0.2, 0.5) - 0.07
+    knuckles = min(segment_distance(x, y, 0.56, 0.44, 0.56, 0.54), segment_distance(x, y, 0.7, 0.48, 0.7, 0.58)) - 0.075
+    thumb = segment_distance(x, y, 0.3, 0.62, 0.2, 0.5) - 0.07
     d = min(finger, palm, knuckles, thumb)
     c = fill(c, d, GLOVE[0], GLOVE[1], (x - 0.2) / 0.7, width=0.035)
     c = shine(c, d, x, y, 0.37, 0.2, 0.04, 0.1, 0.5)
@@ -234,12 +211,7 @@ PICTURES = [
 
 
 def main():
-    global OUT
-    if len(sys.argv) > 1:
-        OUT = sys.argv[1]
-    os.makedirs(OUT, exist_ok=True)
-    for name, shade, size in PICTURES:
-        write_png(os.path.join(OUT, name + ".png"), render(shade, size), size)
+    write_all(content_folder("Onboarding"), PICTURES)
 
 
 if __name__ == "__main__":

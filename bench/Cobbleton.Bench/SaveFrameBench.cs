@@ -17,8 +17,18 @@ public class SaveFrameBench
     private FrameDistributor distributor = null!;
     private Slot[] slots = null!;
 
+    private readonly ManualResetEventSlim release = new();
+
     [Params(false, true)]
     public bool Secure;
+
+    /// <summary>
+    /// The allocation figure counts every thread: with the writer running it includes the writer's serializing,
+    /// spread over the passes. With the writer held in its first flush, the frame's part stands alone (each pass
+    /// then takes the waiting snapshots again in place, the same copying as a pass that hands new ones over).
+    /// </summary>
+    [Params(false, true)]
+    public bool WriterHeld;
 
     [GlobalSetup]
     public void Setup()
@@ -34,7 +44,15 @@ public class SaveFrameBench
         factory.Register(() => ToolkitSaveBench.BenchQuestsSlot.Filled());
         factory.Register(() => ToolkitSaveBench.BenchTimerSlot.Filled());
         var serializer = new JsonSlotSerializer("bench-key", Convert.FromHexString("00112233445566778899aabbccddeeff")) { PreferSecure = Secure };
-        distributor = new FrameDistributor(folder);
+        var files = new FileStore();
+        if (WriterHeld)
+            files.Fault = (operation, _) =>
+            {
+                if (operation == FileOperation.Flush)
+                    release.Wait();
+                return FileResult.Ok;
+            };
+        distributor = new FrameDistributor(folder, files);
         var state = new State(factory, serializer, distributor);
         distributor.SetState(state, true);
         slots = state.Select(p => p.Value).ToArray();
@@ -44,6 +62,7 @@ public class SaveFrameBench
     public void Cleanup()
     {
         // What is still being written finishes before the folder goes.
+        release.Set();
         distributor.WaitForWrites();
         DataFolder.Set(null);
         Directory.Delete(folder, recursive: true);
@@ -58,17 +77,17 @@ public class SaveFrameBench
         distributor.LoopPass();
     }
 
-    /// <summary>A pass as a caller that waits for it makes it (a pause or quit): the same, plus the task.</summary>
+    /// <summary>A pass that hands out its task (as a pause or quit asks for it), not waited for here.</summary>
     [Benchmark(Description = "Save pass with its task, four dirty slots")]
-    public Task FramePartWithTask()
+    public void FramePartWithTask()
     {
         foreach (var slot in slots)
             slot.SetDirty();
-        return distributor.SaveAsync();
+        _ = distributor.SaveAsync();
     }
 
     /// <summary>The file distributor with the save loop's own pass callable.</summary>
-    private sealed class FrameDistributor(string folder) : LocalDistributor(1f, ".slot", folder)
+    private sealed class FrameDistributor(string folder, FileStore files) : LocalDistributor(1f, ".slot", folder, files)
     {
         public void LoopPass() => SavePeriodically();
     }

@@ -305,50 +305,19 @@ public static class GameplayTestSuiteLayout
         return (node, background, label);
     }
 
-    private static RectTransform Node(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).Transform;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    private static RectTransform Node(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiNodes.Anchored(name, parent, anchor, position, size);
 
-    private static RectTransform Stretch(string name, Transform parent, float inset = 0)
-    {
-        var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.OffsetMin = new Vector2(inset, inset);
-        rt.OffsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
+    private static RectTransform Stretch(string name, Transform parent, float inset = 0) => UiNodes.Stretched(name, parent, inset);
 
-    private static void Panel(RectTransform rect, Color top, Color bottom, float radius, Color outline, float outlineWidth)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.CornerRadius = radius;
-        image.UseGradient = true;
-        image.GradientTop = top;
-        image.GradientBottom = bottom;
-        image.OutlineWidth = outlineWidth;
-        image.OutlineColor = outline;
-    }
+    private static void Panel(RectTransform rect, Color top, Color bottom, float radius, Color outline, float outlineWidth) =>
+        UiNodes.Gradient(rect, top, bottom, outline, radius, outlineWidth);
 
     private static Label Text(RectTransform rect, string text, float size, TextAnchor alignment, Color color, bool bold = false)
     {
-        var label = rect.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        label.Bold = bold;
-        label.Text = text;
+        var label = UiNodes.Label(rect, text, size, alignment, color, bold);
         label.WordWrap = false;
         label.Overflow = TextOverflow.Truncate;
-        label.RaycastTarget = false;
         return label;
     }
 }

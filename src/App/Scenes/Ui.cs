@@ -19,13 +19,7 @@ internal static class Ui
         OverlayKit.Node(name, parent, anchor, position, size, pivot);
 
     /// <summary>A rectangle that fills its parent, inset by <paramref name="inset"/> on every side.</summary>
-    public static RectTransform Stretch(string name, Transform parent, float inset = 0f)
-    {
-        var rt = OverlayKit.Stretch(name, parent);
-        rt.OffsetMin = new Vector2(inset, inset);
-        rt.OffsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
+    public static RectTransform Stretch(string name, Transform parent, float inset = 0f) => UiNodes.Stretched(name, parent, inset);
 
     /// <summary>A rounded panel with a soft drop shadow under it (the shadow is a sibling drawn first).</summary>
     public static Image Panel(RectTransform rect, Color top, Color bottom, float radius, Color? outline = null, float outlineWidth = 0f,

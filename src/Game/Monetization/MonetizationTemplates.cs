@@ -51,33 +51,33 @@ public static class MonetizationTemplates
         return controller;
     }
 
-    private static IncomeBoostPopup CreateBoostPopup(Transform parent)
-    {
-        var card = PopupCard("IncomeBoostPopup", parent, "Income boost", new Vector2(780, 760), out var go, out var close);
-        var popup = go.AddComponent<IncomeBoostPopup>();
-        popup.CloseButton = close;
-        popup.Rect = card;
-        popup.Desc = Text(card, "Desc", new Vector2(0, -190), new Vector2(700, 130), 42);
-        popup.CoinsBefore = Text(card, "CoinsBefore", new Vector2(-190, -340), new Vector2(320, 80), 46);
-        Text(card, "CoinsArrow", new Vector2(0, -340), new Vector2(80, 80), 46).Text = "→";
-        popup.CoinsAfter = Text(card, "CoinsAfter", new Vector2(190, -340), new Vector2(320, 80), 50, bold: true);
-        var bricks = OverlayKit.Node("Bricks", card, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 80), new Vector2(0.5f, 1f));
-        popup.BricksPanel = bricks.GameObject;
-        popup.BricksBefore = Text(bricks, "BricksBefore", new Vector2(-190, 0), new Vector2(320, 80), 46);
-        Text(bricks, "BricksArrow", Vector2.Zero, new Vector2(80, 80), 46).Text = "→";
-        popup.BricksAfter = Text(bricks, "BricksAfter", new Vector2(190, 0), new Vector2(320, 80), 50, bold: true);
-        popup.AdsButton = AdsButton(card);
-        go.SetActive(false);
-        return popup;
-    }
+    private static IncomeBoostPopup CreateBoostPopup(Transform parent) =>
+        CreatePopup<IncomeBoostPopup>(parent, "IncomeBoostPopup", "Income boost", new Vector2(780, 760), 130, (popup, card) =>
+        {
+            popup.Rect = card;
+            popup.CoinsBefore = Text(card, "CoinsBefore", new Vector2(-190, -340), new Vector2(320, 80), 46);
+            Text(card, "CoinsArrow", new Vector2(0, -340), new Vector2(80, 80), 46).Text = "→";
+            popup.CoinsAfter = Text(card, "CoinsAfter", new Vector2(190, -340), new Vector2(320, 80), 50, bold: true);
+            var bricks = OverlayKit.Node("Bricks", card, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 80), new Vector2(0.5f, 1f));
+            popup.BricksPanel = bricks.GameObject;
+            popup.BricksBefore = Text(bricks, "BricksBefore", new Vector2(-190, 0), new Vector2(320, 80), 46);
+            Text(bricks, "BricksArrow", Vector2.Zero, new Vector2(80, 80), 46).Text = "→";
+            popup.BricksAfter = Text(bricks, "BricksAfter", new Vector2(190, 0), new Vector2(320, 80), 50, bold: true);
+        });
 
-    private static TimeMachinePopup CreateTimeMachinePopup(Transform parent)
+    private static TimeMachinePopup CreateTimeMachinePopup(Transform parent) =>
+        CreatePopup<TimeMachinePopup>(parent, "TimeMachinePopup", "Time Machine", new Vector2(780, 700), 90, (popup, card) =>
+            popup.Resources = Text(card, "Resources", new Vector2(0, -320), new Vector2(720, 100), 54, bold: true));
+
+    /// <summary>A hidden offer popup: card, title, close button, description, the offer's own texts, ads button.</summary>
+    private static T CreatePopup<T>(Transform parent, string name, string title, Vector2 size, float descHeight,
+        Action<T, RectTransform> addTexts) where T : OfferPopup, new()
     {
-        var card = PopupCard("TimeMachinePopup", parent, "Time Machine", new Vector2(780, 700), out var go, out var close);
-        var popup = go.AddComponent<TimeMachinePopup>();
+        var card = PopupCard(name, parent, title, size, out var go, out var close);
+        var popup = go.AddComponent<T>();
         popup.CloseButton = close;
-        popup.Desc = Text(card, "Desc", new Vector2(0, -190), new Vector2(700, 90), 42);
-        popup.Resources = Text(card, "Resources", new Vector2(0, -320), new Vector2(720, 100), 54, bold: true);
+        popup.Desc = Text(card, "Desc", new Vector2(0, -190), new Vector2(700, descHeight), 42);
+        addTexts(popup, card);
         popup.AdsButton = AdsButton(card);
         go.SetActive(false);
         return popup;

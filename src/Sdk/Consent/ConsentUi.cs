@@ -62,13 +62,7 @@ internal static class ConsentUi
     public static Label Heading(RectTransform card, string text, float width = 720)
     {
         var ribbon = Node("Heading", card, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(width, 124), new Vector2(0.5f, 0.5f));
-        var face = ribbon.GameObject.AddComponent<Image>();
-        face.CornerRadius = 62;
-        face.UseGradient = true;
-        face.GradientTop = Leaf;
-        face.GradientBottom = LeafDark;
-        face.OutlineWidth = 4;
-        face.OutlineColor = Color.FromBytes(30, 80, 32, 200);
+        var face = UiNodes.Gradient(ribbon, Leaf, LeafDark, Color.FromBytes(30, 80, 32, 200), 62, 4);
         face.RaycastTarget = false;
         // The text keeps clear of the ribbon's rounded ends.
         var titleRect = Stretch("Title", ribbon);
@@ -97,13 +91,7 @@ internal static class ConsentUi
     public static (Button Button, Label Label) Button(RectTransform card, string name, float bottom, Vector2 size, Color color, Color rim, string text)
     {
         var rect = Node(name, card, new Vector2(0.5f, 0f), new Vector2(0, bottom), size, new Vector2(0.5f, 0f));
-        var face = rect.GameObject.AddComponent<Image>();
-        face.CornerRadius = size.Y / 2;
-        face.UseGradient = true;
-        face.GradientTop = Color.Lerp(color, Color.White, 0.18f);
-        face.GradientBottom = color;
-        face.OutlineWidth = 4;
-        face.OutlineColor = rim;
+        var face = UiNodes.Gradient(rect, Color.Lerp(color, Color.White, 0.18f), color, rim, size.Y / 2, 4);
         face.RaycastTarget = true;
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
@@ -129,37 +117,15 @@ internal static class ConsentUi
         return (button, label);
     }
 
-    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).Transform;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiNodes.Anchored(name, parent, anchor, position, size, pivot);
 
-    public static RectTransform Stretch(string name, Transform parent)
-    {
-        var rt = (RectTransform)GameObject.Create<RectTransform>(name, parent).Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = Vector2.Zero;
-        return rt;
-    }
+    public static RectTransform Stretch(string name, Transform parent) => UiNodes.Stretched(name, parent);
 
     public static Label Text(RectTransform rect, string text, float size, Color color, bool bold = false)
     {
-        var label = rect.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
-        label.Bold = bold;
+        var label = UiNodes.Label(rect, text, size, TextAnchor.MiddleCenter, color, bold);
         label.RichText = true;
-        label.Text = text;
-        label.RaycastTarget = false;
         return label;
     }
 }

@@ -160,13 +160,7 @@ public sealed class AdsTestOverlay : Component, IAdsTestPresenter
         backdrop.RaycastTarget = true;
 
         var card = Node("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
-        var cardImage = card.GameObject.AddComponent<Image>();
-        cardImage.CornerRadius = 48;
-        cardImage.UseGradient = true;
-        cardImage.GradientTop = CardTop;
-        cardImage.GradientBottom = CardBottom;
-        cardImage.OutlineWidth = 6;
-        cardImage.OutlineColor = Accent;
+        var cardImage = UiNodes.Gradient(card, CardTop, CardBottom, Accent, 48, 6);
         cardImage.RaycastTarget = true;
 
         Text(Node("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(780, 110)), "TEST AD", 92, Accent, bold: true);

@@ -299,6 +299,7 @@ public class LocalDistributor : Distributor
         {
             try
             {
+                record.Mirror ??= state.CreateMirror(slotSaves.Key, slot);
                 record.Mirror = (Slot?)slotSaves.Copier.CopyObject(slot, record.Mirror);
                 record.Serializer = writerSerializer;
                 record.Secure = state.Serializer.PreferSecure;
@@ -316,7 +317,7 @@ public class LocalDistributor : Distributor
         var data = new MemoryStream();
         if (!state.Serialize(slot, data))
         {
-            record.Bytes = null;
+            // A snapshot already waiting in the record is still written, as it was taken whole.
             Warn($"{slotSaves.FullSlotName} is not saved: its data could not be written; the saved files are kept");
             return false;
         }

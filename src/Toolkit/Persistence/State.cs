@@ -139,6 +139,17 @@ public class State : IEnumerable<KeyValuePair<string, Slot>>
     /// <summary>Whether <paramref name="slot"/> is the slot under <paramref name="key"/>.</summary>
     internal bool Holds(string key, Slot slot) => slots.TryGetValue(key, out var held) && ReferenceEquals(held, slot);
 
+    /// <summary>
+    /// A second instance of the slot under <paramref name="key"/>, made as the slot was (so members its
+    /// constructor sets exist); none when the factory hands out the live slot itself or another type.
+    /// </summary>
+    internal Slot? CreateMirror(string key, Slot live)
+    {
+        var unified = NameUtility.UnifyType(live.GetType());
+        var mirror = slotsFactory.Create(unified, key == unified ? null : key);
+        return mirror != null && !ReferenceEquals(mirror, live) && mirror.GetType() == live.GetType() ? mirror : null;
+    }
+
     /// <summary>What turns the slots into file content.</summary>
     internal ISlotSerializer Serializer => slotSerializer;
 

@@ -88,12 +88,16 @@ public sealed class SlotMirrorTests : IDisposable
             m.Anything = "now text";
             (m.Deep ??= [[], []])[1].Add(8);
             m.Blob = [9];
+            m.Chain = new MirrorSlot.Link { Next = new MirrorSlot.Link() };
         }, s =>
         {
             var m = (MirrorSlot)s;
             m.Notes.RemoveAt(0);
             m.Pets.RemoveRange(1, 2);
+            // The same keys, now enumerated the other way round.
+            m.Scores.Remove("a");
             m.Scores.Remove("b");
+            m.Scores["a"] = 10;
             m.Scores["b"] = 20;
             m.Wallet.Remove("coin");
             m.Wallet.Add("coin", new ReactiveValue<double>(-1));
@@ -151,6 +155,19 @@ public sealed class SlotMirrorTests : IDisposable
         var read = (Slot)Activator.CreateInstance(live.GetType())!;
         Serializer(secure).Deserialize(File.OpenRead(path), read, throwOnError: true);
         Assert.Equal(Direct(live, secure), Direct(read, secure));
+    }
+
+    [Fact]
+    public void A_named_slot_whose_class_needs_its_name_is_mirrored_too()
+    {
+        using var run = Harness.Start(folder.Path);
+        var level = run.Storage.Get<LevelSlot>("one")!;
+        level.Stars.Value = 3;
+
+        run.Run(1.1f);
+
+        Assert.Equal(Direct(level, false), File.ReadAllBytes(folder.File("Level_one.slot")));
+        Assert.False(logs.Has("serialized on the frame"), string.Join("\n", logs.Texts));
     }
 
     [Fact]
@@ -238,6 +255,27 @@ public sealed class SlotMirrorTests : IDisposable
         ((MirrorSlot)live).Count = 8;
         distributor.Save(wait: true);
         Assert.Equal(Direct(live, true), File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_slot_that_holds_itself_is_refused_as_before_instead_of_recursing()
+    {
+        var (distributor, live, path) = Rig(Full, secure: false);
+        var slot = (MirrorSlot)live;
+        slot.Chain = new MirrorSlot.Link();
+        slot.Chain.Next = slot.Chain;
+        slot.SetDirty();
+
+        distributor.Save(wait: true);
+
+        Assert.False(File.Exists(path));
+        Assert.True(slot.IsDirty(distributor.DirtyBitIndex));
+        Assert.True(logs.Has("Mirror is not saved: its data could not be written"));
+
+        // Once the loop is gone the slot is written again, serialized on the frame from then on.
+        slot.Chain.Next = null;
+        distributor.Save(wait: true);
+        Assert.Equal(Direct(live, false), File.ReadAllBytes(path));
     }
 
     [Fact]

@@ -25,55 +25,18 @@ public static class OverlayKit
     public static readonly Color BlueOutline = Color.FromBytes(28, 66, 130);
 
     /// <summary>A UI node anchored at one point of its parent.</summary>
-    public static RectTransform Node(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = GameObject.Create<RectTransform>(name, parent);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Node(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiNodes.Anchored(name, parent, anchor, position, size, pivot);
 
     /// <summary>A UI node covering its parent.</summary>
-    public static RectTransform Stretch(string name, Transform parent)
-    {
-        var go = GameObject.Create<RectTransform>(name, parent);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-        return rt;
-    }
+    public static RectTransform Stretch(string name, Transform parent) => UiNodes.Stretched(name, parent);
 
     /// <summary>A rounded shape with a vertical gradient and an outline; fully rounded ends when the radius is half the height.</summary>
-    public static Image Pill(RectTransform node, Color top, Color bottom, Color outline, float radius, float outlineWidth = 4)
-    {
-        var image = node.GameObject.AddComponent<Image>();
-        image.CornerRadius = radius;
-        image.UseGradient = true;
-        image.GradientTop = top;
-        image.GradientBottom = bottom;
-        image.OutlineWidth = outlineWidth;
-        image.OutlineColor = outline;
-        return image;
-    }
+    public static Image Pill(RectTransform node, Color top, Color bottom, Color outline, float radius, float outlineWidth = 4) =>
+        UiNodes.Gradient(node, top, bottom, outline, radius, outlineWidth);
 
-    public static Label Text(RectTransform node, string text, float size, TextAnchor alignment, Color color, bool bold = false)
-    {
-        var label = node.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        label.Bold = bold;
-        label.Text = text;
-        label.RaycastTarget = false;
-        return label;
-    }
+    public static Label Text(RectTransform node, string text, float size, TextAnchor alignment, Color color, bool bold = false) =>
+        UiNodes.Label(node, text, size, alignment, color, bold);
 
     /// <summary>A button on a pill; its tint dims it while it cannot be pressed, and it grows a little while pressed.</summary>
     public static Button Button(RectTransform node, Image background, Action? onClick, bool pressAnimation = true)

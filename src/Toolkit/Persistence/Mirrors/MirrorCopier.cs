@@ -14,6 +14,30 @@ internal abstract class MirrorCopier
     {
     }
 
+    // Deeper than any save is read back; a live object that holds itself would otherwise recurse without end
+    // (serializing it directly fails as a loop).
+    private const int MaxDepth = 128;
+
+    [ThreadStatic]
+    private static int depth;
+
+    /// <summary>Counts one level of nesting; dispose it when the level is copied.</summary>
+    protected static Level Enter()
+    {
+        if (++depth > MaxDepth)
+        {
+            depth--;
+            throw new NotSupportedException($"the data nests deeper than {MaxDepth} levels (an object that holds itself?)");
+        }
+        return default;
+    }
+
+    /// <summary>One level of nesting, left on dispose.</summary>
+    protected readonly struct Level : IDisposable
+    {
+        public void Dispose() => depth--;
+    }
+
     /// <summary>A member that cannot be assigned is copied in place: the mirror must already hold its object.</summary>
     internal static void RequireSame(object? copied, object? held)
     {

@@ -55,6 +55,7 @@ internal sealed class ObjectCopier<T> : MirrorCopier<T?>
     {
         if (source == null)
             return null;
+        using var level = Enter();
         if (mirror == null || mirror.GetType() != typeof(T))
             mirror = create();
         copyMembers(source, mirror);

@@ -14,6 +14,7 @@ internal sealed class RuntimeTypeCopier<T>(MirrorCopiers copiers) : MirrorCopier
     {
         if (source == null)
             return null!;
+        using var level = Enter();
         var type = source.GetType();
         if (!ReferenceEquals(type, lastType))
         {

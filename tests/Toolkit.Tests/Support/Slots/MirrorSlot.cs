@@ -73,11 +73,20 @@ public sealed class MirrorSlot : Slot
     [JsonProperty("deep")]
     public List<List<int>>? Deep;
 
+    [JsonProperty("chain")]
+    public Link? Chain;
+
     /// <summary>A structure of plain values.</summary>
     public struct Spot
     {
         public int X;
         public int Y;
+    }
+
+    /// <summary>An object that can hold itself.</summary>
+    public sealed class Link
+    {
+        public Link? Next { get; set; }
     }
 
     /// <summary>A nested object held by a member without setter; its own members are opt-in.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Cobbleton.Game.Core;
 using Pellucan.Helpers.Utils;
 
@@ -136,47 +137,30 @@ public abstract class ColumnRemoteData : RemoteData
         return false;
     }
 
-    public bool TryGetColumnIntValue(string column, string[]? row, out int value)
-    {
-        if (TryGetColumnStringValue(column, row, out var text) && int.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
-            return true;
-        ReportUnread(column, text, "a whole number");
-        value = 0;
-        return false;
-    }
+    public bool TryGetColumnIntValue(string column, string[]? row, out int value) =>
+        TryGetColumnNumber(column, row, "a whole number", finiteOnly: false, out value);
 
-    public bool TryGetColumnLongValue(string column, string[]? row, out long value)
-    {
-        if (TryGetColumnStringValue(column, row, out var text) && long.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
-            return true;
-        ReportUnread(column, text, "a whole number");
-        value = 0;
-        return false;
-    }
+    public bool TryGetColumnLongValue(string column, string[]? row, out long value) =>
+        TryGetColumnNumber(column, row, "a whole number", finiteOnly: false, out value);
 
-    public bool TryGetColumnFloatValue(string column, string[]? row, out float value)
+    public bool TryGetColumnFloatValue(string column, string[]? row, out float value) =>
+        TryGetColumnNumber(column, row, "a number", finiteOnly: true, out value);
+
+    public bool TryGetColumnDoubleValue(string column, string[]? row, out double value) =>
+        TryGetColumnNumber(column, row, "a number", finiteOnly: true, out value);
+
+    // Whole numbers are bounded by their type; fractional ones must also be finite and within MaxNumber.
+    private bool TryGetColumnNumber<T>(string column, string[]? row, string kind, bool finiteOnly, out T value)
+        where T : struct, INumberBase<T>
     {
-        if (TryGetColumnStringValue(column, row, out var text) && float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
+        if (TryGetColumnStringValue(column, row, out var text) && T.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
         {
-            if (IsSane(column, text, value))
+            if (!finiteOnly || IsSane(column, text, double.CreateTruncating(value)))
                 return true;
         }
         else
-            ReportUnread(column, text, "a number");
-        value = 0;
-        return false;
-    }
-
-    public bool TryGetColumnDoubleValue(string column, string[]? row, out double value)
-    {
-        if (TryGetColumnStringValue(column, row, out var text) && double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value))
-        {
-            if (IsSane(column, text, value))
-                return true;
-        }
-        else
-            ReportUnread(column, text, "a number");
-        value = 0;
+            ReportUnread(column, text, kind);
+        value = T.Zero;
         return false;
     }
 
