@@ -6,16 +6,19 @@ using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Merge.Art;
+using Cobbleton.Game.Quests;
 using Newtonsoft.Json.Linq;
 using Pellucan.Localization;
+using Pellucan.Persistence;
 
 namespace Cobbleton.App.Scenes;
 
 /// <summary>
 /// The game scene's slow start-up work, done while the services wait after consent and the window shows only
 /// the start screen: the balance tables are read on a worker thread, with the building looks the saved board
-/// holds; then, on the main thread and a few milliseconds a frame, the translations, the sprites and the shared
-/// meshes of the ground tiles and of those looks are made, and the meshes handed to the window to upload.
+/// holds; then, on the main thread and a few milliseconds a frame, the translations, the sprites, a throwaway
+/// read of each saved slot (the JSON library's first use of the slot classes) and the shared meshes of the
+/// ground tiles and of those looks are made, and the meshes handed to the window to upload.
 /// None of it is needed: a step that fails is logged and skipped, and the scene does that work itself as before.
 /// It lives in the start scene, so it stops when the services hand over.
 /// </summary>
@@ -37,6 +40,7 @@ internal sealed class StartWarmup : Component
     private readonly List<Mesh> meshes = [];
     private GameSetup? setup;
     private Task<List<MergeEntityDescriptor>>? savedLooks;
+    private Task<List<(string Path, Func<Slot> Make)>>? savedSlots;
     private bool begun, looksQueued;
 
     /// <summary>Steps run so far (each runs once), and how many of them failed.</summary>
@@ -55,8 +59,9 @@ internal sealed class StartWarmup : Component
         begun = true;
         setup = gameSetup;
         gameSetup.ReadBalanceAhead();
-        var savePath = Path.Combine(Application.PersistentDataPath, nameof(MergeSlot)[..^"Slot".Length] + Initializer.SlotExtension);
-        savedLooks = Task.Run(() => ReadSavedLooks(savePath));
+        var folder = Application.PersistentDataPath;
+        savedLooks = Task.Run(() => ReadSavedLooks(SlotFile(folder, nameof(MergeSlot))));
+        savedSlots = Task.Run(() => PlainSlotFiles(folder));
         steps.Enqueue(("translations", static () => _ = Localizator.GeneralTable));
         foreach (var path in SpritePaths())
             steps.Enqueue(("sprite " + path, () => Resources.Load<Sprite>(path)));
@@ -90,7 +95,7 @@ internal sealed class StartWarmup : Component
     // The looks wait for the balance (their templates) and the saved board (which looks), both read on workers.
     private bool TryQueueLooks()
     {
-        if (looksQueued || setup == null || savedLooks is not { IsCompleted: true } looks)
+        if (looksQueued || setup == null || savedLooks is not { IsCompleted: true } looks || savedSlots is not { IsCompleted: true })
             return false;
         if (!setup.TryGetReadBalance(out var balance))
         {
@@ -100,6 +105,7 @@ internal sealed class StartWarmup : Component
             return false;
         }
         looksQueued = true;
+        QueueSlotReads();
         var prefabs = balance.Get<MergeEntitiesPrefabs>();
         steps.Enqueue(("the board's templates", () => GameContent.RegisterBoardTemplates(balance)));
         steps.Enqueue(("the ground tiles", () => Upload(BoardTemplates.PrepareCells)));
@@ -108,6 +114,61 @@ internal sealed class StartWarmup : Component
         foreach (var id in looks.Result)
             steps.Enqueue(($"the look of {id.Collection} {id.Level}", () => Upload(list => BoardTemplates.PrepareBlock(prefabs, id.Collection, id.Level, list))));
         return true;
+    }
+
+    // Reading each saved slot once into a throwaway copy makes the JSON library's descriptions of the slot
+    // classes, so the storage's own read in the game scene is quick. Only files that parse as JSON are read.
+    private void QueueSlotReads()
+    {
+        if (savedSlots is not { IsCompletedSuccessfully: true } files)
+            return;
+        var serializer = new JsonSlotSerializer(null, null);
+        foreach (var (path, make) in files.Result)
+        {
+            steps.Enqueue(("the saved " + Path.GetFileName(path), () =>
+            {
+                using var stream = File.OpenRead(path);
+                serializer.Deserialize(stream, make(), throwOnError: false);
+            }));
+        }
+    }
+
+    private static string SlotFile(string folder, string slotClass) =>
+        Path.Combine(folder, slotClass[..^"Slot".Length] + Initializer.SlotExtension);
+
+    /// <summary>The game's slot files in <paramref name="folder"/> that are plain JSON documents (see <see cref="ReadSavedLooks"/>).</summary>
+    internal static List<(string Path, Func<Slot> Make)> PlainSlotFiles(string folder)
+    {
+        var found = new List<(string, Func<Slot>)>();
+        foreach (var (name, make) in new (string, Func<Slot>)[]
+        {
+            (nameof(EconomySlot), static () => new EconomySlot()), (nameof(MergeSlot), static () => new MergeSlot()),
+            (nameof(QuestsSlot), static () => new QuestsSlot()), (nameof(TimerSlot), static () => new TimerSlot()),
+        })
+        {
+            var path = SlotFile(folder, name);
+            if (ParsePlain(path) != null)
+                found.Add((path, make));
+        }
+        return found;
+    }
+
+    /// <summary>The JSON object in the file; null when absent, encrypted, oversized or unreadable.</summary>
+    private static JObject? ParsePlain(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists || file.Length > MaxSaveBytes)
+                return null;
+            var text = File.ReadAllText(path);
+            return text.StartsWith('{') ? JToken.Parse(text) as JObject : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
+        {
+            Log.Info($"StartWarmup: the save '{path}' was not looked into ahead: {e.Message}");
+            return null;
+        }
     }
 
     private void Upload(Action<List<Mesh>> prepare)
@@ -152,17 +213,11 @@ internal sealed class StartWarmup : Component
     internal static List<MergeEntityDescriptor> ReadSavedLooks(string path)
     {
         var looks = new List<MergeEntityDescriptor>();
+        if (ParsePlain(path) is not { } root)
+            return looks;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists || file.Length > MaxSaveBytes)
-                return looks;
-            var text = File.ReadAllText(path);
-            if (!text.StartsWith('{'))
-                return looks;
             var seen = new HashSet<(string, int)>();
-            if (JToken.Parse(text) is not JObject root)
-                return looks;
             foreach (var node in root.DescendantsAndSelf())
             {
                 if (node is not JObject o || o["Collection"] is not JValue { Type: JTokenType.String } c || o["Level"] is not JValue { Type: JTokenType.Integer } l)
@@ -176,7 +231,7 @@ internal sealed class StartWarmup : Component
                     break;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException or InvalidCastException or OverflowException)
+        catch (Exception e) when (e is InvalidCastException or OverflowException)
         {
             Log.Info($"StartWarmup: the saved board at '{path}' was not looked into ahead: {e.Message}");
             looks.Clear();

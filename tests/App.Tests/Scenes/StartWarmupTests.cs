@@ -83,4 +83,25 @@ public sealed class StartWarmupTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Only_the_slot_files_that_are_plain_json_are_read_ahead()
+    {
+        var folder = Directory.CreateTempSubdirectory("cobbleton-warmup-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "Merge.slot"), """{ "gridId": "grid1" }""");
+            File.WriteAllBytes(Path.Combine(folder, "Economy.slot"), [0x5D, 1, 2, 3]);
+            File.WriteAllText(Path.Combine(folder, "Quests.slot"), """{ "quests": [ """);
+
+            var files = StartWarmup.PlainSlotFiles(folder);
+
+            Assert.Equal(["Merge.slot"], files.Select(f => Path.GetFileName(f.Path)));
+            Assert.IsType<MergeSlot>(files[0].Make());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
