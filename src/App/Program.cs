@@ -26,6 +26,7 @@ public static class Program
         // The desktop has no notch: the option simulates one, so the HUD's safe-area anchors can be seen at work.
         Screen.SafeInsets = (0, options.SafeArea.Bottom, 0, options.SafeArea.Top);
         Log.Info($"Cobbleton starting; data folder {DataFolder.Path}");
+        EarlyWarmup.Start();
         var host = new WindowHost("Cobbleton")
         {
             MaxFrames = options.Frames,

@@ -9,7 +9,7 @@ namespace Cobbleton.Engine.Raylib;
 internal sealed class ContentLoaders : IDisposable
 {
     /// <summary>The atlas' pixel height: big enough for titles, mipmapped for small text.</summary>
-    private const int FontAtlasSize = 72;
+    public const int FontAtlasSize = 72;
 
     private readonly List<RaylibTexture> textures = new();
     private readonly List<FontFace> fonts = new();
@@ -32,14 +32,16 @@ internal sealed class ContentLoaders : IDisposable
 
     private Font? LoadFont(string file)
     {
-        codepoints ??= FontCodepoints.Collect(Resources.ContentRoot);
-        var regular = RaylibFont.Load(file, FontAtlasSize, codepoints);
+        // The window host may have had this font rasterised while the window opened.
+        using var prepared = codepoints == null ? FontPrefetch.Take(file) : null;
+        codepoints ??= prepared?.Codepoints ?? FontCodepoints.Collect(Resources.ContentRoot);
+        var regular = RaylibFont.Load(file, FontAtlasSize, codepoints, prepared?.Regular);
         if (regular == null)
             return null;
         if (!TtfMetrics.TryRead(File.ReadAllBytes(file), out var metrics))
             Log.Warning($"Font '{file}': no vertical metrics, using typical ones");
-        var boldFile = Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + "-Bold" + Path.GetExtension(file));
-        var bold = File.Exists(boldFile) ? RaylibFont.Load(boldFile, FontAtlasSize, codepoints) : null;
+        var boldFile = FontPrefetch.BoldFileOf(file);
+        var bold = File.Exists(boldFile) ? RaylibFont.Load(boldFile, FontAtlasSize, codepoints, prepared?.Bold) : null;
         var face = new FontFace(regular, bold, metrics);
         fonts.Add(face);
         return new Font(Path.GetFileNameWithoutExtension(file), RaylibFontBackend.Instance, face);

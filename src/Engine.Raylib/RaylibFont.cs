@@ -26,15 +26,18 @@ internal sealed unsafe class RaylibFont : IDisposable
             glyphIndex[font.Glyphs[i].Value] = i;
     }
 
-    /// <summary>Loads <paramref name="path"/> with the given characters; null (and a log entry) when it cannot be read.</summary>
-    public static RaylibFont? Load(string path, int baseSize, int[] codepoints)
+    /// <summary>
+    /// Loads <paramref name="path"/> with the given characters, from <paramref name="prepared"/> when its atlas was
+    /// made ahead (it is then handed over); null (and a log entry) when it cannot be read.
+    /// </summary>
+    public static RaylibFont? Load(string path, int baseSize, int[] codepoints, FontAtlasData? prepared = null)
     {
         if (!File.Exists(path))
         {
             Log.Error($"Font '{path}' does not exist");
             return null;
         }
-        var f = RaylibApi.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
+        var f = prepared != null ? prepared.ToFont() : RaylibApi.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
         if (!RaylibApi.IsFontValid(f) || f.GlyphCount == 0 || f.Texture.Id == RaylibApi.GetFontDefault().Texture.Id)
         {
             Log.Error($"Font '{path}' could not be loaded");

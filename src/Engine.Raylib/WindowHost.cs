@@ -86,6 +86,9 @@ public sealed class WindowHost
     public int Run()
     {
         RaylibLog.Install();
+        // The default font's atlas is made on a worker thread while the window opens.
+        if (DefaultFont != null)
+            FontPrefetch.Start(Path.Combine(Resources.ContentRoot, DefaultFont + ".ttf"), ContentLoaders.FontAtlasSize, Resources.ContentRoot);
         int attempt = WindowStartup.CurrentAttempt(Environment.GetEnvironmentVariable(WindowStartup.AttemptVariable));
         string reason;
         while (!DisplayProbe.CanOpenWindow(out reason))
@@ -132,6 +135,7 @@ public sealed class WindowHost
             world = null;
             UI.Font.Default = new UI.Font("Headless", HeadlessFontBackend.Instance);
             loaders?.Dispose();
+            FontPrefetch.Discard();
             MipmapQueue.Clear();
             loaders = null;
             if (audio != null)

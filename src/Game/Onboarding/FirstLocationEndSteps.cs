@@ -13,14 +13,8 @@ public sealed class FirstLocationEndSteps : TutorialSteps
 {
     public const string WellDone = "Well done, " + Highlight + "Mayor</color>! It\u2019s time to move on \u2014 we have cities to build";
 
-    public InfoDialog? InfoDialog { get; set; }
-
     /// <summary>Shown once every quest of the location is claimed; it leads to the next location.</summary>
     public GameObject? LocationComplete { get; set; }
-
-    public Sprite?[] Characters { get; set; } = [];
-
-    public OnboardingView? TutorialController { get; private set; }
 
     public override bool CanBeTriggered(Storage? storage) => LocationIndex(storage) < 2;
 

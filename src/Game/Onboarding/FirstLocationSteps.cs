@@ -22,8 +22,6 @@ public sealed class FirstLocationSteps : TutorialSteps
     private Transform? dragTarget;
     private Action<int, int, MergeEntityView?>? followDrag;
 
-    public InfoDialog? InfoDialog { get; set; }
-
     public GameObject? QuestsBar { get; set; }
 
     public GameObject? QuestsProgress { get; set; }
@@ -43,10 +41,6 @@ public sealed class FirstLocationSteps : TutorialSteps
     public HudUi? HudUi { get; set; }
 
     /// <summary>Character pictures; 0 to 3 are used.</summary>
-    public Sprite?[] Characters { get; set; } = [];
-
-    public OnboardingView? TutorialController { get; private set; }
-
     /// <summary>The first location with at most the town hall standing.</summary>
     public override bool CanBeTriggered(Storage? storage) =>
         (storage?.Get<MergeSlot>()?.CurrentGrid?.Entities.Count ?? 0) <= 1 && LocationIndex(storage) < 2;

@@ -14,16 +14,10 @@ public sealed class SecondLocationSteps : TutorialSteps
     public const string WindTurbine = "wind_turbine";
     public const string BuyTurbines = "Buy " + Highlight + "wind turbines</color> to expand your city";
 
-    public InfoDialog? InfoDialog { get; set; }
-
     public HudUi? HudUi { get; set; }
 
     /// <summary>The info dialog's buy button.</summary>
     public Button? BuyButton { get; set; }
-
-    public Sprite?[] Characters { get; set; } = [];
-
-    public OnboardingView? TutorialController { get; private set; }
 
     /// <summary>The second location, until two wind turbines stand on opened cells.</summary>
     public override bool CanBeTriggered(Storage? storage)

@@ -19,12 +19,6 @@ public sealed class ThirdLocationSteps : TutorialSteps
     private Action<int, int, MergeEntityView?>? onEndDrag;
     private MergeDragController? listened;
 
-    public InfoDialog? InfoDialog { get; set; }
-
-    public Sprite?[] Characters { get; set; } = [];
-
-    public OnboardingView? TutorialController { get; private set; }
-
     public bool IsWarehouseSpawned => isWarehouseSpawned;
 
     public override bool CanBeTriggered(Storage? storage) => Prefs.GetInt(PassKey, 0) == 0 && LocationIndex(storage) == 3;

@@ -31,16 +31,8 @@ public sealed class InitializerTests : IDisposable
         SceneManager.AddToBuild("Game", _ =>
         {
             new GameObject("Board").AddComponent<MergeGridController>();
-            var hud = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Hud").AddComponent<HudUi>();
-            var message = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Message", hud.Transform);
-            hud.MessageView = message.AddComponent<MessageView>();
-            hud.MessageView.Label = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Text", message.Transform).AddComponent<Cobbleton.Engine.UI.Label>();
-            var go = new GameObject("Initializer");
-            go.SetActive(false);
-            var start = go.AddComponent<Initializer>();
-            start.Balance = balance;
-            start.Storage = storage;
-            go.SetActive(true);
+            GameSceneParts.AddMessageHud();
+            GameSceneParts.AddInitializer(balance, storage);
         });
         SceneManager.AddToBuild("Start", _ =>
         {

@@ -112,16 +112,9 @@ public sealed class DamagedSaveTests : IDisposable
         SceneManager.AddToBuild("Game", _ =>
         {
             new GameObject("Board").AddComponent<MergeGridController>();
-            var hud = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Hud").AddComponent<HudUi>();
-            var message = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Message", hud.Transform);
-            hud.MessageView = message.AddComponent<MessageView>();
-            hud.MessageView.Label = GameObject.Create<Cobbleton.Engine.UI.RectTransform>("Text", message.Transform).AddComponent<Cobbleton.Engine.UI.Label>();
-            var go = new GameObject("Initializer");
-            go.SetActive(false);
-            var start = go.AddComponent<Initializer>();
-            start.Balance = new Balance(table, grids, new Cobbleton.Game.Tycoon.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table));
-            start.Storage = storage;
-            go.SetActive(true);
+            Cobbleton.Game.Tests.Core.GameSceneParts.AddMessageHud();
+            Cobbleton.Game.Tests.Core.GameSceneParts.AddInitializer(
+                new Balance(table, grids, new Cobbleton.Game.Tycoon.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table)), storage);
         });
         SceneManager.LoadScene("Game");
         host.Step();

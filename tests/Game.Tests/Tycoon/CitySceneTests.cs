@@ -66,12 +66,7 @@ public sealed class CitySceneTests : IDisposable
             board.MergeDragController = new GameObject("Drag").AddComponent<MergeDragController>();
             new GameObject("City").AddComponent<TycoonView>();
 
-            var go = new GameObject("Initializer");
-            go.SetActive(false);
-            var start = go.AddComponent<Initializer>();
-            start.Balance = balance;
-            start.Storage = storage;
-            go.SetActive(true);
+            Cobbleton.Game.Tests.Core.GameSceneParts.AddInitializer(balance, storage);
         });
         SceneManager.LoadScene("Game");
         Assert.True(host.Run(() => storage.IsInitialized && GameObject.FindObjectOfType<TycoonView>()?.ConnectionsCalculator != null, 60));

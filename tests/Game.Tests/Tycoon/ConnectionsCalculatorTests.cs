@@ -8,6 +8,15 @@ namespace Cobbleton.Game.Tests.Tycoon;
 
 public class ConnectionsCalculatorTests
 {
+    /// <summary>Holds <paramref name="held"/> over a cell, runs its preview pass to the end and gives the home's one previewed link.</summary>
+    private static TycoonView.ConnectionInfo HoldAt(CityFixture city, MergeEntityView held, int x, int y, MergeEntityView home)
+    {
+        held.SetPosition(city.World(x, y), true);
+        city.Calculator.CalculateConnections(held, false);
+        city.Settle();
+        return Assert.Single(city.TempLinks(home));
+    }
+
     private static Vector2Int V(int x, int y) => new(x, y);
 
     [Fact]
@@ -179,20 +188,14 @@ public class ConnectionsCalculatorTests
         Assert.Equal(8f, Assert.Single(city.Links(house)).PathLength);
 
         // Lifted and held far away: the straight road through its old cell opens in the preview.
-        rock.SetPosition(city.World(3, 7), true);
-        city.Calculator.CalculateConnections(rock, false);
-        city.Settle();
-        var straight = Assert.Single(city.TempLinks(house));
+        var straight = HoldAt(city, rock, 3, 7, house);
         Assert.Equal(6f, straight.PathLength);
         Assert.Contains(V(3, 2), straight.Path!);
         // The preview does not touch the final lists.
         Assert.Equal(8f, Assert.Single(city.Links(house)).PathLength);
 
         // Held over the road: the preview goes around the hovered cell and through the one it left.
-        rock.SetPosition(city.World(4, 2), true);
-        city.Calculator.CalculateConnections(rock, false);
-        city.Settle();
-        var detour = Assert.Single(city.TempLinks(house));
+        var detour = HoldAt(city, rock, 4, 2, house);
         Assert.Equal(8f, detour.PathLength);
         Assert.DoesNotContain(V(4, 2), detour.Path!);
         Assert.Equal(shop, detour.To);
@@ -213,17 +216,11 @@ public class ConnectionsCalculatorTests
         // The preview's connections are filled again at every move: each one must read its own cell's routes.
         for (int i = 0; i < 4; i++)
         {
-            rock.SetPosition(city.World(3, 7), true);
-            city.Calculator.CalculateConnections(rock, false);
-            city.Settle();
-            var straight = Assert.Single(city.TempLinks(house));
+            var straight = HoldAt(city, rock, 3, 7, house);
             Assert.Equal(6f, straight.PathLength);
             Assert.Contains(V(3, 2), straight.Path!);
 
-            rock.SetPosition(city.World(4, 2), true);
-            city.Calculator.CalculateConnections(rock, false);
-            city.Settle();
-            var detour = Assert.Single(city.TempLinks(house));
+            var detour = HoldAt(city, rock, 4, 2, house);
             Assert.Equal(8f, detour.PathLength);
             Assert.DoesNotContain(V(4, 2), detour.Path!);
         }
