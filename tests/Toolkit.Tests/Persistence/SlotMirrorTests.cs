@@ -278,15 +278,25 @@ public sealed class SlotMirrorTests : IDisposable
         Assert.Equal(Direct(live, false), File.ReadAllBytes(path));
     }
 
-    [Fact]
-    public void A_slot_that_cannot_be_mirrored_is_serialized_on_the_frame_as_before()
+    public static TheoryData<string> Unmirrored => ["computed member", "reference ids"];
+
+    [Theory]
+    [MemberData(nameof(Unmirrored))]
+    public void A_slot_that_cannot_be_mirrored_is_serialized_on_the_frame_as_before(string kind)
     {
-        var (distributor, live, path) = Rig(() => new BrokenSlot { Fail = false }, secure: false);
+        Func<Slot> make = kind == "computed member"
+            ? () => new BrokenSlot { Fail = false }
+            : () =>
+            {
+                var shared = new SharedSlot.Shared { N = 2 };
+                return new SharedSlot { A = shared, B = shared };
+            };
+        var (distributor, live, path) = Rig(make, secure: false);
         live.SetDirty();
 
         distributor.Save(wait: true);
 
-        Assert.True(logs.Has("Broken is serialized on the frame"), string.Join("\n", logs.Texts));
+        Assert.True(logs.Has("is serialized on the frame"), string.Join("\n", logs.Texts));
         Assert.Equal(Direct(live, false), File.ReadAllBytes(path));
     }
 

@@ -101,6 +101,9 @@ internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConver
             return new ByteArrayCopier();
         if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters)
             throw new NotSupportedException($"{type} cannot be made");
+        // Written with reference ids, which follow object identity: a mirror would share differently.
+        if (resolver.ResolveContract(type).IsReference == true)
+            throw new NotSupportedException($"{type} is written with references");
         foreach (var converter in converters)
         {
             if (!converter.CanConvert(type))

@@ -40,8 +40,9 @@ internal sealed class ObjectCopier<T> : MirrorCopier<T?>
         {
             if (property.Ignored || !property.Readable)
                 continue;
-            if (property.ShouldSerialize != null || property.GetIsSpecified != null || property.Converter != null || property.ItemConverter != null)
-                throw new NotSupportedException($"{type}.{property.UnderlyingName} is written conditionally or by a converter");
+            if (property.ShouldSerialize != null || property.GetIsSpecified != null || property.Converter != null || property.ItemConverter != null
+                || property.IsReference == true || property.ItemIsReference == true)
+                throw new NotSupportedException($"{type}.{property.UnderlyingName} is written conditionally, by a converter or with references");
             var member = (property.UnderlyingName is { } name ? FindMember(property.DeclaringType ?? type, name) : null)
                 ?? throw new NotSupportedException($"{type}.{property.UnderlyingName} is not a field or property");
             steps.Add(CopyMember(copiers, member, source, mirror));
