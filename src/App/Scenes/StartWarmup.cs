@@ -207,8 +207,8 @@ internal sealed class StartWarmup : Component
     }
 
     /// <summary>
-    /// The building looks (collection and level) a saved board holds, read from its file as plain JSON; an
-    /// absent, encrypted, oversized or unreadable file gives none (the storage reads and judges it later).
+    /// The building looks (collection and level) a saved board and its spawn cards hold, read from its file as
+    /// plain JSON; an absent, encrypted, oversized or unreadable file gives none (the storage reads and judges it later).
     /// </summary>
     internal static List<MergeEntityDescriptor> ReadSavedLooks(string path)
     {
@@ -220,7 +220,9 @@ internal sealed class StartWarmup : Component
             var seen = new HashSet<(string, int)>();
             foreach (var node in root.DescendantsAndSelf())
             {
-                if (node is not JObject o || o["Collection"] is not JValue { Type: JTokenType.String } c || o["Level"] is not JValue { Type: JTokenType.Integer } l)
+                // A building names its look as "Collection", a spawn card as "Id", each beside "Level".
+                if (node is not JObject o || (o["Collection"] ?? o["Id"]) is not JValue { Type: JTokenType.String } c
+                    || o["Level"] is not JValue { Type: JTokenType.Integer } l)
                     continue;
                 string collection = (string)c!;
                 long level = (long)l;

@@ -60,6 +60,7 @@ public sealed class StartWarmupTests
 
     [Theory]
     [InlineData("""{ "grid": { "entities": [ { "Id": { "Collection": "shop", "Level": 2 } }, { "Id": { "Collection": "Shop", "Level": 2 } }, { "Id": { "Collection": "park", "Level": 1 } } ] } }""", "shop 2;park 1")]
+    [InlineData("""{ "grid": { "entities": [ { "Id": { "Collection": "shop", "Level": 2 } } ] }, "rolledItems": [ { "Id": "stadium", "Level": 2, "Rotation": 1 }, { "Id": "shop", "Level": 2 } ] }""", "shop 2;stadium 2")]
     [InlineData("""{ "grid": { "entities": [ { "Id": { "Collection": "shop", "Level": 0 } }, { "Id": { "Collection": "", "Level": 1 } }, { "Id": { "Collection": 5, "Level": 1 } }, { "Id": { "Collection": "park", "Level": "2" } } ] } }""", "")]
     [InlineData("""{ "grid": { "entities": [ { "Id": { "Collection": "shop", """, "")]
     [InlineData("]\u0001\u0002 encrypted", "")]
