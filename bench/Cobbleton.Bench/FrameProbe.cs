@@ -127,10 +127,11 @@ internal static class FrameProbe
         int allocating = 0, paying = 0, saving = 0, otherAllocating = 0;
         var income = GameObject.FindObjectOfType<TycoonView>();
         var watch = new Stopwatch();
+        var allocations = new List<string>();
         for (int i = 0; i < Frames; i++)
         {
             int pending = income?.PendingPayments ?? 0;
-            long work = MainThreadContext.WorkRun;
+            long passes = SavePasses(game);
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Start();
             frame();
@@ -139,21 +140,28 @@ internal static class FrameProbe
             bytes += frameBytes;
             if (frameBytes > 0)
                 allocating++;
-            // Nothing of the steady scene awaits or posts work but the save loop (its period's wait, the writer's
-            // reports): a frame that resumed such work is a save pass.
-            if (MainThreadContext.WorkRun != work)
+            string kind;
+            if (SavePasses(game) != passes)
             {
+                kind = "save pass";
                 saving++;
                 saveBytes += frameBytes;
             }
             // A frame that paid income (the queue moved) raises a payment event and may change the amount's text.
             else if ((income?.PendingPayments ?? 0) != pending)
             {
+                kind = "payment";
                 paying++;
                 paymentBytes += frameBytes;
             }
-            else if (frameBytes > 0)
-                otherAllocating++;
+            else
+            {
+                kind = "other";
+                if (frameBytes > 0)
+                    otherAllocating++;
+            }
+            if (frameBytes > 0)
+                allocations.Add($"frame {i} ({kind}): {frameBytes} B");
             census.Count();
         }
         int others = Frames - paying - saving;
@@ -161,6 +169,16 @@ internal static class FrameProbe
         Console.WriteLine($"  {paying} frames paid income ({paymentBytes / (double)Math.Max(1, paying):F0} B each on average); " +
             $"{saving} frames ran the save pass ({saveBytes / (double)Math.Max(1, saving):F0} B each); " +
             $"{otherAllocating} of the other {others} frames allocate ({(bytes - paymentBytes - saveBytes) / (double)Math.Max(1, others):F1} B per frame)");
+        foreach (var line in allocations.Take(12))
+            Console.WriteLine("    " + line);
+    }
+
+    private static long SavePasses(ProbeGame game)
+    {
+        long passes = 0;
+        foreach (var distributor in game.Storage.Distributors)
+            passes += distributor.Passes;
+        return passes;
     }
 
     // A house held and moved between two free cells two columns apart.

@@ -47,6 +47,9 @@ public abstract class Distributor
 
     public bool IsLooping => LoopTask is { IsCompleted: false };
 
+    /// <summary>Periodic save passes run so far (for tools and probes).</summary>
+    public long Passes { get; private set; }
+
     public void SetState(State? state, bool writable)
     {
         State = state;
@@ -188,7 +191,10 @@ public abstract class Distributor
                 // A medium may finish in the background (the files are written off the frame); the loop does not
                 // wait for it, and a pass handed over while the previous one is still written joins the queue.
                 if (isWritable)
+                {
+                    Passes++;
                     SavePeriodically();
+                }
                 await period.For(SavePeriod.TotalSeconds);
             }
         }
