@@ -16,7 +16,12 @@ public static class ReactiveUtility
     private static readonly MethodInfo? addDelegate = typeof(EventBase).GetMethod("AddDelegate", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly MethodInfo? removeDelegate = typeof(EventBase).GetMethod("RemoveDelegate", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly PropertyInfo? listeners = typeof(EventBase).GetProperty("Listeners", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static readonly object?[] arguments = new object?[1];
+    // One argument array per thread: slots are made on the main thread and, for reads ahead and save copies, on
+    // workers too, and a shared array would hand one thread's listener to another's event.
+    [ThreadStatic]
+    private static object?[]? argumentsOfThread;
+
+    private static object?[] arguments => argumentsOfThread ??= new object?[1];
 
     /// <summary>
     /// Adds (or, with <paramref name="listen"/> false, removes) <paramref name="changeReaction"/> as a base listener
