@@ -50,6 +50,7 @@ internal sealed class StartScreen : Component
         Ui.Text(title, Title, 168, TextAnchor.MiddleCenter, Ui.Cream, bold: true);
 
         var indicator = root.AddComponent<StartScreen>();
+        indicator.sign = [shadow.GameObject, title.GameObject];
         for (int i = 0; i < Dots; i++)
         {
             var dot = Ui.Node("Dot" + i, rect, new Vector2(0.5f, 0.56f), new Vector2((i - (Dots - 1) / 2f) * DotSpacing, -190), new Vector2(DotSize, DotSize), new Vector2(0.5f, 0.5f));
@@ -70,6 +71,7 @@ internal sealed class StartScreen : Component
     private const float Period = 1.4f;
 
     private readonly Image?[] dots = new Image?[Dots];
+    private GameObject[] sign = [];
 
     protected override void OnEnable()
     {
@@ -85,11 +87,16 @@ internal sealed class StartScreen : Component
 
     protected override void Update()
     {
+        // While the consent dialog asks, only the sky stays: the sign's ends would peek out beside the dialog.
+        bool asking = Pellucan.Privacy.PellucanConsentDialog.Current is { GameObject.ActiveInHierarchy: true };
+        foreach (var part in sign)
+            part.SetActive(!asking);
         float t = Time.UnscaledTime;
         for (int i = 0; i < Dots; i++)
         {
             if (dots[i] is not { } dot)
                 continue;
+            dot.GameObject.SetActive(!asking);
             float phase = (t / Period - i / (float)(Dots * 2)) % 1f;
             // A smooth rise and fall between a quiet and a full dot.
             float pulse = 0.5f - 0.5f * MathF.Cos(phase * MathF.Tau);
