@@ -148,6 +148,33 @@ internal sealed unsafe class ShadowMap : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Draws <paramref name="gpu"/> once into the map (so the driver makes the depth pass's program now) and
+    /// leaves the map to be drawn again on the next <see cref="Render"/>; false when there is no map.
+    /// </summary>
+    public bool WarmUp(GpuMesh gpu, Matrix4x4 view, Matrix4x4 projection, int screenWidth, int screenHeight)
+    {
+        if (!IsValid)
+            return false;
+        RlBatch.Flush();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        WorldPass.Begin(view, projection);
+        try
+        {
+            RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, Matrix4x4.Identity);
+        }
+        finally
+        {
+            WorldPass.End();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+            valid = false;
+        }
+        return true;
+    }
+
     /// <summary>Whether the last <see cref="Render"/> drew the map (false: it kept the one before).</summary>
     public bool Redrawn { get; private set; }
 

@@ -69,6 +69,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight, Engine.Color fallback)
     {
         frame++;
+        if (DrawWarmup.TryTake())
+            WarmUp(screenWidth, screenHeight, fallback);
         UploadRequested();
         RenderRegistry.GetTextureCamerasByDepth(textureCameras);
         shadowsOn = false;
@@ -505,6 +507,106 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         fixed (byte* p = pixels)
             return Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+    }
+
+    /// <summary>Meshes the warm-up draws: without and with vertex colours (two vertex layouts).</summary>
+    private EngineMesh[]? warmupMeshes;
+
+    /// <summary>
+    /// Draws a small box once through each way the world is drawn (the shadow depth; lit with and without the
+    /// shadow map, opaque and see-through, with and without vertex colours; into a texture), so the driver
+    /// makes its programs for those states now. The screen is cleared afterwards and the shadow map redrawn
+    /// on its next use, so nothing of it is seen.
+    /// </summary>
+    private void WarmUp(int screenWidth, int screenHeight, Engine.Color fallback)
+    {
+        if (!shader.IsValid)
+            return;
+        if (warmupMeshes == null)
+        {
+            var box = MeshFactory.Box(Vector3.One);
+            var colors = new Engine.Color[box.VertexCount];
+            Array.Fill(colors, Engine.Color.White);
+            warmupMeshes = [box, new EngineMesh("Warm-up box", box.Positions, box.Normals, box.Indices, box.Uvs, colors)];
+        }
+        var gpus = new List<GpuMesh>(warmupMeshes.Length);
+        foreach (var mesh in warmupMeshes)
+            if (Upload(mesh) is { } gpu)
+                gpus.Add(gpu);
+        if (gpus.Count == 0)
+            return;
+        var eye = new Vector3(0, 0, 5);
+        var view = Matrix4x4.CreateLookAt(eye, Vector3.Zero, Vector3.UnitY);
+        var projection = Matrix4x4.CreateOrthographic(4, 4, 0.1f, 20f) * DepthToGl;
+        bool withShadow = shadows.WarmUp(gpus[0], view, projection, screenWidth, screenHeight);
+        var shadowMap = material.Maps[(int)LitShader.ShadowSlot].Texture;
+        try
+        {
+            SetLights(eye);
+            WarmUpPass(gpus, view, projection, screenWidth, screenHeight, shadowed: false);
+            if (withShadow)
+            {
+                shader.SetShadow(Matrix4x4.Identity, shadows.Size, 0.01f, ShadowStrength, graphics.ShadowFilter);
+                material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+                WarmUpPass(gpus, view, projection, screenWidth, screenHeight, shadowed: true);
+                shader.SetShadowStrength(0);
+            }
+            // A texture camera draws into a colour texture with its own depth buffer: other programs than the screen's.
+            var target = RaylibApi.LoadRenderTexture(16, 16);
+            if (RaylibApi.IsRenderTextureValid(target))
+            {
+                RlBatch.Flush();
+                RaylibApi.BeginTextureMode(target);
+                try
+                {
+                    WorldPass.Clear(fallback);
+                    WarmUpPass(gpus, view, projection, 16, 16, shadowed: false);
+                }
+                finally
+                {
+                    RaylibApi.EndTextureMode();
+                    RaylibApi.UnloadRenderTexture(target);
+                }
+            }
+            else if (target.Id != 0)
+                RaylibApi.UnloadRenderTexture(target);
+        }
+        finally
+        {
+            material.Maps[(int)LitShader.ShadowSlot].Texture = shadowMap;
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+            WorldPass.Clear(fallback);
+        }
+    }
+
+    private void WarmUpPass(List<GpuMesh> gpus, Matrix4x4 view, Matrix4x4 projection, int width, int height, bool shadowed)
+    {
+        Rlgl.Viewport(0, 0, width, height);
+        WorldPass.Begin(view, projection);
+        try
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (shadowed)
+                shader.SetShadowStrength(ShadowStrength);
+            for (int i = 0; i < gpus.Count; i++)
+            {
+                shader.SetSurface(Vector4.Zero, 0.25f, false, Vector2.One, Vector2.Zero, vertexColors: i > 0);
+                RaylibApi.DrawMesh(gpus[i].Mesh, material, Matrix4x4.Identity);
+            }
+            // See-through meshes draw without writing depth.
+            RlBatch.Flush();
+            Rlgl.DisableDepthMask();
+            RaylibApi.DrawMesh(gpus[0].Mesh, material, Matrix4x4.Identity);
+            RlBatch.Flush();
+            Rlgl.EnableDepthMask();
+        }
+        finally
+        {
+            // The next real draw sets its surface again.
+            lastSurface = null;
+            WorldPass.End();
+        }
     }
 
     public void Dispose()

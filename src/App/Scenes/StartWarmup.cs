@@ -17,8 +17,9 @@ namespace Cobbleton.App.Scenes;
 /// The game scene's slow start-up work, done while the services wait after consent and the window shows only
 /// the start screen: the balance tables are read on a worker thread, with the building looks the saved board
 /// holds; then, on the main thread and a few milliseconds a frame, the translations, the sprites, a throwaway
-/// read of each saved slot (the JSON library's first use of the slot classes) and the shared meshes of the
-/// ground tiles and of those looks are made, and the meshes handed to the window to upload.
+/// read of each saved slot (the JSON library's first use of the slot classes), a warm-up draw of the world's
+/// drawing paths and the shared meshes of the ground tiles and of those looks are made, and the meshes handed
+/// to the window to upload.
 /// None of it is needed: a step that fails is logged and skipped, and the scene does that work itself as before.
 /// It lives in the start scene, so it stops when the services hand over.
 /// </summary>
@@ -63,6 +64,7 @@ internal sealed class StartWarmup : Component
         savedLooks = Task.Run(() => ReadSavedLooks(SlotFile(folder, nameof(MergeSlot))));
         savedSlots = Task.Run(() => PlainSlotFiles(folder));
         steps.Enqueue(("translations", static () => _ = Localizator.GeneralTable));
+        steps.Enqueue(("the world's drawing programs", DrawWarmup.Request));
         foreach (var path in SpritePaths())
             steps.Enqueue(("sprite " + path, () => Resources.Load<Sprite>(path)));
     }

@@ -90,6 +90,7 @@ public static class EngineLoop
         TweenManager.Reset();
         Rendering.RenderRegistry.Reset();
         Rendering.MeshUploads.Reset();
+        Rendering.DrawWarmup.Reset();
         UiSystem.Reset();
         MainThreadContext.Reset();
         Resources.Reset();
