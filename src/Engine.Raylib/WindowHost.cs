@@ -271,7 +271,8 @@ public sealed class WindowHost
             RunOneFrame();
             if (MaxFrames > 0 && FrameCount >= MaxFrames)
                 break;
-            pacer.Wait(Application.TargetFrameRate);
+            // A scene change waits for no frame slot: the next scene is composed at once.
+            pacer.Wait(SceneManager.IsLoadPending ? 0 : Application.TargetFrameRate);
         }
     }
 
