@@ -62,7 +62,7 @@ internal sealed class StartWarmup : Component
         gameSetup.ReadBalanceAhead();
         var folder = Application.PersistentDataPath;
         savedLooks = Task.Run(() => ReadSavedLooks(SlotFile(folder, nameof(MergeSlot))));
-        savedSlots = Task.Run(() => PlainSlotFiles(folder));
+        savedSlots = Task.Run(() => SlotFiles(folder));
         steps.Enqueue(("translations", static () => _ = Localizator.GeneralTable));
         steps.Enqueue(("the world's drawing programs", DrawWarmup.Request));
         foreach (var path in SpritePaths())
@@ -107,30 +107,42 @@ internal sealed class StartWarmup : Component
             return false;
         }
         looksQueued = true;
-        QueueSlotReads();
         var prefabs = balance.Get<MergeEntitiesPrefabs>();
+        var plainLooks = looks.IsCompletedSuccessfully ? looks.Result : [];
+        // An encrypted board is looked into through its throwaway read instead.
+        QueueSlotReads(prefabs, plainLooks.Count == 0);
         steps.Enqueue(("the board's templates", () => GameContent.RegisterBoardTemplates(balance)));
         steps.Enqueue(("the ground tiles", () => Upload(BoardTemplates.PrepareCells)));
-        if (prefabs == null || !looks.IsCompletedSuccessfully)
-            return true;
-        foreach (var id in looks.Result)
-            steps.Enqueue(($"the look of {id.Collection} {id.Level}", () => Upload(list => BoardTemplates.PrepareBlock(prefabs, id.Collection, id.Level, list))));
+        QueueLooks(prefabs, plainLooks);
         return true;
     }
 
-    // Reading each saved slot once into a throwaway copy makes the JSON library's descriptions of the slot
-    // classes, so the storage's own read in the game scene is quick. Only files that parse as JSON are read.
-    private void QueueSlotReads()
+    private void QueueLooks(MergeEntitiesPrefabs? prefabs, List<MergeEntityDescriptor> looks)
     {
-        if (savedSlots is not { IsCompletedSuccessfully: true } files)
+        if (prefabs == null)
             return;
-        var serializer = new JsonSlotSerializer(null, null);
+        foreach (var id in looks)
+            steps.Enqueue(($"the look of {id.Collection} {id.Level}", () => Upload(list => BoardTemplates.PrepareBlock(prefabs, id.Collection, id.Level, list))));
+    }
+
+    // Reading each saved slot once into a throwaway copy, with the storage's own serializer (its key, and the
+    // JSON library's descriptions of the slot classes), makes the storage's read in the game scene quick.
+    // Nothing of it is logged: a file that cannot be read is the storage's to judge and report.
+    private void QueueSlotReads(MergeEntitiesPrefabs? prefabs, bool looksFromBoard)
+    {
+        if (savedSlots is not { IsCompletedSuccessfully: true } files || files.Result.Count == 0)
+            return;
+        var serializer = (setup?.Storage ?? Storage.Instance)?.SlotSerializer as JsonSlotSerializer ?? new JsonSlotSerializer(null, null);
         foreach (var (path, make) in files.Result)
         {
             steps.Enqueue(("the saved " + Path.GetFileName(path), () =>
             {
-                using var stream = File.OpenRead(path);
-                serializer.Deserialize(stream, make(), throwOnError: false);
+                var slot = make();
+                using (var stream = File.OpenRead(path))
+                    if (!serializer.TryDeserializeQuietly(stream, slot))
+                        return;
+                if (looksFromBoard && slot is MergeSlot board)
+                    QueueLooks(prefabs, LooksOf(board));
             }));
         }
     }
@@ -138,8 +150,8 @@ internal sealed class StartWarmup : Component
     private static string SlotFile(string folder, string slotClass) =>
         Path.Combine(folder, slotClass[..^"Slot".Length] + Initializer.SlotExtension);
 
-    /// <summary>The game's slot files in <paramref name="folder"/> that are plain JSON documents (see <see cref="ReadSavedLooks"/>).</summary>
-    internal static List<(string Path, Func<Slot> Make)> PlainSlotFiles(string folder)
+    /// <summary>The game's slot files in <paramref name="folder"/>, plain or encrypted, that are not oversized.</summary>
+    internal static List<(string Path, Func<Slot> Make)> SlotFiles(string folder)
     {
         var found = new List<(string, Func<Slot>)>();
         foreach (var (name, make) in new (string, Func<Slot>)[]
@@ -149,8 +161,16 @@ internal sealed class StartWarmup : Component
         })
         {
             var path = SlotFile(folder, name);
-            if (ParsePlain(path) != null)
-                found.Add((path, make));
+            try
+            {
+                var file = new FileInfo(path);
+                if (file.Exists && file.Length <= MaxSaveBytes)
+                    found.Add((path, make));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Info($"StartWarmup: the save '{path}' was not looked into ahead: {e.Message}");
+            }
         }
         return found;
     }
@@ -226,12 +246,7 @@ internal sealed class StartWarmup : Component
                 if (node is not JObject o || (o["Collection"] ?? o["Id"]) is not JValue { Type: JTokenType.String } c
                     || o["Level"] is not JValue { Type: JTokenType.Integer } l)
                     continue;
-                string collection = (string)c!;
-                long level = (long)l;
-                if (string.IsNullOrWhiteSpace(collection) || level < 1 || level > BlockArt.MaxDrawnLevel * 4 || !seen.Add((collection.ToLowerInvariant(), (int)level)))
-                    continue;
-                looks.Add(new MergeEntityDescriptor(collection, (int)level));
-                if (looks.Count >= MaxLooks)
+                if (!AddLook(looks, seen, (string)c!, (long)l))
                     break;
             }
         }
@@ -241,5 +256,28 @@ internal sealed class StartWarmup : Component
             looks.Clear();
         }
         return looks;
+    }
+
+    /// <summary>The building looks (collection and level) a board read into its slot and its spawn cards hold.</summary>
+    internal static List<MergeEntityDescriptor> LooksOf(MergeSlot board)
+    {
+        var looks = new List<MergeEntityDescriptor>();
+        var seen = new HashSet<(string, int)>();
+        if (board.CurrentGrid is { } grid)
+            foreach (var entity in grid.Entities)
+                if (entity.Id is { } id && !AddLook(looks, seen, id.Collection, id.Level))
+                    return looks;
+        foreach (var card in board.RolledItems)
+            if (card != null && !AddLook(looks, seen, card.Id, card.Level))
+                return looks;
+        return looks;
+    }
+
+    // Adds a look once (its collection in any case) when it is plausible; false once there are enough.
+    private static bool AddLook(List<MergeEntityDescriptor> looks, HashSet<(string, int)> seen, string? collection, long level)
+    {
+        if (!string.IsNullOrWhiteSpace(collection) && level >= 1 && level <= BlockArt.MaxDrawnLevel * 4 && seen.Add((collection.ToLowerInvariant(), (int)level)))
+            looks.Add(new MergeEntityDescriptor(collection, (int)level));
+        return looks.Count < MaxLooks;
     }
 }

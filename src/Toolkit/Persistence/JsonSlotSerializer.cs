@@ -138,47 +138,70 @@ public class JsonSlotSerializer : ISlotSerializer
         binder.Allow(dst.GetType());
         try
         {
-            int signature = src.ReadByte();
-            if (signature < 0)
-                throw new EndOfStreamException("Unable to read beyond the end of the stream.");
-            switch (signature)
-            {
-                case signatureEncryptedBson:
-                {
-                    if (cipher == null || initializationVector == null)
-                        throw new SlotKeyException("the file is encrypted and no valid security key or initialization vector is set");
-                    var rest = new MemoryStream();
-                    src.CopyTo(rest);
-                    if (rest.Length == 0 || rest.Length % 16 != 0)
-                        throw new InvalidDataException(string.Format("The cipher text of {0} bytes is not whole blocks", rest.Length));
-                    var plain = cipher.DecryptCbc(rest.GetBuffer().AsSpan(0, (int)rest.Length), initializationVector, PaddingMode.Zeros);
-                    if (!StartsLikeDocument(plain))
-                        throw new SlotKeyException("the file does not decrypt with this security key and initialization vector");
-                    // A damaged document is found before anything of it reaches the slot.
-                    Validate(new BsonDataReader(new MemoryStream(plain)));
-                    using var reader = new BsonDataReader(new MemoryStream(plain));
-                    jsonSerializer.Populate(reader, dst);
-                    break;
-                }
-                case signatureJson:
-                {
-                    src.Seek(-1, SeekOrigin.Current);
-                    long start = src.Position;
-                    Validate(new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true)));
-                    src.Position = start;
-                    using var reader = new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true));
-                    jsonSerializer.Populate(reader, dst);
-                    break;
-                }
-                default:
-                    throw new InvalidDataException(string.Format("Unknown signature {0:x2}", signature));
-            }
+            Read(src, dst);
         }
         catch (Exception e)
         {
             Report("deserializing", dst, e);
             if (throwOnError)
                 throw;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="Deserialize"/>, with nothing logged: false when <paramref name="src"/> cannot be read. For a
+    /// look ahead at a file that the storage reads, and judges, later.
+    /// </summary>
+    public bool TryDeserializeQuietly(Stream src, Slot dst)
+    {
+        try
+        {
+            binder.Allow(dst.GetType());
+            Read(src, dst);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private void Read(Stream src, Slot dst)
+    {
+        int signature = src.ReadByte();
+        if (signature < 0)
+            throw new EndOfStreamException("Unable to read beyond the end of the stream.");
+        switch (signature)
+        {
+            case signatureEncryptedBson:
+            {
+                if (cipher == null || initializationVector == null)
+                    throw new SlotKeyException("the file is encrypted and no valid security key or initialization vector is set");
+                var rest = new MemoryStream();
+                src.CopyTo(rest);
+                if (rest.Length == 0 || rest.Length % 16 != 0)
+                    throw new InvalidDataException(string.Format("The cipher text of {0} bytes is not whole blocks", rest.Length));
+                var plain = cipher.DecryptCbc(rest.GetBuffer().AsSpan(0, (int)rest.Length), initializationVector, PaddingMode.Zeros);
+                if (!StartsLikeDocument(plain))
+                    throw new SlotKeyException("the file does not decrypt with this security key and initialization vector");
+                // A damaged document is found before anything of it reaches the slot.
+                Validate(new BsonDataReader(new MemoryStream(plain)));
+                using var reader = new BsonDataReader(new MemoryStream(plain));
+                jsonSerializer.Populate(reader, dst);
+                break;
+            }
+            case signatureJson:
+            {
+                src.Seek(-1, SeekOrigin.Current);
+                long start = src.Position;
+                Validate(new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true)));
+                src.Position = start;
+                using var reader = new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true));
+                jsonSerializer.Populate(reader, dst);
+                break;
+            }
+            default:
+                throw new InvalidDataException(string.Format("Unknown signature {0:x2}", signature));
         }
     }
 

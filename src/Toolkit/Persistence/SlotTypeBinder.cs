@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
@@ -20,11 +21,24 @@ internal sealed class SlotTypeBinder : ISerializationBinder
     private readonly HashSet<Type> allowed = [];
     private readonly HashSet<string> allowedNames = new(StringComparer.Ordinal);
 
+    // What a slot class admits depends on the program's types alone, and finding it scans the assembly's types
+    // for every class it reaches: it is found once per process and shared by every binder.
+    private static readonly ConcurrentDictionary<Type, (Type[] Types, string[] Names)> closures = new();
+
     /// <summary>Admits a slot class and everything its persisted members can hold.</summary>
     public void Allow(Type slotType)
     {
-        if (roots.Add(slotType))
-            Walk(slotType);
+        if (!roots.Add(slotType))
+            return;
+        var (types, names) = closures.GetOrAdd(slotType, static root =>
+        {
+            var types = new HashSet<Type>();
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            Walk(root, types, names);
+            return ([.. types], [.. names]);
+        });
+        allowed.UnionWith(types);
+        allowedNames.UnionWith(names);
     }
 
     public Type BindToType(string? assemblyName, string typeName)
@@ -46,7 +60,7 @@ internal sealed class SlotTypeBinder : ISerializationBinder
     private static JsonSerializationException Refused(string typeName) =>
         new($"Type '{typeName}' is not a slot member type");
 
-    private void Walk(Type type)
+    private static void Walk(Type type, HashSet<Type> allowed, HashSet<string> allowedNames)
     {
         if (!allowed.Add(type))
             return;
@@ -54,14 +68,14 @@ internal sealed class SlotTypeBinder : ISerializationBinder
         allowedNames.Add(definition.FullName ?? definition.Name);
         if (type.IsArray)
         {
-            Walk(type.GetElementType()!);
+            Walk(type.GetElementType()!, allowed, allowedNames);
             return;
         }
         if (type.IsGenericType)
         {
             var arguments = type.GetGenericArguments();
             foreach (var argument in arguments)
-                Walk(argument);
+                Walk(argument, allowed, allowedNames);
             // A member declared as a collection interface may hold any standard collection over the same items.
             if (type.IsInterface && definition.Namespace == "System.Collections.Generic")
             {
@@ -71,16 +85,16 @@ internal sealed class SlotTypeBinder : ISerializationBinder
                         continue;
                     var concrete = collection.MakeGenericType(arguments);
                     if (type.IsAssignableFrom(concrete))
-                        Walk(concrete);
+                        Walk(concrete, allowed, allowedNames);
                 }
             }
         }
         if (type.IsPrimitive || type.IsEnum || !IsProgramAssembly(type.Assembly) || IsReactive(type))
             return;
         foreach (var memberType in PersistedMemberTypes(type))
-            Walk(memberType);
+            Walk(memberType, allowed, allowedNames);
         foreach (var derived in ProgramSubclasses(type))
-            Walk(derived);
+            Walk(derived, allowed, allowedNames);
     }
 
     private static bool IsReactive(Type type) => typeof(IReactive).IsAssignableFrom(type);

@@ -1,6 +1,7 @@
 using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
 using Cobbleton.Game.Merge;
+using Pellucan.Persistence;
 
 namespace Cobbleton.App.Tests.Scenes;
 
@@ -86,23 +87,60 @@ public sealed class StartWarmupTests
     }
 
     [Fact]
-    public void Only_the_slot_files_that_are_plain_json_are_read_ahead()
+    public void Every_slot_file_within_bounds_is_read_ahead_plain_or_encrypted()
     {
         var folder = Directory.CreateTempSubdirectory("cobbleton-warmup-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(folder, "Merge.slot"), """{ "gridId": "grid1" }""");
             File.WriteAllBytes(Path.Combine(folder, "Economy.slot"), [0x5D, 1, 2, 3]);
-            File.WriteAllText(Path.Combine(folder, "Quests.slot"), """{ "quests": [ """);
+            File.WriteAllBytes(Path.Combine(folder, "Quests.slot"), new byte[StartWarmup.MaxSaveBytes + 1]);
 
-            var files = StartWarmup.PlainSlotFiles(folder);
+            var files = StartWarmup.SlotFiles(folder);
 
-            Assert.Equal(["Merge.slot"], files.Select(f => Path.GetFileName(f.Path)));
-            Assert.IsType<MergeSlot>(files[0].Make());
+            Assert.Equal(["Economy.slot", "Merge.slot"], files.Select(f => Path.GetFileName(f.Path)));
+            Assert.IsType<MergeSlot>(files[1].Make());
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_encrypted_board_gives_its_looks_through_the_quiet_read_and_a_wrong_key_logs_nothing()
+    {
+        const string plain = """{ "grid": { "entities": [ { "Id": { "Collection": "shop", "Level": 2 } }, { "Id": { "Collection": "Shop", "Level": 2 } } ] }, "rolledItems": [ { "Id": "park", "Level": 1 }, { "Id": "", "Level": 1 } ] }""";
+        var vector = new byte[16];
+        var keyed = new JsonSlotSerializer("the key", vector);
+        var board = new MergeSlot();
+        Assert.True(keyed.TryDeserializeQuietly(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(plain)), board));
+        var encrypted = new MemoryStream();
+        Assert.True(keyed.Serialize(board, encrypted, secure: true));
+        var bytes = encrypted.ToArray();
+        Assert.Equal(0x5D, bytes[0]);
+
+        var errors = new List<string>();
+        void Listen(string message, string stack, LogType type)
+        {
+            if (type is LogType.Error or LogType.Exception)
+                lock (errors)
+                    errors.Add(message);
+        }
+        Log.MessageReceived += Listen;
+        try
+        {
+            var read = new MergeSlot();
+            Assert.True(new JsonSlotSerializer("the key", vector).TryDeserializeQuietly(new MemoryStream(bytes), read));
+            Assert.Equal("shop 2;park 1", string.Join(";", StartWarmup.LooksOf(read).Select(l => $"{l.Collection} {l.Level}")));
+
+            Assert.False(new JsonSlotSerializer("another key", vector).TryDeserializeQuietly(new MemoryStream(bytes), new MergeSlot()));
+            Assert.False(new JsonSlotSerializer(null, null).TryDeserializeQuietly(new MemoryStream(bytes[..9]), new MergeSlot()));
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            Log.MessageReceived -= Listen;
         }
     }
 }
