@@ -150,12 +150,12 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>
     /// Draws <paramref name="gpu"/> once into the map (so the driver makes the depth pass's program now) and
-    /// leaves the map to be drawn again on the next <see cref="Render"/>; false when there is no map.
+    /// leaves the map to be drawn again on the next <see cref="Render"/>.
     /// </summary>
-    public bool WarmUp(GpuMesh gpu, Matrix4x4 view, Matrix4x4 projection, int screenWidth, int screenHeight)
+    public void WarmUp(GpuMesh gpu, Matrix4x4 view, Matrix4x4 projection, int screenWidth, int screenHeight)
     {
         if (!IsValid)
-            return false;
+            return;
         RlBatch.Flush();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
@@ -172,7 +172,6 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
             valid = false;
         }
-        return true;
     }
 
     /// <summary>Whether the last <see cref="Render"/> drew the map (false: it kept the one before).</summary>

@@ -70,6 +70,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         frame++;
         if (DrawWarmup.TryTake())
+            warmupStage = 0;
+        if (warmupStage >= 0)
             WarmUp(screenWidth, screenHeight, fallback);
         UploadRequested();
         RenderRegistry.GetTextureCamerasByDepth(textureCameras);
@@ -512,16 +514,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes the warm-up draws: without and with vertex colours (two vertex layouts).</summary>
     private EngineMesh[]? warmupMeshes;
 
+    /// <summary>The warm-up's next stage, one a frame so no frame of the start screen stalls long; -1: none.</summary>
+    private int warmupStage = -1;
+
+    private const int WarmupStages = 3;
+
     /// <summary>
-    /// Draws a small box once through each way the world is drawn (the shadow depth; lit with and without the
-    /// shadow map, opaque and see-through, with and without vertex colours; into a texture), so the driver
-    /// makes its programs for those states now. The screen is cleared afterwards and the shadow map redrawn
+    /// Draws a small box through one of the ways the world is drawn on the screen (the shadow depth; lit
+    /// without and with the shadow map, opaque and see-through, with and without vertex colours), so the driver
+    /// makes its programs for those states now. (Texture cameras are left out: a warm-up target stalled a frame
+    /// far longer than it saved.) The screen is cleared afterwards and the shadow map redrawn
     /// on its next use, so nothing of it is seen.
     /// </summary>
     private void WarmUp(int screenWidth, int screenHeight, Engine.Color fallback)
     {
+        int stage = warmupStage;
+        warmupStage = stage + 1 < WarmupStages ? stage + 1 : -1;
         if (!shader.IsValid)
+        {
+            warmupStage = -1;
             return;
+        }
         if (warmupMeshes == null)
         {
             var box = MeshFactory.Box(Vector3.One);
@@ -534,42 +547,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (Upload(mesh) is { } gpu)
                 gpus.Add(gpu);
         if (gpus.Count == 0)
+        {
+            warmupStage = -1;
             return;
+        }
         var eye = new Vector3(0, 0, 5);
         var view = Matrix4x4.CreateLookAt(eye, Vector3.Zero, Vector3.UnitY);
         var projection = Matrix4x4.CreateOrthographic(4, 4, 0.1f, 20f) * DepthToGl;
-        bool withShadow = shadows.WarmUp(gpus[0], view, projection, screenWidth, screenHeight);
+        if (stage == 0)
+        {
+            shadows.WarmUp(gpus[0], view, projection, screenWidth, screenHeight);
+            return;
+        }
         var shadowMap = material.Maps[(int)LitShader.ShadowSlot].Texture;
         try
         {
             SetLights(eye);
-            WarmUpPass(gpus, view, projection, screenWidth, screenHeight, shadowed: false);
-            if (withShadow)
+            if (stage == 1)
+                WarmUpPass(gpus, view, projection, screenWidth, screenHeight, shadowed: false);
+            else if (stage == 2 && shadows.IsValid)
             {
                 shader.SetShadow(Matrix4x4.Identity, shadows.Size, 0.01f, ShadowStrength, graphics.ShadowFilter);
                 material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
                 WarmUpPass(gpus, view, projection, screenWidth, screenHeight, shadowed: true);
                 shader.SetShadowStrength(0);
             }
-            // A texture camera draws into a colour texture with its own depth buffer: other programs than the screen's.
-            var target = RaylibApi.LoadRenderTexture(16, 16);
-            if (RaylibApi.IsRenderTextureValid(target))
-            {
-                RlBatch.Flush();
-                RaylibApi.BeginTextureMode(target);
-                try
-                {
-                    WorldPass.Clear(fallback);
-                    WarmUpPass(gpus, view, projection, 16, 16, shadowed: false);
-                }
-                finally
-                {
-                    RaylibApi.EndTextureMode();
-                    RaylibApi.UnloadRenderTexture(target);
-                }
-            }
-            else if (target.Id != 0)
-                RaylibApi.UnloadRenderTexture(target);
         }
         finally
         {
