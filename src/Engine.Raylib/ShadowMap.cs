@@ -121,11 +121,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         TexelWorldSize = MathF.Max(max.X - min.X, max.Y - min.Y) / Size;
         LightViewProjection = view * projection;
 
-        RlBatch.Flush();
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
-        WorldPass.Begin(view, projection);
+        BeginMap(view, projection);
         try
         {
             for (int i = 0; i < renderers.Count; i++)
@@ -140,9 +136,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         finally
         {
-            WorldPass.End();
-            Rlgl.DisableFramebuffer();
-            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+            EndMap(screenWidth, screenHeight);
         }
         valid = true;
         return true;
@@ -156,22 +150,33 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         if (!IsValid)
             return;
-        RlBatch.Flush();
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
-        WorldPass.Begin(view, projection);
+        BeginMap(view, projection);
         try
         {
             RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, Matrix4x4.Identity);
         }
         finally
         {
-            WorldPass.End();
-            Rlgl.DisableFramebuffer();
-            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+            EndMap(screenWidth, screenHeight);
             valid = false;
         }
+    }
+
+    // The map's framebuffer, cleared, with the light's view; EndMap gives the screen back.
+    private void BeginMap(Matrix4x4 view, Matrix4x4 projection)
+    {
+        RlBatch.Flush();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        WorldPass.Begin(view, projection);
+    }
+
+    private static void EndMap(int screenWidth, int screenHeight)
+    {
+        WorldPass.End();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     /// <summary>Whether the last <see cref="Render"/> drew the map (false: it kept the one before).</summary>
