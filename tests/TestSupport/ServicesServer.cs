@@ -58,6 +58,9 @@ public sealed class ServicesServer : IDisposable
 
     public void Answer(string path, Func<ServedRequest, (int Status, string Body)> answer) => routes[path] = (r, _) => Task.FromResult(answer(r));
 
+    /// <summary>Answers as <paramref name="answer"/> does, which may take its time (the token ends when the client gives up).</summary>
+    public void Answer(string path, Func<ServedRequest, CancellationToken, Task<(int Status, string Body)>> answer) => routes[path] = answer;
+
     /// <summary>Answers after <paramref name="delay"/>.</summary>
     public void AnswerLate(string path, TimeSpan delay, string body) => routes[path] = async (_, token) =>
     {

@@ -78,7 +78,7 @@ public sealed class WWWLoader : Component
         pending--;
         Deliver(callback, response.IsSuccess
             ? new WWWLoaderResult(WWWLoaderResultStatus.Success, response.Text)
-            : new WWWLoaderResult(WWWLoaderResultStatus.Fail, response.Error));
+            : new WWWLoaderResult(WWWLoaderResultStatus.Fail, response.Error) { TimedOut = response.Result == WebResult.Timeout });
     }
 
     private static void Deliver(Action<WWWLoaderResult>? callback, WWWLoaderResult result)

@@ -201,27 +201,21 @@ public class OrvistatCollectorTests
     }
 
     [Fact]
-    public void TheQueueIsStoredWithinASecondAndAChangedRecordIsStoredAsItNowStands()
+    public void TheQueueIsStoredWithinSecondsAndAChangedRecordIsStoredAsItNowStands()
     {
         using var setup = new CollectorSetup(withCollector: false);
         setup.Start();
         setup.Collector.SendEvent("beat");
         setup.Collector.SendEvent("mission_start");
-        Assert.True(setup.Harness.StepUntil(() => StoredNames().Count == 3));
-        Assert.Equal(["session_start", "beat", "mission_start"], StoredNames());
+        Assert.True(setup.Harness.StepUntil(() => CollectorSetup.StoredNames().Count == 3));
+        Assert.Equal(["session_start", "beat", "mission_start"], CollectorSetup.StoredNames());
 
         var beat = setup.Collector.toSendQueue[1];
         beat.event_name = "renamed";
         beat.Changed();
         setup.Collector.SendEvent("last");
-        Assert.True(setup.Harness.StepUntil(() => StoredNames().Count == 4));
-        Assert.Equal(["session_start", "renamed", "mission_start", "last"], StoredNames());
-
-        static List<string?> StoredNames()
-        {
-            var text = Prefs.GetString(OrvistatAnalitycs.EventsKey);
-            return text.Length == 0 ? [] : JObject.Parse(text)["toSendQueue"]!.Select(r => (string?)r["event_name"]).ToList();
-        }
+        Assert.True(setup.Harness.StepUntil(() => CollectorSetup.StoredNames().Count == 4));
+        Assert.Equal(["session_start", "renamed", "mission_start", "last"], CollectorSetup.StoredNames());
     }
 
     [Fact]
@@ -235,14 +229,16 @@ public class OrvistatCollectorTests
         Assert.True(setup.Harness.Logs.Has("From cache loaded 0 events."));
     }
 
-    [Fact]
-    public void TheQueueKeepsTheNewestTenThousandRecords()
+    [Theory]
+    [InlineData(true, OrvistatAnalitycs.MaxQueuedRecords)] // the install time is not known yet, so nothing is posted
+    [InlineData(false, OrvistatAnalitycs.MaxQueuedRecordsWithoutCollector)]
+    public void TheQueueKeepsOnlyTheNewestRecordsAndFewerWhileNoCollectorIsSet(bool withCollector, int cap)
     {
-        using var setup = new CollectorSetup(withCollector: false);
+        using var setup = new CollectorSetup(withCollector);
         setup.Start();
-        for (int i = 0; i < OrvistatAnalitycs.MaxQueuedRecords + 4; i++)
+        for (int i = 0; i < cap + 4; i++)
             setup.Collector.SendEvent("e" + i);
-        Assert.Equal(OrvistatAnalitycs.MaxQueuedRecords, setup.Collector.toSendQueue.Count);
+        Assert.Equal(cap, setup.Collector.toSendQueue.Count);
         Assert.Equal("e4", setup.Collector.toSendQueue[0].event_name);
         Assert.True(setup.Harness.Logs.Has("the send queue is full"));
     }
