@@ -123,6 +123,11 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         SetCollectDataAvailable(allowPersonalized);
         if (!Prefs.Has(StartVersionKey))
             Prefs.SetString(StartVersionKey, Application.Version);
+        if (Prefs.Has(InstallTimeKey) && !IsPlausibleTime(Prefs.GetString(InstallTimeKey)))
+        {
+            Log.Warning(ErrorPrefix + "the stored install time is not a plausible time; it is asked for again");
+            Prefs.Delete(InstallTimeKey);
+        }
         if (!Prefs.Has(InstallTimeKey))
             LoadCurrentServerTime();
         LoadUserProperties();
@@ -262,7 +267,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         WWWLoader.Load(Endpoint(SdkSettings.Current.TimestampUrl, TimestampPath), LookupTimeout, result =>
         {
             if (result.Status == WWWLoaderResultStatus.Success
-                && long.TryParse((result.Result ?? "").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var stamp) && stamp > 0)
+                && long.TryParse((result.Result ?? "").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var stamp) && IsPlausible(stamp))
             {
                 SetInstallTime(stamp);
                 return;
@@ -282,8 +287,17 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         {
             return false;
         }
-        return unixTime > 0;
+        return IsPlausible(unixTime);
     }
+
+    // Install times are read back for good, so a reply far off (the year 10000, 1970) is refused like a broken one.
+    private const long EarliestInstallTime = 1_577_836_800; // 2020-01-01
+    private const long LatestInstallTime = 4_102_444_800;   // 2100-01-01
+
+    private static bool IsPlausible(long unixTime) => unixTime is >= EarliestInstallTime and < LatestInstallTime;
+
+    private static bool IsPlausibleTime(string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var unixTime) && IsPlausible(unixTime);
 
     private void SetInstallTime(long unixTime)
     {

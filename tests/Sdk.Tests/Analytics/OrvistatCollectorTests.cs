@@ -42,6 +42,9 @@ public class OrvistatCollectorTests
     [InlineData("", "-5", null)] // only a positive whole number is an install time
     [InlineData("", "17e8", null)]
     [InlineData("", "<html>", null)]
+    [InlineData("""{"unixtime":253402300800}""", "1700000777", "1700000777")] // the year 10000
+    [InlineData("""{"unixtime":86400}""", "1700000777", "1700000777")]        // 1970
+    [InlineData("", "253402300800", null)]
     public void TheInstallTimeComesFromTheWorldTimeElseTheTimestamp(string worldTime, string timestamp, string? installTime)
     {
         using var setup = new CollectorSetup();
@@ -61,6 +64,20 @@ public class OrvistatCollectorTests
             Assert.True(setup.Harness.StepUntil(() => Prefs.Has(OrvistatAnalitycs.InstallTimeKey)));
         }
         Assert.Equal(installTime, Prefs.Has(OrvistatAnalitycs.InstallTimeKey) ? Prefs.GetString(OrvistatAnalitycs.InstallTimeKey) : null);
+    }
+
+    [Theory]
+    [InlineData("253402300800")]
+    [InlineData("-5")]
+    [InlineData("soon")]
+    public void AStoredInstallTimeThatIsNoPlausibleTimeIsAskedForAgain(string stored)
+    {
+        using var setup = new CollectorSetup();
+        CollectorSetup.KnowInstallTime(stored);
+        setup.Server.Answer(CollectorSetup.WorldTimePath, """{"unixtime":1700000555}""");
+        setup.Start();
+        Assert.True(setup.Harness.StepUntil(() => Prefs.GetString(OrvistatAnalitycs.InstallTimeKey) == "1700000555"));
+        Assert.True(setup.Harness.Logs.Has("the stored install time is not a plausible time"));
     }
 
     [Fact]
