@@ -75,6 +75,14 @@ public class OrvistatCollectorBench
         return orvistat.SnapshotQueue().Records.Length;
     }
 
+    [IterationSetup(Target = nameof(FramePartOfSaving10000New))]
+    public void Fill10000New() => Fill(10_000);
+
+    /// <summary>The worst frame of saving: 10,000 records none of which was written yet, so each is copied for the writer.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int FramePartOfSaving10000New() => orvistat.SnapshotQueue().Records.Length;
+
     [IterationSetup(Targets = [nameof(WriteQueueOf1000), nameof(PostQueueOf1000)])]
     public void Fill1000() => Fill(1000);
 
@@ -101,8 +109,15 @@ public class OrvistatCollectorBench
     [IterationSetup(Target = nameof(FrameStartingTheFlushOf10000))]
     public void Fill10000() => Fill(10_000);
 
+    /// <summary>Lets the posts on their way end and starts no more (posting all 10,000 would take seconds each time).</summary>
     [IterationCleanup(Targets = [nameof(FrameStartingTheFlushOf10000), nameof(FramesWhile10000ArePosted)])]
-    public void DrainQueue() => Drain();
+    public void DropTheRest()
+    {
+        foreach (var record in orvistat.toSendQueue)
+            record.dropped = true;
+        orvistat.toSendQueue.Clear();
+        Drain();
+    }
 
     /// <summary>The install time arrives with 10,000 waiting: the flush and the frame it runs in.</summary>
     [Benchmark]
@@ -123,16 +138,13 @@ public class OrvistatCollectorBench
         host.Step();
     }
 
-    /// <summary>One frame (of 50 in a row, answers arriving meanwhile) while 10,000 records are being posted.</summary>
+    /// <summary>One frame of 50 in a row while 10,000 records are being posted, answers arriving meanwhile.</summary>
     [Benchmark(OperationsPerInvoke = 50)]
     [InvocationCount(1)]
     public void FramesWhile10000ArePosted()
     {
         for (int i = 0; i < 50; i++)
-        {
             host.Step();
-            Thread.Sleep(1);
-        }
     }
 
     [IterationSetup(Target = nameof(StartWith10000Stored))]
