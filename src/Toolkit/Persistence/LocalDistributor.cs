@@ -180,29 +180,10 @@ public class LocalDistributor : Distributor
     {
         encrypted = false;
         Log("loading " + path);
-        if (files.OpenRead(path, out var stream) != FileResult.Ok || stream == null)
+        // A link, a pipe or a device is never opened, and a file larger than a save is refused from its size.
+        if (files.ReadAllBytes(path, out var bytes, MaxFileBytes) != FileResult.Ok)
         {
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read: {FileStore.LastError}");
-            return ReadResult.Unreadable;
-        }
-        byte[] bytes;
-        try
-        {
-            using (stream)
-            {
-                if (stream.Length > MaxFileBytes)
-                {
-                    Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' holds {stream.Length} bytes, more than a save may ({MaxFileBytes}); it is not read");
-                    return ReadResult.Unreadable;
-                }
-                var buffer = new MemoryStream((int)stream.Length);
-                stream.CopyTo(buffer);
-                bytes = buffer.ToArray();
-            }
-        }
-        catch (Exception e)
-        {
-            Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read: {e.Message}");
             return ReadResult.Unreadable;
         }
         encrypted = bytes.Length > 0 && bytes[0] == 0x5D;
@@ -258,6 +239,8 @@ public class LocalDistributor : Distributor
     private Task? Pass(bool wantTask)
     {
         var state = State;
+        if (state != null && !files.FolderExists(targetPath))
+            RemakeFolder(state);
         // Without a key nothing encrypted is written: what the last run saved stays for a run that has the key.
         if (state == null || state.CannotWriteEncrypted)
             return wantTask ? writer.Idle : null;
@@ -370,6 +353,32 @@ public class LocalDistributor : Distributor
         return found;
     }
 
+    /// <summary>Raised on the main thread when the slot folder was found deleted and was made again.</summary>
+    public event Action? FolderRemade;
+
+    /// <summary>The folder went away under the game (on the main thread): made again, with every slot to be written.</summary>
+    private void RemakeFolder(State state)
+    {
+        if (files.CreateFolder(targetPath) != FileResult.Ok)
+        {
+            var error = FileStore.LastError;
+            ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
+            return;
+        }
+        OnFolderRemade(state);
+    }
+
+    private void OnFolderRemade(State state)
+    {
+        Warn($"the slot folder '{targetPath}' was deleted; it is made again and every slot is saved anew");
+        // Every slot, changed or not: the files went with the folder.
+        foreach (var (_, slot) in state)
+            slot.SetDirty(DirtyBitIndex);
+        FolderRemade?.Invoke();
+        if (DataFolder.IsDataFolder(targetPath))
+            DataFolder.NoteRemade();
+    }
+
     /// <summary>
     /// Blocks until the background writer has put every snapshot handed to it on the disk; on the main thread
     /// what it has to tell (log lines, failed slots) is told at once, since a quit may see no further frame.
@@ -397,11 +406,21 @@ public class LocalDistributor : Distributor
     /// <summary>Writes one slot: buffer, flush to the disk, then in place of the target (on the writer's thread).</summary>
     private bool Write(PendingSave save)
     {
-        // The folder may have been deleted while the game runs: it is made again rather than losing the session.
-        if (!files.FolderExists(targetPath) && files.CreateFolder(targetPath) != FileResult.Ok)
+        // The folder may have been deleted while the game runs: it is made again rather than losing the session,
+        // and every slot is written again at the next pass, not only those that change.
+        if (!files.FolderExists(targetPath))
         {
-            var error = FileStore.LastError;
-            ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
+            if (files.CreateFolder(targetPath) != FileResult.Ok)
+            {
+                var error = FileStore.LastError;
+                ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
+            }
+            else
+                Tell(() =>
+                {
+                    if (State is { } state)
+                        OnFolderRemade(state);
+                });
         }
         ReadOnlySpan<byte> bytes;
         if (save.Bytes != null)
@@ -420,6 +439,11 @@ public class LocalDistributor : Distributor
         else
             return false;
         save.WriteBuffer(files, bytes);
+        if (save.KeptAside is { } aside)
+        {
+            var buffer = save.Buffer;
+            Tell(() => Warn($"'{buffer}' was not a regular file; it is kept as '{aside}'"));
+        }
         if (!Commit(save))
             return false;
         lock (reported)

@@ -140,6 +140,48 @@ public sealed class LocalDistributorTests : IDisposable
         Assert.Equal(bad, File.ReadAllBytes(folder.File(aside)));
     }
 
+    public static TheoryData<string, string> PlantedSlotFiles()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var file in new[] { "Counter.slot", "Counter.backup", "Counter.buffer" })
+            foreach (var kind in Cobbleton.TestSupport.Planted.Kinds)
+                cases.Add(file, kind);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlantedSlotFiles))]
+    public async Task A_link_or_pipe_among_the_slot_files_is_never_read_or_written_through(string file, string kind)
+    {
+        SaveTwice();
+        var path = folder.File(file);
+        File.Delete(path);
+        using var outside = new Cobbleton.TestSupport.TempFolder();
+        var outsideFile = Cobbleton.TestSupport.Planted.Plant(path, kind, outside.Path);
+
+        // A pipe would hold the load for ever, /dev/zero fill the memory: the start must come back (the bound only
+        // turns a hang into a failure).
+        using var run = await Task.Run(() => Harness.Start(folder.Path)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(file == "Counter.slot" ? 1 : 2, run.Counter.Count.Value);
+        // A target that is no file is kept aside and the backup read; a backup or buffer is replaced by the next save.
+        if (file == "Counter.slot")
+        {
+            var aside = Assert.Single(folder.FileNames, f => f.StartsWith(file + ".unreadable-", StringComparison.Ordinal));
+            Assert.True(Cobbleton.TestSupport.Planted.IsStillPlanted(folder.File(aside), kind));
+        }
+        run.Counter.Count.Value = 7;
+        run.Run(1.1f);
+        run.Distributor.WaitForWrites();
+
+        Assert.Equal(7, LoadedCount(Target("Counter")));
+        Assert.True(Cobbleton.TestSupport.Planted.IsRegular(Target("Counter")));
+        Assert.True(Cobbleton.TestSupport.Planted.IsRegular(Backup("Counter")));
+        Assert.False(File.Exists(folder.File("Counter.buffer")) && new FileInfo(folder.File("Counter.buffer")).LinkTarget == null
+            && Cobbleton.TestSupport.Planted.IsRegular(folder.File("Counter.buffer")));
+        Assert.Equal(Cobbleton.TestSupport.Planted.OutsideText, File.ReadAllText(outsideFile));
+    }
+
     [Fact]
     public void A_target_that_fails_part_way_leaves_nothing_of_it_in_the_slot()
     {
