@@ -94,6 +94,9 @@ public class LocalDistributor : Distributor
     /// <summary>A save file larger than this is not read: no slot of the game comes near it.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
+    /// <summary>What the player is told when a slot file could not be read (a translation key; the log names the copy kept aside).</summary>
+    public const string UnreadableProblem = "save_unreadable";
+
     /// <summary>What a save tells the player when the folder cannot be written.</summary>
     public const string FolderProblem = "Progress is not saved!";
 
@@ -154,13 +157,20 @@ public class LocalDistributor : Distributor
         // whole, so they stay where they are and their slots are not written; a file refused while others read
         // with the same key is damaged.
         bool keyIsWrong = !anyEncryptedRead && failures.Exists(f => f.KeyMismatch);
+        bool keptAside = false;
         foreach (var (path, fullSlotName, keyMismatch) in failures)
         {
             if (keyMismatch && keyIsWrong && !loaded.Contains(fullSlotName))
                 heldSlots.Add(fullSlotName);
             else
+            {
                 MoveAside(path);
+                keptAside = true;
+            }
         }
+        // The player is told in words, once; the log names each copy kept aside.
+        if (keptAside)
+            RaiseProblem(UnreadableProblem);
         if (heldSlots.Count > 0)
         {
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: the saves of {string.Join(", ", heldSlots.Order(StringComparer.Ordinal))} are encrypted with another key; they are kept and not written in this run");

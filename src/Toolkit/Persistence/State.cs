@@ -16,6 +16,8 @@ public class State : IEnumerable<KeyValuePair<string, Slot>>
         Source = source;
         this.slotsFactory = slotsFactory;
         this.slotSerializer = slotSerializer;
+        if (slotSerializer is JsonSlotSerializer json)
+            json.KnownSlotTypes = [.. slotsFactory.UniqueSlotTypes, .. slotsFactory.NamedSlotTypes];
         foreach (var type in slotsFactory.UniqueSlotTypes.ToArray())
             Get(type, null);
     }

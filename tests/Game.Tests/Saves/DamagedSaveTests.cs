@@ -3,6 +3,7 @@ using Cobbleton.Engine.IO;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Pellucan.Helpers.Utils;
+using Pellucan.Localization;
 using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Tests.Saves;
@@ -74,6 +75,30 @@ public sealed class DamagedSaveTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Two_slot_files_swapped_are_both_kept_aside_and_never_overwritten()
+    {
+        SaveAGame();
+        var economy = File.ReadAllText(FilePath("Economy.slot"));
+        var merge = File.ReadAllText(FilePath("Merge.slot"));
+        File.WriteAllText(FilePath("Economy.slot"), merge);
+        File.WriteAllText(FilePath("Merge.slot"), economy);
+        File.Delete(FilePath("Economy.backup"));
+        File.Delete(FilePath("Merge.backup"));
+
+        using (var game = SaveHarness.Start(folder.Path))
+        {
+            Assert.Empty(game.Economy.Resources);
+            Assert.Null(game.Merge.CurrentGrid);
+            game.Economy.SetResource(Resource.Coin, 1);
+            game.Merge.GoToGrid("grid1");
+            game.RunSavePeriod();
+        }
+
+        Assert.Equal(merge, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, "Economy.slot.unreadable-*"))));
+        Assert.Equal(economy, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, "Merge.slot.unreadable-*"))));
+    }
+
     [Theory]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
@@ -118,10 +143,18 @@ public sealed class DamagedSaveTests : IDisposable
         });
         SceneManager.LoadScene("Game");
         host.Step();
+        // The unreadable board is told in both cases; an empty layout sheet first, as nothing can be played.
         var notice = GameObject.FindObjectOfType<HudUi>()!.MessageView!;
-        Assert.Equal(!board, notice.GameObject.ActiveSelf);
+        Assert.True(notice.GameObject.ActiveSelf);
+        var told = new List<string> { notice.Label!.Text };
         if (!board)
-            Assert.Equal(MergeGridController.EmptyLayoutNotice, notice.Label!.Text);
+        {
+            Assert.Equal(MergeGridController.EmptyLayoutNotice, told[0]);
+            host.StepSeconds(Initializer.BoardProblemMessageSeconds + 0.5f);
+            told.Add(notice.Label.Text);
+        }
+        // (The key itself where no translation table is loaded.)
+        Assert.Contains(told[^1], new[] { LocalDistributor.UnreadableProblem, Localizator.Get(LocalDistributor.UnreadableProblem) });
         host.StepSeconds(1.5f);
 
         Assert.Equal(board, GameObject.FindObjectOfType<MergeGridController>()!.IsInitialized);

@@ -182,6 +182,37 @@ public sealed class LocalDistributorTests : IDisposable
         Assert.Equal(Cobbleton.TestSupport.Planted.OutsideText, File.ReadAllText(outsideFile));
     }
 
+    public static TheoryData<string, string> MisfitDocuments() => new()
+    {
+        // Counter.slot and Wallet.slot swapped by hand.
+        { "swapped", "{ \"#\": 0, \"resources\": { \"coin\": 2.5 }, \"max\": 1.0 }" },
+        { "none of its members", "{ \"#\": 0, \"something\": 1 }" },
+        { "only a version", "{ \"#\": 0 }" },
+        { "another slot's member beside its own", "{ \"#\": 0, \"count\": 4, \"resources\": {} }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MisfitDocuments))]
+    public void A_document_that_is_not_its_slots_is_kept_aside_and_never_overwritten(string what, string document)
+    {
+        SaveTwice();
+        File.WriteAllText(Target("Counter"), document);
+        File.WriteAllText(Backup("Counter"), document);
+        logs.Clear();
+
+        using var run = Harness.Start(folder.Path);
+
+        Assert.Equal(0, run.Counter.Count.Value);
+        Assert.True(logs.Has("'" + Target("Counter") + "' cannot be read; it is kept as", LogType.Error), what);
+        foreach (var name in new[] { "Counter.slot", "Counter.backup" })
+            Assert.Equal(document, File.ReadAllText(folder.File(Assert.Single(folder.FileNames, f => f.StartsWith(name + ".unreadable-", StringComparison.Ordinal)))));
+        run.Counter.Count.Value = 5;
+        run.Run(1.1f);
+        run.Distributor.WaitForWrites();
+        Assert.Equal(5, LoadedCount(Target("Counter")));
+        Assert.Equal(2, folder.FileNames.Count(f => f.Contains(".unreadable-", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_target_that_fails_part_way_leaves_nothing_of_it_in_the_slot()
     {
@@ -314,14 +345,14 @@ public sealed class LocalDistributorTests : IDisposable
     [Fact]
     public void A_slot_that_cannot_be_written_keeps_its_files_and_stays_dirty()
     {
-        File.WriteAllText(folder.File("Broken.slot"), "{ \"#\": 0 }");
+        File.WriteAllText(folder.File("Broken.slot"), "{ \"#\": 0, \"value\": 1 }");
         using var run = Harness.StartWith(folder.Path, init => init.AddSlot(() => new CounterSlot()).AddSlot(() => new BrokenSlot()));
         run.Storage.Get<BrokenSlot>()!.SetDirty();
         run.Counter.Count.Value = 3;
 
         run.Run(1.1f);
 
-        Assert.Equal("{ \"#\": 0 }", File.ReadAllText(folder.File("Broken.slot")));
+        Assert.Equal("{ \"#\": 0, \"value\": 1 }", File.ReadAllText(folder.File("Broken.slot")));
         Assert.False(File.Exists(folder.File("Broken.buffer")));
         Assert.True(run.Storage.Get<BrokenSlot>()!.IsDirty(0));
         Assert.True(logs.Has("Broken is not saved: its data could not be written", LogType.Warning));
