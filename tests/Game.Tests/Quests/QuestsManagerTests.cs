@@ -62,6 +62,49 @@ public sealed class QuestsManagerTests
         }
     }
 
+    public static TheoryData<string, int[], (int Id, float Value)[], int[], (int Id, float Value)[]> DamagedSaves => new()
+    {
+        // what, claimed ids, active quests: as saved, then as repaired
+        { "progress NaN", [], [(5, float.NaN)], [], [(5, 0f)] },
+        { "progress Infinity", [], [(5, float.PositiveInfinity)], [], [(5, 0f)] },
+        { "progress -1e30", [], [(5, -1e30f)], [], [(5, 0f)] },
+        { "progress beyond the target", [], [(5, 1e30f)], [], [(5, 3f)] },
+        { "claimed and active", [5], [(5, 1f)], [5], [(3, 0f)] },
+        { "claimed twice", [5, 5], [], [5], [(3, 0f)] },
+        { "claimed id -1", [-1], [], [], [(5, 0f)] },
+        { "active twice", [], [(5, 2f), (5, 1f)], [], [(5, 2f)] },
+        { "active id -1", [], [(-1, 1f)], [], [(5, 0f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void Saved_quests_out_of_range_are_repaired_and_logged(string what, int[] claimed, (int Id, float Value)[] active,
+        int[] claimedAfter, (int Id, float Value)[] activeAfter)
+    {
+        const string sheet = Header + "5\tgrid1\tMerge\t\t\t\t3\n3\tgrid1\tMerge\t\t\t\t3\n8\tgrid2\tMerge\t\t\t\t3\n";
+        using var board = ShellBoard.Start(quests: sheet);
+        var slot = Slot(board);
+        slot.ActiveQuests.Clear();
+        slot.CompletedQuests.Clear();
+        slot.CompletedQuests.AddRange(claimed);
+        foreach (var (id, value) in active)
+        {
+            var state = new QuestState(id);
+            state.Value.Value = value;
+            slot.ActiveQuests.Add(state);
+        }
+        using var log = new LogRecorder();
+
+        var manager = Restart(board);
+
+        Assert.Equal(claimedAfter, slot.CompletedQuests);
+        Assert.Equal(activeAfter, slot.ActiveQuests.Select(q => (q.Id, q.Value.Value)));
+        Assert.Equal(activeAfter, manager.ActiveQuests.Select(q => (q.Key.Id, q.Value.Value.Value)));
+        Assert.True(log.Has("QuestsManager: the saved quests ", Cobbleton.Engine.LogType.Warning), what);
+        foreach (var state in slot.ActiveQuests)
+            Assert.DoesNotContain("NaN", state.GetProgressLabel());
+    }
+
     [Fact]
     public void A_saved_quest_of_the_location_keeps_its_progress_and_one_of_another_location_gives_way_to_the_first_unclaimed()
     {

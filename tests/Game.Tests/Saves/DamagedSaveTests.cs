@@ -75,6 +75,47 @@ public sealed class DamagedSaveTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, string> OutOfRange => new()
+    {
+        // file, document, what the repaired slot reads
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": { \"coin\": -50, \"brick\": 3 } }", "coin=0 brick=3" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": { \"coin\": 5, \"brick\": -1e30 } }", "coin=5 brick=0" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"RerollCount\": -7 }", "rerolls=0" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"buildingPriceCps\": -100.5 }", "price cps=0" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"MaxCps\": -3 }", "max cps=0" },
+        { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": 100 } ], \"timeStamp\": 9223372036854775807 }", "timers=" },
+        { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": 100 } ], \"timeStamp\": 4611686018427387903 }", "timers=" },
+        { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": NaN }, { \"Id\": \"TimeMachineCooldown\", \"Value\": 60 } ], \"timeStamp\": " + DateTime.Now.ToBinary() + " }", "timers=TimeMachineCooldown" },
+        { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": -5 }, { \"Id\": \"MultiplierTimer\", \"Value\": Infinity } ], \"timeStamp\": " + DateTime.Now.ToBinary() + " }", "timers=" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_out_of_range_is_repaired_logged_and_saved_repaired(string file, string document, string expected)
+    {
+        File.WriteAllText(FilePath(file), document);
+        var repairLine = "Slot " + Path.GetFileNameWithoutExtension(file) + ": ";
+        for (int start = 0; start < 2; start++)
+        {
+            using var log = new LogRecorder();
+            using var game = SaveHarness.Start(folder.Path);
+
+            var economy = game.Economy;
+            Assert.True(economy.Resources.All(r => r.Value!.Value >= 0) && economy.RerollCount >= 0 && economy.BuildingPriceCps >= 0 && economy.MaxCps.Value >= 0);
+            if (expected.StartsWith("coin", StringComparison.Ordinal))
+                Assert.Equal(expected, $"coin={economy.GetResource(Resource.Coin)} brick={economy.GetResource(Resource.Brick)}");
+            if (file == "Timer.slot")
+            {
+                Assert.Equal(expected, "timers=" + string.Join(",", game.Timer.Timers.Select(t => t.Id)));
+                Assert.InRange(game.Timer.GetTimePassed(), 0f, 60f);
+            }
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.unreadable-*"));
+            // The first start repairs and logs it, and saves the repair: the second reads sound values.
+            Assert.Equal(start == 0, log.Entries.Any(e => e.Type == LogType.Warning && e.Text.StartsWith(repairLine, StringComparison.Ordinal)));
+            game.RunSavePeriod();
+        }
+    }
+
     [Fact]
     public void Two_slot_files_swapped_are_both_kept_aside_and_never_overwritten()
     {
