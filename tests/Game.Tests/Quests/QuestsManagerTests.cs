@@ -135,8 +135,9 @@ public sealed class QuestsManagerTests
     [InlineData("BRICK_CPS=30", 2f, 0.0, 60.0)]
     [InlineData("brick_cps=30", 0f, 0.0, 1.0)]
     [InlineData("coin=12,brick=3", 5f, 12.0, 3.0)]
-    [InlineData("coin=0,brick=-4,coin=7", 5f, 7.0, 0.0)]
-    public void A_claim_pays_each_reward_with_income_seconds_worth_the_best_income(string rewards, float maxCps, double coins, double bricks)
+    // A negative amount is refused by the table (and logged), so it is not in the row's list.
+    [InlineData("coin=0,brick=-4,coin=7", 5f, 7.0, 0.0, "coin=0,coin=7")]
+    public void A_claim_pays_each_reward_with_income_seconds_worth_the_best_income(string rewards, float maxCps, double coins, double bricks, string? listed = null)
     {
         using var board = ShellBoard.Start(quests: Header + $"1\tgrid1\tMerge\t{rewards}\t\t\t0\n");
         board.Economy.MaxCps.Value = maxCps;
@@ -145,7 +146,7 @@ public sealed class QuestsManagerTests
         var paid = board.Quests.Claim(state);
 
         // The row's list comes back as listed, unpaid items included.
-        Assert.Equal(rewards.ToLowerInvariant(), KeyValueItem.ToString(paid!).ToLowerInvariant());
+        Assert.Equal((listed ?? rewards).ToLowerInvariant(), KeyValueItem.ToString(paid!).ToLowerInvariant());
         Assert.Equal((coins, bricks), (board.Economy.GetResource(Resource.Coin), board.Economy.GetResource(Resource.Brick)));
     }
 
