@@ -83,6 +83,8 @@ public sealed class DamagedSaveTests : IDisposable
         { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"RerollCount\": -7 }", "rerolls=0" },
         { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"buildingPriceCps\": -100.5 }", "price cps=0" },
         { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"MaxCps\": -3 }", "max cps=0" },
+        { "Merge.slot", Board(3, 3, 1).Replace("\"x\": 0,", "\"price\": -40, \"currency\": \"coin\", \"x\": 0,"), "price=0" },
+        { "Merge.slot", Board(3, 3, 1).Replace("\"x\": 0,", "\"price\": NaN, \"currency\": \"coin\", \"x\": 0,"), "price=0" },
         { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": 100 } ], \"timeStamp\": 9223372036854775807 }", "timers=" },
         { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": 100 } ], \"timeStamp\": 4611686018427387903 }", "timers=" },
         { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": NaN }, { \"Id\": \"TimeMachineCooldown\", \"Value\": 60 } ], \"timeStamp\": " + DateTime.Now.ToBinary() + " }", "timers=TimeMachineCooldown" },
@@ -104,6 +106,8 @@ public sealed class DamagedSaveTests : IDisposable
             Assert.True(economy.Resources.All(r => r.Value!.Value >= 0) && economy.RerollCount >= 0 && economy.BuildingPriceCps >= 0 && economy.MaxCps.Value >= 0);
             if (expected.StartsWith("coin", StringComparison.Ordinal))
                 Assert.Equal(expected, $"coin={economy.GetResource(Resource.Coin)} brick={economy.GetResource(Resource.Brick)}");
+            if (file == "Merge.slot")
+                Assert.Equal(expected, "price=" + Assert.Single(game.Merge.CurrentGrid!.Entities).Price);
             if (file == "Timer.slot")
             {
                 Assert.Equal(expected, "timers=" + string.Join(",", game.Timer.Timers.Select(t => t.Id)));
