@@ -80,4 +80,57 @@ public sealed class DataFolderTroubleTests
         Assert.Equal(buildings, game.Board.Entities.Count);
         Assert.Equal(0, Prefs.GetInt("sound", 1));
     }
+
+    public static TheoryData<string> PlantedKinds() => [.. Planted.Kinds];
+
+    [Theory]
+    [MemberData(nameof(PlantedKinds))]
+    public void A_board_save_that_is_a_link_or_pipe_neither_holds_the_start_nor_is_followed(string kind)
+    {
+        using var outside = new TempFolder();
+        using var game = GameSession.StartFresh();
+        var (x, y) = game.FreeCell();
+        game.DragTo(game.CardPoint(0), game.DropPointFor(x, y));
+        game.Close();
+        var board = Path.Combine(game.Folder, "Merge.slot");
+        File.Delete(board);
+        File.Delete(Path.Combine(game.Folder, "Merge.backup"));
+        var outsideFile = Planted.Plant(board, kind, outside.Path);
+
+        game.Open();
+
+        Assert.True(Planted.IsStillPlanted(Assert.Single(Directory.GetFiles(game.Folder, "Merge.slot.unreadable-*")), kind));
+        Assert.Equal("Part of your saved game could not be read", game.Hud.MessageView!.Label!.Text);
+        game.Close();
+        Assert.True(Planted.IsRegular(board));
+        Assert.Equal(Planted.OutsideText, File.ReadAllText(outsideFile));
+    }
+
+    [Fact]
+    public void Links_under_the_names_the_game_writes_are_never_written_through()
+    {
+        using var outside = new TempFolder();
+        using var game = GameSession.StartFresh();
+        game.Close();
+        var planted = new[] { "Economy.buffer", "Merge.buffer", Prefs.FileName + ".tmp", "native_events.jsonl", Log.FileName, "amplitude_calls.jsonl" }
+            .ToDictionary(name => name, name =>
+            {
+                var path = Path.Combine(game.Folder, name);
+                File.Delete(path);
+                return Planted.Plant(path, Planted.LinkOutside, outside.Path);
+            });
+
+        game.Open();
+        var (x, y) = game.FreeCell();
+        game.DragTo(game.CardPoint(0), game.DropPointFor(x, y));
+        Prefs.SetInt("sound", 0);
+        Prefs.Save();
+        game.Host.StepSeconds(1.5f);
+        game.Close();
+
+        foreach (var (name, outsideFile) in planted)
+            Assert.True(Planted.OutsideText == File.ReadAllText(outsideFile), name + " was written through");
+        foreach (var name in new[] { "Economy.slot", "Merge.slot", Prefs.FileName, Log.FileName })
+            Assert.True(Planted.IsRegular(Path.Combine(game.Folder, name)), name);
+    }
 }
