@@ -13,6 +13,9 @@ namespace Cobbleton.Engine.Platform;
 public static class Prefs
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest prefs file a start reads (as large as a save may be); a larger one is refused unread.</summary>
+    public const long MaxFileBytes = FileStore.MaxReadBytes;
     private const string TempSuffix = ".tmp";
 
     private static readonly object gate = new();
@@ -90,12 +93,25 @@ public static class Prefs
             var path = FilePath;
             var temp = path + TempSuffix;
             var store = FileStore.Default;
-            var result = store.Write(temp, WriteJson);
+            long written = 0;
+            void Write(Stream stream)
+            {
+                WriteJson(stream);
+                written = stream.Length;
+            }
+            var result = store.Write(temp, Write);
             // A pipe or a device of the temporary file's name is moved aside, never written.
             if (result == FileResult.NotRegular && store.KeepAside(temp, out var aside, "not-prefs") == FileResult.Ok)
             {
                 Log.Warning($"Prefs: '{temp}' was not a regular file; it is kept as '{aside}'");
-                result = store.Write(temp, WriteJson);
+                result = store.Write(temp, Write);
+            }
+            // A file the next start would refuse to read never takes the place of one it can read.
+            if (result == FileResult.Ok && written > MaxFileBytes)
+            {
+                Log.Error($"Prefs hold {written} bytes, more than a start reads ({MaxFileBytes}); they are not saved");
+                store.Delete(temp);
+                return FileResult.TooLarge;
             }
             if (result == FileResult.Ok)
                 result = store.Rename(temp, path, overwrite: true);
@@ -186,7 +202,7 @@ public static class Prefs
     private static bool TryRead(string path, out Dictionary<string, PrefValue> read, out string why)
     {
         read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        var result = FileStore.Default.ReadAllBytes(path, out var bytes, FileStore.MaxReadBytes);
+        var result = FileStore.Default.ReadAllBytes(path, out var bytes, MaxFileBytes);
         if (result != FileResult.Ok)
         {
             why = result switch

@@ -135,6 +135,24 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("sound", 1));
     }
 
+    [Fact]
+    public void Values_too_large_for_a_start_to_read_back_are_not_saved_over_the_file_it_can_read()
+    {
+        Prefs.SetInt("sound", 0);
+        Assert.Equal(FileResult.Ok, Prefs.Save());
+        var saved = File.ReadAllText(folder.File(Prefs.FileName));
+
+        Prefs.SetString("huge", new string('x', (int)Prefs.MaxFileBytes));
+        Assert.Equal(FileResult.TooLarge, Prefs.Save());
+
+        Assert.Equal(saved, File.ReadAllText(folder.File(Prefs.FileName)));
+        Assert.False(File.Exists(folder.File(Prefs.FileName + ".tmp")));
+        Prefs.Delete("huge");
+        Assert.Equal(FileResult.Ok, Prefs.Save());
+        folder.Restart();
+        Assert.Equal(0, Prefs.GetInt("sound", 1));
+    }
+
     public static TheoryData<string, string> PlantedEntries()
     {
         var cases = new TheoryData<string, string>();
