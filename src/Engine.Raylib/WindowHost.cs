@@ -26,7 +26,7 @@ public sealed class WindowHost
     private WorldRenderer? world;
     private readonly UiRenderer ui = new();
     private readonly DrawFailures failures = new();
-    private PosixSignalRegistration? sigint, sigterm, sighup;
+    private QuitSignals? quitSignals;
     private string? pendingScreenshot;
     private volatile bool quitRequested;
     private int width, height;
@@ -102,10 +102,9 @@ public sealed class WindowHost
         if (!OpenWindow(attempt))
             return NoWindow("no OpenGL 3.3 for this display");
         Application.QuitRequested += RequestQuit;
-        // Ctrl+C in a terminal, a polite kill and a closed terminal end the game as closing the window does, so nothing is lost.
-        sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        // Ctrl+C or Ctrl+\ in a terminal, a polite kill and a closed terminal end the game as closing the window does,
+        // so nothing is lost; the loop notices at the next frame and quits on the main thread.
+        quitSignals = QuitSignals.Register(RequestQuit);
         try
         {
             MainThreadContext.Install();
@@ -125,9 +124,8 @@ public sealed class WindowHost
         finally
         {
             Application.QuitRequested -= RequestQuit;
-            sigint?.Dispose();
-            sigterm?.Dispose();
-            sighup?.Dispose();
+            quitSignals?.Dispose();
+            quitSignals = null;
             debugGui?.Dispose();
             debugGui = null;
             input.Dispose();
@@ -148,13 +146,6 @@ public sealed class WindowHost
             RaylibApi.CloseWindow();
         }
         return 0;
-    }
-
-    private void OnSignal(PosixSignalContext context)
-    {
-        // The loop notices at the next frame and quits on the main thread.
-        context.Cancel = true;
-        RequestQuit();
     }
 
     /// <summary>The window's clipboard and sound device; without a device the engine keeps its silent backend.</summary>

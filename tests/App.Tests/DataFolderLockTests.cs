@@ -43,4 +43,26 @@ public class DataFolderLockTests
             Directory.Delete(parent, recursive: true);
         }
     }
+
+    public static TheoryData<string> PlantedKinds() => [.. Cobbleton.TestSupport.Planted.Kinds];
+
+    [Theory]
+    [MemberData(nameof(PlantedKinds))]
+    public void A_link_or_pipe_named_as_the_lock_is_moved_aside_and_never_written_through(string kind)
+    {
+        using var folder = new Cobbleton.TestSupport.TempFolder();
+        using var outside = new Cobbleton.TestSupport.TempFolder();
+        var path = Path.Combine(folder.Path, DataFolderLock.FileName);
+        var outsideFile = Cobbleton.TestSupport.Planted.Plant(path, kind, outside.Path);
+
+        Assert.True(DataFolderLock.TryTake(folder.Path, out var taken, out _));
+        using (taken)
+        {
+            Assert.NotNull(taken);
+            Assert.True(taken!.IsHeld);
+            Assert.Equal(Cobbleton.TestSupport.Planted.OutsideText, File.ReadAllText(outsideFile));
+            Assert.True(Cobbleton.TestSupport.Planted.IsRegular(path));
+            Assert.False(DataFolderLock.TryTake(folder.Path, out _, out _));
+        }
+    }
 }

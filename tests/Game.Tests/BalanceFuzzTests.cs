@@ -94,9 +94,12 @@ public class BalanceFuzzTests
 
         var (balance, errors) = Load(path, text);
 
+        // An income names coin or brick with an amount not below 0, a multiplier an amount above 0; prices,
+        // counts and constants are never negative.
         bool mustLog = sheet.Enums.Contains(column) ? mutation.Text.Length > 0
-            : isList ? mutation.BadNumber && mutation.ReadsAsNumber
-            : mutation.BadNumber || mutation.Name == "negative" && column is "Radius" or "Rarity" or "Units";
+            : isList ? mutation.BadNumber && mutation.ReadsAsNumber || column == "Income" && mutation.Text.Length > 0
+                || column == "IncomeX" && mutation.Name == "negative"
+            : mutation.BadNumber || mutation.Name == "negative" && column is "Radius" or "Rarity" or "Units" or "Value" or "Count" or "MinPrice" or "PriceByCpsSeconds";
         foreach (var row in rows)
         {
             var place = $"{sheet.Table}: row {row}, column \"{column}\"";
@@ -205,5 +208,69 @@ public class BalanceFuzzTests
                 Assert.InRange(entity.Rotation, -16, 16);
             }
         }
+    }
+
+    /// <summary>
+    /// Cells that read as something (a resource named "abc", a negative amount, a row twice) and once went
+    /// through unlogged: the table, row and column of each is logged once and the value refused. "+" as the
+    /// column repeats the row at the end of the sheet.
+    /// </summary>
+    public static TheoryData<string, string, string, string, string> SilentCells => new()
+    {
+        // sheet, table, column (and the column the log names), the row's first cell (its key), the new text
+        { BalanceContent.BuildingsPath, "MergeEntitiesInfo", "Income", "house_one", "abc" },
+        { BalanceContent.BuildingsPath, "MergeEntitiesInfo", "Income", "house_one", "-50" },
+        { BalanceContent.BuildingsPath, "MergeEntitiesInfo", "Income", "house_one", "coin=-50" },
+        { BalanceContent.BuildingsPath, "MergeEntitiesInfo", "IncomeX", "park", "1e308" },
+        { BalanceContent.BuildingsPath, "MergeEntitiesInfo", "+Collection", "house_one", "" },
+        { BalanceContent.QuestsPath, "Quests", "reward", "101", "coin_cps=NaN" },
+        { BalanceContent.QuestsPath, "Quests", "reward", "101", "coin_cps=1e308" },
+        { BalanceContent.QuestsPath, "Quests", "target value", "101", "-1" },
+        { BalanceContent.QuestsPath, "Quests", "+id", "101", "" },
+        { BalanceContent.RemoteConstantsPath, "RemoteConstantsInfo", "Value", "TimeMachineCooldown", "-100" },
+        { BalanceContent.RemoteConstantsPath, "RemoteConstantsInfo", "+Id", "TimeMachineCooldown", "" },
+        { BalanceContent.BuyPricesPath, "BuyPriceInfo", "+Count", "1", "" },
+        { BalanceContent.BuyPricesPath, "BuyPriceInfo", "MinPrice", "1", "-20" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentCells))]
+    public void A_cell_that_reads_as_something_it_must_not_be_is_logged_with_its_place_and_refused(string path, string table, string column, string key, string text)
+    {
+        var lines = Read(path).TrimEnd('\n').Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        int row = lines.FindIndex(l => l.Split('\t')[0] == key);
+        Assert.True(row > 0, key);
+        string logged = column.TrimStart('+');
+        if (column.StartsWith('+'))
+        {
+            lines.Add(lines[row]);
+            row = lines.Count - 1;
+        }
+        else
+        {
+            var cells = lines[row].Split('\t');
+            int index = Array.FindIndex(lines[0].Split('\t'), c => string.Equals(c, column, StringComparison.OrdinalIgnoreCase));
+            cells[index] = text;
+            lines[row] = string.Join('\t', cells);
+        }
+
+        var (balance, errors) = Load(path, string.Join('\n', lines));
+
+        Assert.Single(errors, e => e.StartsWith($"{table}: row {row}, column \"{logged}\"", StringComparison.Ordinal));
+        Assert.Single(errors);
+        AssertSane(balance);
+        var buildings = balance.Get<MergeEntitiesInfo>()!;
+        Assert.All(buildings.Infos, i => Assert.True(i.Income == null || i.Income.Id is Resource.Coin or Resource.Brick && i.Income.Value >= 0, i.ToString()));
+        Assert.All(buildings.Infos, i => Assert.True(i.IncomeX == null || i.IncomeX.Value > 0 && float.IsFinite(i.IncomeX.Value), i.ToString()));
+        Assert.Equal(buildings.Infos.Count, buildings.Infos.Select(i => i.Id).Distinct().Count());
+        var quests = balance.Get<Cobbleton.Game.Quests.Quests>()!.All;
+        Assert.Equal(quests.Count, quests.Select(q => q.Id).Distinct().Count());
+        Assert.All(quests, q => Assert.True(q.TargetValue >= 0 && q.Rewards.All(r => float.IsFinite(r.Value) && r.Value >= 0 && r.Value <= ColumnRemoteData.MaxNumber), q.ToString()));
+        var constants = balance.Get<RemoteConstantsInfo>()!.RemoteConstants;
+        Assert.All(constants, c => Assert.True(c.Value >= 0, c.Id));
+        Assert.Equal(constants.Count, constants.Select(c => c.Id).Distinct().Count());
+        var prices = balance.Get<BuyPriceInfo>()!.Prices;
+        Assert.Equal(prices.Count, prices.Select(p => p.Count).Distinct().Count());
+        Assert.All(prices, p => Assert.True(p.MinCoinsPrice >= 0 && p.CoinsByCpsSeconds >= 0));
     }
 }

@@ -25,13 +25,16 @@ public class BuyPriceInfoTests
     }
 
     [Fact]
-    public void Unreadable_rows_are_left_out_and_duplicates_give_the_first()
+    public void Unreadable_rows_are_left_out_and_a_repeated_count_is_logged_and_left_out()
     {
-        var prices = Parse("0\t10\t1\n0\t20\t2\n1\t\t3\nx\t5\t5\n2\t30");
+        using var log = new LogRecorder();
+        var prices = Parse("0\t10\t1\n0\t20\t2\n1\t\t3\nx\t5\t5\n2\t30\n3\t-5\t1");
 
-        Assert.Equal(2, prices.Prices.Count);
+        Assert.Single(prices.Prices);
         Assert.Equal(10f, prices.GetPrice(0)!.MinCoinsPrice);
-        Assert.Equal(20f, prices.GetPrice(9)!.MinCoinsPrice);
+        Assert.Equal(10f, prices.GetPrice(9)!.MinCoinsPrice);
+        Assert.Contains(log.Errors, e => e.StartsWith("BuyPrices: row 2, column \"Count\": '0' repeats row 1", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.StartsWith("BuyPrices: row 6, column \"MinPrice\": '-5' is negative", StringComparison.Ordinal));
     }
 
     [Fact]

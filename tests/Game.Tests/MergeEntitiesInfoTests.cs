@@ -79,16 +79,19 @@ public class MergeEntitiesInfoTests
     }
 
     [Fact]
-    public void Lookups_ignore_case_and_give_the_first_of_duplicates()
+    public void Lookups_ignore_case_and_a_repeated_row_is_logged_and_left_out()
     {
+        using var log = new LogRecorder();
         var table = Parse(
             "Park\t1\t1x1\t\tBooster\t\t\t\t\t\t\t\tWater\t",
             "park\t1\t2x1\t\tBooster",
             "park\t2\t2x1\t\tBooster");
 
+        Assert.Equal(2, table.Infos.Count);
+        Assert.Single(log.Errors, e => e.Contains("row 2, column \"Collection\": 'park1' repeats row 1", StringComparison.Ordinal));
         Assert.Same(table.Infos[0], table.Get(new MergeEntityDescriptor("PARK", 1)));
         Assert.Same(table.Infos[0], table.Get("park1"));
-        Assert.Same(table.Infos[2], table.Get("park2"));
+        Assert.Same(table.Infos[1], table.Get("park2"));
         Assert.Null(table.Get("park3"));
         Assert.Null(table.Get("park0"));
         Assert.True(table.Infos[0].HasRequirement("water"));

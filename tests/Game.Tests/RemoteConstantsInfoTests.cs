@@ -17,7 +17,8 @@ public class RemoteConstantsInfoTests
     {
         var constants = Parse("Id\tValue\nTimeMachineTime\t300\nshort\nBad\tnope\nTimeMachineTime\t5");
 
-        Assert.Equal(["TimeMachineTime", "Bad", "TimeMachineTime"], constants.RemoteConstants.Select(c => c.Id));
+        // The second row of an id is left out (and logged): the first is the one read.
+        Assert.Equal(["TimeMachineTime", "Bad"], constants.RemoteConstants.Select(c => c.Id));
         Assert.True(constants.TryGetValue("TimeMachineTime", out var value));
         Assert.Equal(300f, value);
         Assert.True(constants.TryGetValue("Bad", out var bad));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.Rendering;
 using Cobbleton.Engine.UI;
@@ -138,7 +139,10 @@ internal sealed class StartWarmup : Component
             steps.Enqueue(("the saved " + Path.GetFileName(path), () =>
             {
                 var slot = make();
-                using (var stream = File.OpenRead(path))
+                // Through the file store: a link or a pipe is not opened, and nothing larger than a save is read.
+                if (new FileStore().ReadAllBytes(path, out var bytes, MaxSaveBytes) != FileResult.Ok)
+                    return;
+                using (var stream = new MemoryStream(bytes, writable: false))
                     if (!serializer.TryDeserializeQuietly(stream, slot))
                         return;
                 if (looksFromBoard && slot is MergeSlot board)
@@ -164,7 +168,7 @@ internal sealed class StartWarmup : Component
             try
             {
                 var file = new FileInfo(path);
-                if (file.Exists && file.Length <= MaxSaveBytes)
+                if (FileStore.Inspect(path) == EntryKind.Regular && file.Length <= MaxSaveBytes)
                     found.Add((path, make));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -180,10 +184,8 @@ internal sealed class StartWarmup : Component
     {
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists || file.Length > MaxSaveBytes)
+            if (new FileStore().ReadAllText(path, out var text, MaxSaveBytes) != FileResult.Ok)
                 return null;
-            var text = File.ReadAllText(path);
             return text.StartsWith('{') ? JToken.Parse(text) as JObject : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)

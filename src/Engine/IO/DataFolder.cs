@@ -77,6 +77,40 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Raised on the main thread after the data folder, deleted while the game ran, was made again: the prefs and
+    /// the log are written anew by then; whoever keeps another file there (the folder's lock) makes it again.
+    /// </summary>
+    public static event Action? Remade;
+
+    /// <summary>Whether <paramref name="folder"/> is the data folder (once it is known).</summary>
+    public static bool IsDataFolder(string folder)
+    {
+        if (!TryGetResolved(out var path, out _))
+            return false;
+        try
+        {
+            return string.Equals(System.IO.Path.GetFullPath(folder).TrimEnd(System.IO.Path.DirectorySeparatorChar),
+                path.TrimEnd(System.IO.Path.DirectorySeparatorChar), StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Called (on the main thread) by whoever found the data folder gone and made it again: the log file starts
+    /// anew, every pref is written again, and <see cref="Remade"/> tells the rest.
+    /// </summary>
+    public static void NoteRemade()
+    {
+        Log.ReopenFile();
+        Log.Warning($"The data folder {Path} was deleted while the game ran; it is made again with everything the game holds");
+        Platform.Prefs.WriteAgain();
+        Remade?.Invoke();
+    }
+
     /// <summary>A path inside the data folder.</summary>
     public static string Combine(string fileName) => System.IO.Path.Combine(Path, fileName);
 

@@ -9,4 +9,8 @@ public enum FileResult
     DeviceFailure,
     AccessDenied,
     Other,
+    /// <summary>The entry is a link, a folder or a special file (pipe, device): it is never read or written through.</summary>
+    NotRegular,
+    /// <summary>The file is larger than the reader allows; nothing of it was read.</summary>
+    TooLarge,
 }

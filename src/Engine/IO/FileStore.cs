@@ -58,6 +58,14 @@ public sealed class FileStore
         }
     }
 
+    /// <summary>The largest file <see cref="ReadAllBytes"/> reads unless told otherwise: no file of the game comes near it.</summary>
+    public const long MaxReadBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// Opens a regular file for reading. A link, a pipe, a device or a folder is refused with
+    /// <see cref="FileResult.NotRegular"/> before it is opened, and the opened file is checked to be the one looked
+    /// at, so nothing is ever read through a link or from a file that never ends.
+    /// </summary>
     public FileResult OpenRead(string path, out Stream? stream)
     {
         stream = null;
@@ -65,7 +73,18 @@ public sealed class FileStore
             return fault;
         try
         {
-            stream = Wrap(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete), path);
+            var before = FileEntry.Of(path);
+            if (before.Kind == EntryKind.Missing)
+                return Failed(FileResult.NotFound, $"Could not find file '{path}'");
+            if (before.Kind != EntryKind.Regular)
+                return NotRegular(path, before.Kind);
+            var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            if (!before.IsSameFileAs(FileEntry.Of(file)))
+            {
+                file.Dispose();
+                return NotRegular(path, EntryKind.Link);
+            }
+            stream = Wrap(file, path);
             return Succeeded();
         }
         catch (Exception e)
@@ -74,7 +93,10 @@ public sealed class FileStore
         }
     }
 
-    /// <summary>Creates the file, or truncates it when it exists, for writing.</summary>
+    /// <summary>
+    /// Creates <paramref name="path"/> for writing as a new file: whatever entry had the name (a file, a link, a
+    /// pipe) is removed first, so a write never goes through a link to somewhere else.
+    /// </summary>
     public FileResult Create(string path, out Stream? stream)
     {
         stream = null;
@@ -82,7 +104,7 @@ public sealed class FileStore
             return fault;
         try
         {
-            stream = Wrap(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), path);
+            stream = Wrap(CreateNew(path, FileAccess.Write), path);
             return Succeeded();
         }
         catch (Exception e)
@@ -90,6 +112,124 @@ public sealed class FileStore
             return Failed(e);
         }
     }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending: an existing regular file is continued, a missing one made; an
+    /// entry that is a link or a special file is kept aside under a new name and a new file started in its place.
+    /// </summary>
+    public FileResult OpenAppend(string path, out FileStream? stream, out string keptAside)
+    {
+        stream = null;
+        keptAside = "";
+        if (Faulted(FileOperation.Create, path, out var fault))
+            return fault;
+        try
+        {
+            var before = FileEntry.Of(path);
+            if (before.Kind is EntryKind.Link or EntryKind.Special)
+            {
+                keptAside = AsideName(path);
+                File.Move(path, keptAside, overwrite: false);
+                before = FileEntry.Missing;
+            }
+            if (before.Kind == EntryKind.Missing)
+            {
+                stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                return Succeeded();
+            }
+            if (before.Kind != EntryKind.Regular)
+                return NotRegular(path, before.Kind);
+            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            if (!before.IsSameFileAs(FileEntry.Of(file)))
+            {
+                file.Dispose();
+                return NotRegular(path, EntryKind.Link);
+            }
+            stream = file;
+            return Succeeded();
+        }
+        catch (Exception e)
+        {
+            return Failed(e);
+        }
+    }
+
+    /// <summary>Appends UTF-8 text to the file, as <see cref="OpenAppend"/> opens it; what was kept aside is named in <paramref name="keptAside"/>.</summary>
+    public FileResult AppendAllText(string path, string text, out string keptAside)
+    {
+        var result = OpenAppend(path, out var stream, out keptAside);
+        if (result != FileResult.Ok || stream == null)
+            return result;
+        try
+        {
+            using (stream)
+                stream.Write(new UTF8Encoding(false).GetBytes(text));
+            return Succeeded();
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            return Failed(e);
+        }
+    }
+
+    /// <summary>
+    /// Renames an entry out of the way (a damaged file, a link, a pipe) to a name beside it that no other file
+    /// has, without opening it; <paramref name="aside"/> is the new name.
+    /// </summary>
+    public FileResult KeepAside(string path, out string aside, string mark = "unreadable")
+    {
+        aside = AsideName(path, mark);
+        return Rename(path, aside, overwrite: false);
+    }
+
+    /// <summary>The kind of the entry at <paramref name="path"/>, not following a link.</summary>
+    public static EntryKind Inspect(string path) => FileEntry.Of(path).Kind;
+
+    private static string AsideName(string path, string mark = "unreadable")
+    {
+        var stamp = WallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.{mark}-{stamp}";
+        for (int i = 2; FileEntry.Of(aside).Kind != EntryKind.Missing; i++)
+            aside = $"{path}.{mark}-{stamp}-{i}";
+        return aside;
+    }
+
+    // The entry is removed and the file made with O_EXCL: an existing link, even a dangling one, is never followed.
+    // A pipe or a device is neither written nor removed (the caller may keep it aside): that is no file of ours.
+    private static FileStream CreateNew(string path, FileAccess access)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            switch (FileEntry.Of(path).Kind)
+            {
+                case EntryKind.Directory:
+                    throw new NotRegularException($"'{path}' is a folder");
+                case EntryKind.Special:
+                    throw new NotRegularException($"'{path}' is not a regular file (a pipe or a device); it is not written");
+                case EntryKind.Regular or EntryKind.Link:
+                    File.Delete(path);
+                    break;
+            }
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, access, FileShare.Read);
+            }
+            catch (IOException) when (attempt < 2 && FileEntry.Of(path).Kind != EntryKind.Missing)
+            {
+                // Something made the name again between the removal and the creation: look at it once more.
+            }
+        }
+    }
+
+    private sealed class NotRegularException(string message) : IOException(message);
+
+    private static FileResult NotRegular(string path, EntryKind kind) =>
+        Failed(FileResult.NotRegular, kind switch
+        {
+            EntryKind.Link => $"'{path}' is a link; it is not followed",
+            EntryKind.Directory => $"'{path}' is a folder",
+            _ => $"'{path}' is not a regular file (a pipe or a device); it is not opened",
+        });
 
     /// <summary>Flushes a stream of this store through to the disk (fsync), so a crash afterwards keeps the bytes.</summary>
     public FileResult Flush(Stream stream)
@@ -160,7 +300,11 @@ public sealed class FileStore
     public FileResult WriteAllText(string path, string text, bool flushToDisk = true) =>
         Write(path, s => s.Write(new UTF8Encoding(false).GetBytes(text)), flushToDisk);
 
-    public FileResult ReadAllBytes(string path, out byte[] bytes)
+    /// <summary>
+    /// The whole file, when it is a regular file of at most <paramref name="maxBytes"/> bytes: a larger one is
+    /// refused with <see cref="FileResult.TooLarge"/> from its size, before anything of it is read.
+    /// </summary>
+    public FileResult ReadAllBytes(string path, out byte[] bytes, long maxBytes = MaxReadBytes)
     {
         bytes = [];
         var result = OpenRead(path, out var stream);
@@ -170,9 +314,24 @@ public sealed class FileStore
         {
             using (stream)
             {
-                var buffer = new MemoryStream();
-                stream.CopyTo(buffer);
-                bytes = buffer.ToArray();
+                long length = stream.Length;
+                if (length > maxBytes)
+                    return Failed(FileResult.TooLarge, $"'{path}' holds {length} bytes, more than the {maxBytes} it may");
+                // The size is read once; a file that grows meanwhile is cut at the bound, never read on.
+                var buffer = new byte[length];
+                int total = 0;
+                while (total < buffer.Length)
+                {
+                    int read = stream.Read(buffer, total, buffer.Length - total);
+                    if (read == 0)
+                        break;
+                    total += read;
+                }
+                if (total < buffer.Length)
+                    Array.Resize(ref buffer, total);
+                else if (stream.ReadByte() >= 0)
+                    return Failed(FileResult.TooLarge, $"'{path}' grew while it was read");
+                bytes = buffer;
             }
             return Succeeded();
         }
@@ -183,9 +342,9 @@ public sealed class FileStore
     }
 
     /// <summary>The file as UTF-8 text (a byte order mark is dropped).</summary>
-    public FileResult ReadAllText(string path, out string text)
+    public FileResult ReadAllText(string path, out string text, long maxBytes = MaxReadBytes)
     {
-        var result = ReadAllBytes(path, out var bytes);
+        var result = ReadAllBytes(path, out var bytes, maxBytes);
         text = result == FileResult.Ok ? new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF') : "";
         return result;
     }
@@ -274,7 +433,17 @@ public sealed class FileStore
             return fault;
         try
         {
-            File.Copy(source, destination, overwrite);
+            var from = FileEntry.Of(source);
+            if (from.Kind != EntryKind.Regular)
+                return from.Kind == EntryKind.Missing ? Failed(FileResult.NotFound, $"Could not find file '{source}'") : NotRegular(source, from.Kind);
+            // The copy is a new file: an existing destination (or a link of its name) is removed, not written through.
+            if (FileEntry.Of(destination).Kind != EntryKind.Missing)
+            {
+                if (!overwrite)
+                    return Failed(FileResult.Other, $"The file '{destination}' already exists");
+                File.Delete(destination);
+            }
+            File.Copy(source, destination, overwrite: false);
             return Succeeded();
         }
         catch (Exception e)
@@ -290,8 +459,11 @@ public sealed class FileStore
             return fault;
         try
         {
-            if (!File.Exists(path))
+            var kind = FileEntry.Of(path).Kind;
+            if (kind == EntryKind.Missing)
                 return Failed(FileResult.NotFound, $"Could not find file '{path}'");
+            if (kind == EntryKind.Directory)
+                return NotRegular(path, kind);
             File.Delete(path);
             return Succeeded();
         }
@@ -301,17 +473,11 @@ public sealed class FileStore
         }
     }
 
-    public bool Exists(string path)
-    {
-        try
-        {
-            return File.Exists(path);
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            return false;
-        }
-    }
+    /// <summary>Whether a regular file is there (a link or a special file is not one).</summary>
+    public bool Exists(string path) => FileEntry.Of(path).Kind == EntryKind.Regular;
+
+    /// <summary>Whether any entry has the name: a file, a link (even a dangling one), a pipe.</summary>
+    public bool EntryExists(string path) => FileEntry.Of(path).Kind is not (EntryKind.Missing or EntryKind.Directory);
 
     public bool FolderExists(string path)
     {
@@ -362,6 +528,7 @@ public sealed class FileStore
     public static FileResult Classify(Exception e) => e switch
     {
         SimulatedFileFaultException simulated => simulated.Result,
+        NotRegularException => FileResult.NotRegular,
         FileNotFoundException or DirectoryNotFoundException => FileResult.NotFound,
         UnauthorizedAccessException => FileResult.AccessDenied,
         IOException io => FromHResult(io.HResult),

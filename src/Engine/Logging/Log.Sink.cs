@@ -44,6 +44,9 @@ public static partial class Log
     /// <summary>Writes every pending line to the file (hosts call it before the process ends).</summary>
     public static void Flush() => file.Flush();
 
+    /// <summary>Starts the log file again with the next line (the data folder was made anew, and the file went with the old one).</summary>
+    public static void ReopenFile() => file.Reopen();
+
     static partial void Sink(LogType type, string text, string stack)
     {
         var line = Format(type, text, stack);

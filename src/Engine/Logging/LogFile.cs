@@ -12,6 +12,9 @@ internal sealed class LogFile
 {
     private const int MaxPendingLines = 500;
 
+    // Its own store: a fault a test sets on the shared one is meant for saves, not for the log.
+    private static readonly FileStore Store = new();
+
     private readonly object gate = new();
     private readonly Queue<string> pending = new();
     private StreamWriter? writer;
@@ -63,7 +66,7 @@ internal sealed class LogFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                ReportOnce(e);
+                ReportOnce(e.Message);
                 Close();
                 Remember(line);
             }
@@ -107,18 +110,32 @@ internal sealed class LogFile
         OpenWriter();
     }
 
-    private void OpenWriter(FileMode mode = FileMode.Append)
+    // A link or a pipe of the log's name is kept aside, never written through: the log starts anew beside it.
+    private void OpenWriter(bool fresh = false)
     {
-        try
+        var store = Store;
+        if (fresh)
+            store.Delete(path);
+        var result = store.OpenAppend(path, out var stream, out var keptAside);
+        if (result != FileResult.Ok || stream == null)
         {
-            var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            length = stream.Length;
-            writer = new StreamWriter(stream, new UTF8Encoding(false));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            ReportOnce(e);
+            ReportOnce(FileStore.LastError);
             writer = null;
+            return;
+        }
+        length = stream.Length;
+        writer = new StreamWriter(stream, new UTF8Encoding(false));
+        if (keptAside.Length > 0)
+            WriteLine($"Log file '{path}' was not a regular file; it is kept as '{keptAside}'{Environment.NewLine}");
+    }
+
+    /// <summary>Closes the file so that the next line opens it again (the data folder was made anew).</summary>
+    public void Reopen()
+    {
+        lock (gate)
+        {
+            Close();
+            generation = -1;
         }
     }
 
@@ -132,11 +149,11 @@ internal sealed class LogFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportOnce(e);
+            ReportOnce(e.Message);
             moved = false;
         }
         // A file that cannot be moved is started afresh, so the log never grows without bound.
-        OpenWriter(moved ? FileMode.Append : FileMode.Create);
+        OpenWriter(fresh: !moved);
     }
 
     private void Close()
@@ -147,11 +164,11 @@ internal sealed class LogFile
         writer = null;
     }
 
-    private void ReportOnce(Exception e)
+    private void ReportOnce(string why)
     {
         if (failed)
             return;
         failed = true;
-        try { Console.Error.WriteLine($"Log file '{path}' cannot be written: {e.Message}"); } catch (IOException) { }
+        try { Console.Error.WriteLine($"Log file '{path}' cannot be written: {why}"); } catch (IOException) { }
     }
 }

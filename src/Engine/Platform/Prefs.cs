@@ -13,6 +13,9 @@ namespace Cobbleton.Engine.Platform;
 public static class Prefs
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest prefs file a start reads (as large as a save may be); a larger one is refused unread.</summary>
+    public const long MaxFileBytes = FileStore.MaxReadBytes;
     private const string TempSuffix = ".tmp";
 
     private static readonly object gate = new();
@@ -90,17 +93,48 @@ public static class Prefs
             var path = FilePath;
             var temp = path + TempSuffix;
             var store = FileStore.Default;
-            var result = store.Write(temp, WriteJson);
+            long written = 0;
+            void Write(Stream stream)
+            {
+                WriteJson(stream);
+                written = stream.Length;
+            }
+            var result = store.Write(temp, Write);
+            // A pipe or a device of the temporary file's name is moved aside, never written.
+            if (result == FileResult.NotRegular && store.KeepAside(temp, out var aside, "not-prefs") == FileResult.Ok)
+            {
+                Log.Warning($"Prefs: '{temp}' was not a regular file; it is kept as '{aside}'");
+                result = store.Write(temp, Write);
+            }
+            // A file the next start would refuse to read never takes the place of one it can read.
+            if (result == FileResult.Ok && written > MaxFileBytes)
+            {
+                Log.Error($"Prefs hold {written} bytes, more than a start reads ({MaxFileBytes}); they are not saved");
+                store.Delete(temp);
+                return FileResult.TooLarge;
+            }
             if (result == FileResult.Ok)
                 result = store.Rename(temp, path, overwrite: true);
             if (result != FileResult.Ok)
             {
                 Log.Warning($"Prefs are not saved ({result}): {FileStore.LastError}");
+                store.Delete(temp);
                 return result;
             }
             dirty = false;
             return FileResult.Ok;
         }
+    }
+
+    /// <summary>Writes every value again (the data folder was made anew and the file went with the old one).</summary>
+    internal static FileResult WriteAgain()
+    {
+        lock (gate)
+        {
+            Loaded();
+            dirty = true;
+        }
+        return Save();
     }
 
     private static void Set(string key, PrefValue value)
@@ -139,31 +173,46 @@ public static class Prefs
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         var path = FilePath;
         var store = FileStore.Default;
-        // A temporary file that parses is a whole save that stopped before its rename: newer than the file.
-        if (store.Exists(path + TempSuffix) && TryRead(path + TempSuffix, out var recovered))
+        var temp = path + TempSuffix;
+        // A temporary file that parses is a whole save that stopped before its rename: newer than the file. One
+        // that does not (or is no regular file) is what a save cut short left; it goes, so none is left behind.
+        if (store.EntryExists(temp))
         {
-            values = recovered;
-            dirty = true;
-            return values;
-        }
-        if (store.Exists(path))
-        {
-            if (TryRead(path, out var read))
+            if (TryRead(temp, out var recovered, out _))
             {
-                values = read;
+                values = recovered;
+                dirty = true;
                 return values;
             }
-            Log.Error($"Prefs file '{path}' is damaged; it is kept as '{path}.bad' and the defaults are used");
-            store.Copy(path, path + ".bad");
+            store.Delete(temp);
+        }
+        if (store.EntryExists(path) && !TryRead(path, out values, out var why))
+        {
+            values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            // Renamed, not copied: a huge file is not read whole, and a link is moved as a link.
+            var bad = path + ".bad";
+            if (store.Rename(path, bad, overwrite: true) == FileResult.Ok)
+                Log.Error($"Prefs file '{path}' {why}; it is kept as '{bad}' and the defaults are used");
+            else
+                Log.Error($"Prefs file '{path}' {why} and cannot be kept aside ({FileStore.LastError}); the defaults are used");
         }
         return values;
     }
 
-    private static bool TryRead(string path, out Dictionary<string, PrefValue> read)
+    private static bool TryRead(string path, out Dictionary<string, PrefValue> read, out string why)
     {
         read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (FileStore.Default.ReadAllBytes(path, out var bytes) != FileResult.Ok)
+        var result = FileStore.Default.ReadAllBytes(path, out var bytes, MaxFileBytes);
+        if (result != FileResult.Ok)
+        {
+            why = result switch
+            {
+                FileResult.TooLarge or FileResult.NotRegular => FileStore.LastError.Replace($"'{path}' ", "", StringComparison.Ordinal),
+                _ => "cannot be read: " + FileStore.LastError,
+            };
             return false;
+        }
+        why = "is damaged";
         try
         {
             using var document = JsonDocument.Parse(bytes);

@@ -45,25 +45,17 @@ public sealed record GraphicsSettings
     {
         var path = Path.Combine(folder, FileName);
         var settings = new GraphicsSettings();
-        string text;
-        try
+        var store = new IO.FileStore();
+        // A link or a pipe of the file's name is neither read nor replaced: the defaults are used.
+        if (IO.FileStore.Inspect(path) == IO.EntryKind.Missing)
         {
-            if (!File.Exists(path))
-            {
-                Save(settings, path);
-                return settings;
-            }
-            var info = new FileInfo(path);
-            if (info.Length > 64 * 1024)
-            {
-                Log.Warning($"Graphics settings {path}: {info.Length} bytes is too big for a settings file; the defaults are used");
-                return settings;
-            }
-            text = File.ReadAllText(path);
+            Save(settings, path);
+            return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var result = store.ReadAllText(path, out var text, 64 * 1024);
+        if (result != IO.FileResult.Ok)
         {
-            Log.Warning($"Graphics settings {path} could not be read ({e.Message}); the defaults are used");
+            Log.Warning($"Graphics settings {path} could not be read ({IO.FileStore.LastError}); the defaults are used");
             return settings;
         }
         return Parse(text, path);
@@ -108,21 +100,18 @@ public sealed record GraphicsSettings
 
     private static void Save(GraphicsSettings settings, string path)
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, $$"""
+        var store = new IO.FileStore();
+        var folder = Path.GetDirectoryName(path)!;
+        if (!store.FolderExists(folder))
+            store.CreateFolder(folder);
+        if (store.WriteAllText(path, $$"""
                 {
                   "antialiasing": {{(settings.Antialiasing ? "true" : "false")}},
                   "shadows": "{{settings.Shadows.ToString().ToLowerInvariant()}}"
                 }
 
-                """);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Graphics settings {path} could not be written ({e.Message})");
-        }
+                """, flushToDisk: false) != IO.FileResult.Ok)
+            Log.Warning($"Graphics settings {path} could not be written ({IO.FileStore.LastError})");
     }
 
     private static string Clip(string raw) => raw.Length > 40 ? raw[..40] + "..." : raw;

@@ -203,6 +203,9 @@ public class MonetizationController : Component
         if (timerSlot == null)
             return;
         float passed = Passed();
+        // A stored countdown is never longer than its offer's own duration (a save cannot make a boost endless).
+        ClampStored(tmCooldownTimerId, timeMachineCooldown);
+        ClampStored(timerId, incomeBoosterTime);
         if (timerSlot.TryGetTimerValue(tmCooldownTimerId, out float cooldown))
         {
             if (!IsSane(cooldown, tmCooldownTimerId) || passed >= cooldown)
@@ -217,6 +220,15 @@ public class MonetizationController : Component
             else
                 StartTimer(boost - passed);
         }
+    }
+
+    private void ClampStored(string id, float duration)
+    {
+        if (timerSlot == null || !(duration > 0) || !timerSlot.TryGetTimerValue(id, out float stored) || !(stored > duration))
+            return;
+        Log.Warning("MonetizationController: the saved timer '" + id + "' holds " + stored.ToString(CultureInfo.InvariantCulture)
+            + " s, more than the offer's " + duration.ToString(CultureInfo.InvariantCulture) + " s; it is cut to that", this);
+        timerSlot.TrySetTimerValue(id, duration);
     }
 
     private void OnBoostSuccessHandler()

@@ -22,20 +22,52 @@ public sealed class Quests : ColumnRemoteData
         return result;
     }
 
-    protected override void BeginParse() => quests.Clear();
+    private readonly Dictionary<int, int> rowOf = [];
 
-    // A row without a positive id, a location or a known kind is skipped; the other columns have defaults.
+    protected override void BeginParse()
+    {
+        quests.Clear();
+        rowOf.Clear();
+    }
+
+    // A row without a positive id, a location or a known kind is skipped and the cell logged; so is a row repeating
+    // an id. A target that is no number or negative is logged and read as 0; rewards with amounts out of bounds or
+    // negative are logged and left out.
     protected override void ParseLine(string[] row)
     {
-        if (!TryGetColumnIntValue("id", row, out int id) || id <= 0)
+        if (row.All(string.IsNullOrWhiteSpace))
             return;
+        if (!TryGetColumnIntValue("id", row, out int id))
+            return;
+        if (id <= 0)
+        {
+            ReportCell("id", id.ToString(System.Globalization.CultureInfo.InvariantCulture), "is not a positive quest id; the row is left out");
+            return;
+        }
         if (!TryGetColumnStringValue("grid id", row, out var gridId) || string.IsNullOrWhiteSpace(gridId))
+        {
+            ReportCell("grid id", "", "names no location; the row is left out");
             return;
+        }
         if (!TryGetColumnStringValue("type", row, out var typeText) || !TryParseType(typeText.Trim(), out var type))
+        {
+            ReportCell("type", typeText, "is no kind of quest; the row is left out");
             return;
-        var rewards = TryGetColumnStringValue("reward", row, out var rewardText) && KeyValueItem.TryParse(rewardText, out var list)
-            ? list
-            : [];
+        }
+        if (!rowOf.TryAdd(id, CurrentRow))
+        {
+            ReportRepeatedRow("id", id.ToString(System.Globalization.CultureInfo.InvariantCulture), rowOf[id]);
+            return;
+        }
+        var rewards = ReadItems("reward", row);
+        for (int i = rewards.Count - 1; i >= 0; i--)
+        {
+            if (rewards[i].Value >= 0)
+                continue;
+            TryGetColumnStringValue("reward", row, out var rewardText);
+            ReportCell("reward", rewardText, "holds a negative amount; it is left out");
+            rewards.RemoveAt(i);
+        }
         quests.Add(new QuestInfo
         {
             Id = id,
@@ -44,7 +76,7 @@ public sealed class Quests : ColumnRemoteData
             Rewards = rewards,
             Param1 = TryGetColumnStringValue("param1", row, out var p1) ? p1.Trim() : "",
             Param2 = TryGetColumnStringValue("param2", row, out var p2) ? p2.Trim() : "",
-            TargetValue = TryGetColumnFloatValue("target value", row, out var target) && float.IsFinite(target) ? target : 0f,
+            TargetValue = TryGetColumnNonNegative("target value", row, out var target) ? target : 0f,
         });
     }
 

@@ -77,6 +77,7 @@ public sealed class QuestsManager : IDisposable
         if (quests != null && gridId != null)
             currentGridQuests.AddRange(quests.GetQuests(gridId));
 
+        RepairSaved();
         FillQuests();
 
         subscribedGrid = mergeGridController?.MergeGrid;
@@ -188,7 +189,7 @@ public sealed class QuestsManager : IDisposable
             activeQuests[info] = state;
         }
         if (foreign.Count > 0)
-            Log.Info($"QuestsManager: dropped {foreign.Count} saved quest(s) that are not quests of this location");
+            Log.Warning($"QuestsManager: the saved quests held {foreign.Count} active quest(s) that are no quest of this location or repeat one; they are dropped");
         questsSlot.ActiveQuests.RemoveAll(s => s == null || foreign.Contains(s));
 
         for (int missing = requiredQuestsCount - activeQuests.Count; missing > 0; missing--)
@@ -208,6 +209,57 @@ public sealed class QuestsManager : IDisposable
         // A new Has quest counts what already stands.
         OnGridChanged();
         OnQuestsChanged.Invoke();
+    }
+
+    /// <summary>
+    /// What a save may hold that no play could have made: claimed ids that are no quest of the location or repeat,
+    /// a quest both claimed and active (the claim stands, its reward was paid), progress that is not a finite
+    /// number from 0 to the quest's target. Each is put right and logged; the slot is saved as repaired.
+    /// </summary>
+    private void RepairSaved()
+    {
+        if (questsSlot == null)
+            return;
+        bool repaired = false;
+        void Repaired(string what)
+        {
+            Log.Warning("QuestsManager: the saved quests " + what);
+            repaired = true;
+        }
+
+        var claimed = questsSlot.CompletedQuests;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < claimed.Count; i++)
+        {
+            int id = claimed[i];
+            // Without the location's quests (an unbuilt board) nothing can be told unknown.
+            bool unknown = currentGridQuests.Count > 0 && GetQuestInfo(id) == null;
+            if (!unknown && seen.Add(id))
+                continue;
+            Repaired(unknown ? $"claimed {Id(id)}, which is no quest of this location; it is dropped" : $"claimed {Id(id)} twice; once is kept");
+            claimed.RemoveAt(i--);
+        }
+        foreach (var state in questsSlot.ActiveQuests.ToArray())
+        {
+            if (state == null)
+                continue;
+            if (seen.Contains(state.Id))
+            {
+                Repaired($"held {Id(state.Id)} as both claimed and active; it stays claimed");
+                questsSlot.ActiveQuests.Remove(state);
+                continue;
+            }
+            float value = state.Value.Value;
+            float target = GetQuestInfo(state.Id)?.TargetValue ?? float.PositiveInfinity;
+            float sound = !float.IsFinite(value) || value < 0 ? 0f : Math.Min(value, Math.Max(target, 0f));
+            if (sound != value)
+            {
+                Repaired($"held {value.ToString(CultureInfo.InvariantCulture)} as the progress of {Id(state.Id)}; it is {sound.ToString(CultureInfo.InvariantCulture)}");
+                state.Value.Value = sound;
+            }
+        }
+        if (repaired)
+            questsSlot.SetDirty();
     }
 
     private QuestInfo? GetQuestInfo(int id)

@@ -21,14 +21,26 @@ public sealed class BuyPriceInfo : ColumnRemoteData
         return prices.Count > 0 ? prices[^1] : null;
     }
 
-    protected override void BeginParse() => prices.Clear();
+    private readonly Dictionary<int, int> rowOf = [];
 
+    protected override void BeginParse()
+    {
+        prices.Clear();
+        rowOf.Clear();
+    }
+
+    // Counts and prices are never negative; a second row of one count is left out (the first one prices it).
     protected override void ParseLine(string[] columns)
     {
-        if (!TryGetColumnIntValue("Count", columns, out int count) ||
-            !TryGetColumnFloatValue("MinPrice", columns, out float minPrice) ||
-            !TryGetColumnFloatValue("PriceByCpsSeconds", columns, out float byCpsSeconds))
+        if (!TryGetColumnNonNegativeInt("Count", columns, out int count) ||
+            !TryGetColumnNonNegative("MinPrice", columns, out float minPrice) ||
+            !TryGetColumnNonNegative("PriceByCpsSeconds", columns, out float byCpsSeconds))
             return;
+        if (!rowOf.TryAdd(count, CurrentRow))
+        {
+            ReportRepeatedRow("Count", count.ToString(System.Globalization.CultureInfo.InvariantCulture), rowOf[count]);
+            return;
+        }
         prices.Add(new BuyPrice(count, minPrice, byCpsSeconds));
     }
 

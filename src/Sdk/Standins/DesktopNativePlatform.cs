@@ -123,18 +123,22 @@ public sealed class DesktopNativePlatform : INativePlatform
 
     private static long UnixNow() => new DateTimeOffset(WallClock.UtcNow).ToUnixTimeSeconds();
 
+    // The files of the data folder go through the file store: links and pipes are never read or written through,
+    // and a read is bounded before it starts.
     private static string? ReadText(string path)
     {
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be read: {e.Message}");
+        var store = FileStore.Default;
+        if (!store.EntryExists(path))
             return null;
-        }
+        if (store.ReadAllText(path, out var text, MaxFileBytes) == FileResult.Ok)
+            return text;
+        Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be read: {FileStore.LastError}");
+        // Not null: it is there, so it is kept aside as a damaged file is.
+        return "";
     }
+
+    /// <summary>The largest file of the stand-in that is read.</summary>
+    private const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>A file that is there but unreadable is set aside as ".bad", never overwritten.</summary>
     private static void KeepDamaged(string path, string? stored)
@@ -142,26 +146,17 @@ public sealed class DesktopNativePlatform : INativePlatform
         if (stored == null)
             return;
         Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' is damaged; it is kept as '.bad' and made again");
-        try
-        {
-            File.Copy(path, path + ".bad", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be set aside: {e.Message}");
-        }
+        if (FileStore.Default.Rename(path, path + ".bad", overwrite: true) != FileResult.Ok)
+            Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be set aside: {FileStore.LastError}");
     }
 
     private static void WriteText(string path, string text)
     {
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be written: {e.Message}");
-        }
+        var store = FileStore.Default;
+        var folder = System.IO.Path.GetDirectoryName(path)!;
+        if (!store.FolderExists(folder))
+            store.CreateFolder(folder);
+        if (store.WriteAllText(path, text) != FileResult.Ok)
+            Log.Warning($"Native platform: '{System.IO.Path.GetFileName(path)}' cannot be written: {FileStore.LastError}");
     }
 }

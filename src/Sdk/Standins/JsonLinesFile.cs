@@ -27,15 +27,14 @@ internal sealed class JsonLinesFile(string fileName)
         }
         lock (gate)
         {
-            try
-            {
-                Directory.CreateDirectory(DataFolder.Path);
-                File.AppendAllText(FilePath, line + "\n");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"{FileName}: a record cannot be written: {e.Message}");
-            }
+            // Appended as the file store appends: a link or a pipe of the file's name is kept aside, never written through.
+            var store = FileStore.Default;
+            if (!store.FolderExists(DataFolder.Path))
+                store.CreateFolder(DataFolder.Path);
+            if (store.AppendAllText(FilePath, line + "\n", out var keptAside) != FileResult.Ok)
+                Log.Warning($"{FileName}: a record cannot be written: {FileStore.LastError}");
+            else if (keptAside.Length > 0)
+                Log.Warning($"{FileName}: '{FilePath}' was not a regular file; it is kept as '{keptAside}' and a new file is started");
         }
     }
 }

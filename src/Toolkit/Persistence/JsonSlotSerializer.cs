@@ -184,8 +184,8 @@ public class JsonSlotSerializer : ISlotSerializer
                 var plain = cipher.DecryptCbc(rest.GetBuffer().AsSpan(0, (int)rest.Length), initializationVector, PaddingMode.Zeros);
                 if (!StartsLikeDocument(plain))
                     throw new SlotKeyException("the file does not decrypt with this security key and initialization vector");
-                // A damaged document is found before anything of it reaches the slot.
-                Validate(new BsonDataReader(new MemoryStream(plain)));
+                // A damaged document, or one of another slot, is found before anything of it reaches the slot.
+                CheckFit(dst, Validate(new BsonDataReader(new MemoryStream(plain))));
                 using var reader = new BsonDataReader(new MemoryStream(plain));
                 jsonSerializer.Populate(reader, dst);
                 break;
@@ -194,7 +194,7 @@ public class JsonSlotSerializer : ISlotSerializer
             {
                 src.Seek(-1, SeekOrigin.Current);
                 long start = src.Position;
-                Validate(new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true)));
+                CheckFit(dst, Validate(new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true))));
                 src.Position = start;
                 using var reader = new JsonTextReader(new StreamReader(src, utf8, false, 4096, leaveOpen: true));
                 jsonSerializer.Populate(reader, dst);
@@ -236,14 +236,66 @@ public class JsonSlotSerializer : ISlotSerializer
     /// <summary>The largest document a save file may hold.</summary>
     public const int MaxDocumentBytes = 16 * 1024 * 1024;
 
-    private static void Validate(JsonReader reader)
+    /// <summary>Reads the whole document; the names of its top-level members, in order.</summary>
+    private static List<string> Validate(JsonReader reader)
     {
+        var members = new List<string>();
         using (reader)
         {
             while (reader.Read())
             {
+                if (reader.TokenType == JsonToken.PropertyName && reader.Depth == 1 && reader.Value is string name)
+                    members.Add(name);
             }
         }
+        return members;
+    }
+
+    /// <summary>The other slot classes a save might hold by mistake (files renamed or swapped); the state sets them.</summary>
+    public IReadOnlyCollection<Type> KnownSlotTypes { get; set; } = [];
+
+    /// <summary>
+    /// A document that holds none of the slot's members, or members of another slot class and not of this one, is
+    /// not this slot's save (a file renamed or swapped): read as such it would start the slot afresh and the next
+    /// save would overwrite it, so it is refused like a damaged file.
+    /// </summary>
+    private void CheckFit(Slot dst, List<string> members)
+    {
+        var own = MembersOf(dst.GetType());
+        if (own.Count == 0)
+            return;
+        bool anyOwn = false;
+        foreach (var member in members)
+        {
+            if (own.Contains(member))
+            {
+                anyOwn = true;
+                continue;
+            }
+            foreach (var other in KnownSlotTypes)
+            {
+                if (other != dst.GetType() && MembersOf(other).Contains(member))
+                    throw new InvalidDataException(string.Format("The document holds '{0}', a member of {1}, not of {2}", member, other.Name, dst.GetType().Name));
+            }
+        }
+        if (!anyOwn)
+            throw new InvalidDataException(string.Format("The document holds none of the members of {0}", dst.GetType().Name));
+    }
+
+    private readonly Dictionary<Type, HashSet<string>> membersOf = [];
+
+    // The slot class's own saved members, as the JSON library names them; the version "#" every slot has is not one.
+    private HashSet<string> MembersOf(Type type)
+    {
+        if (membersOf.TryGetValue(type, out var names))
+            return names;
+        names = new HashSet<string>(StringComparer.Ordinal);
+        if (jsonSerializer.ContractResolver.ResolveContract(type) is Newtonsoft.Json.Serialization.JsonObjectContract contract)
+            foreach (var property in contract.Properties)
+                if (!property.Ignored && property.PropertyName is { } name && name != "#")
+                    names.Add(name);
+        membersOf[type] = names;
+        return names;
     }
 
     private static void Report(string operation, Slot slot, Exception e)

@@ -94,6 +94,9 @@ public class LocalDistributor : Distributor
     /// <summary>A save file larger than this is not read: no slot of the game comes near it.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
+    /// <summary>What the player is told when a slot file could not be read (a translation key; the log names the copy kept aside).</summary>
+    public const string UnreadableProblem = "save_unreadable";
+
     /// <summary>What a save tells the player when the folder cannot be written.</summary>
     public const string FolderProblem = "Progress is not saved!";
 
@@ -154,13 +157,20 @@ public class LocalDistributor : Distributor
         // whole, so they stay where they are and their slots are not written; a file refused while others read
         // with the same key is damaged.
         bool keyIsWrong = !anyEncryptedRead && failures.Exists(f => f.KeyMismatch);
+        bool keptAside = false;
         foreach (var (path, fullSlotName, keyMismatch) in failures)
         {
             if (keyMismatch && keyIsWrong && !loaded.Contains(fullSlotName))
                 heldSlots.Add(fullSlotName);
             else
+            {
                 MoveAside(path);
+                keptAside = true;
+            }
         }
+        // The player is told in words, once; the log names each copy kept aside.
+        if (keptAside)
+            RaiseProblem(UnreadableProblem);
         if (heldSlots.Count > 0)
         {
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: the saves of {string.Join(", ", heldSlots.Order(StringComparer.Ordinal))} are encrypted with another key; they are kept and not written in this run");
@@ -180,29 +190,10 @@ public class LocalDistributor : Distributor
     {
         encrypted = false;
         Log("loading " + path);
-        if (files.OpenRead(path, out var stream) != FileResult.Ok || stream == null)
+        // A link, a pipe or a device is never opened, and a file larger than a save is refused from its size.
+        if (files.ReadAllBytes(path, out var bytes, MaxFileBytes) != FileResult.Ok)
         {
             Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read: {FileStore.LastError}");
-            return ReadResult.Unreadable;
-        }
-        byte[] bytes;
-        try
-        {
-            using (stream)
-            {
-                if (stream.Length > MaxFileBytes)
-                {
-                    Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' holds {stream.Length} bytes, more than a save may ({MaxFileBytes}); it is not read");
-                    return ReadResult.Unreadable;
-                }
-                var buffer = new MemoryStream((int)stream.Length);
-                stream.CopyTo(buffer);
-                bytes = buffer.ToArray();
-            }
-        }
-        catch (Exception e)
-        {
-            Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: '{path}' cannot be read: {e.Message}");
             return ReadResult.Unreadable;
         }
         encrypted = bytes.Length > 0 && bytes[0] == 0x5D;
@@ -258,6 +249,8 @@ public class LocalDistributor : Distributor
     private Task? Pass(bool wantTask)
     {
         var state = State;
+        if (state != null && !files.FolderExists(targetPath))
+            RemakeFolder(state);
         // Without a key nothing encrypted is written: what the last run saved stays for a run that has the key.
         if (state == null || state.CannotWriteEncrypted)
             return wantTask ? writer.Idle : null;
@@ -370,6 +363,32 @@ public class LocalDistributor : Distributor
         return found;
     }
 
+    /// <summary>Raised on the main thread when the slot folder was found deleted and was made again.</summary>
+    public event Action? FolderRemade;
+
+    /// <summary>The folder went away under the game (on the main thread): made again, with every slot to be written.</summary>
+    private void RemakeFolder(State state)
+    {
+        if (files.CreateFolder(targetPath) != FileResult.Ok)
+        {
+            var error = FileStore.LastError;
+            ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
+            return;
+        }
+        OnFolderRemade(state);
+    }
+
+    private void OnFolderRemade(State state)
+    {
+        Warn($"the slot folder '{targetPath}' was deleted; it is made again and every slot is saved anew");
+        // Every slot, changed or not: the files went with the folder.
+        foreach (var (_, slot) in state)
+            slot.SetDirty(DirtyBitIndex);
+        FolderRemade?.Invoke();
+        if (DataFolder.IsDataFolder(targetPath))
+            DataFolder.NoteRemade();
+    }
+
     /// <summary>
     /// Blocks until the background writer has put every snapshot handed to it on the disk; on the main thread
     /// what it has to tell (log lines, failed slots) is told at once, since a quit may see no further frame.
@@ -397,11 +416,21 @@ public class LocalDistributor : Distributor
     /// <summary>Writes one slot: buffer, flush to the disk, then in place of the target (on the writer's thread).</summary>
     private bool Write(PendingSave save)
     {
-        // The folder may have been deleted while the game runs: it is made again rather than losing the session.
-        if (!files.FolderExists(targetPath) && files.CreateFolder(targetPath) != FileResult.Ok)
+        // The folder may have been deleted while the game runs: it is made again rather than losing the session,
+        // and every slot is written again at the next pass, not only those that change.
+        if (!files.FolderExists(targetPath))
         {
-            var error = FileStore.LastError;
-            ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
+            if (files.CreateFolder(targetPath) != FileResult.Ok)
+            {
+                var error = FileStore.LastError;
+                ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
+            }
+            else
+                Tell(() =>
+                {
+                    if (State is { } state)
+                        OnFolderRemade(state);
+                });
         }
         ReadOnlySpan<byte> bytes;
         if (save.Bytes != null)
@@ -420,6 +449,11 @@ public class LocalDistributor : Distributor
         else
             return false;
         save.WriteBuffer(files, bytes);
+        if (save.KeptAside is { } aside)
+        {
+            var buffer = save.Buffer;
+            Tell(() => Warn($"'{buffer}' was not a regular file; it is kept as '{aside}'"));
+        }
         if (!Commit(save))
             return false;
         lock (reported)

@@ -51,7 +51,17 @@ internal sealed class PendingSave(SlotSaves owner)
     /// <summary>Writes and flushes the buffer file; safe on any thread (it touches only its own file).</summary>
     public void WriteBuffer(FileStore files, ReadOnlySpan<byte> bytes)
     {
+        KeptAside = null;
         BufferResult = files.WriteAllBytes(Buffer, bytes, flushToDisk: true);
+        // A pipe or a device of the buffer's name is never written: it is moved aside and the buffer made anew.
+        if (BufferResult == FileResult.NotRegular && files.KeepAside(Buffer, out var aside, "not-a-save") == FileResult.Ok)
+        {
+            KeptAside = aside;
+            BufferResult = files.WriteAllBytes(Buffer, bytes, flushToDisk: true);
+        }
         BufferError = FileStore.LastError;
     }
+
+    /// <summary>Where the last write moved an entry of the buffer's name that was no regular file; none when it found none.</summary>
+    public string? KeptAside { get; private set; }
 }

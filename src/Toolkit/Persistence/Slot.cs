@@ -41,6 +41,15 @@ public abstract class Slot
         return true;
     }
 
+    /// <summary>
+    /// After a read that <see cref="TryValidate"/> accepted: puts values outside their range back into it (a
+    /// negative amount to 0, say) and describes each repair in <paramref name="repairs"/>; the storage logs them
+    /// and saves the repaired slot.
+    /// </summary>
+    public virtual void Repair(ICollection<string> repairs)
+    {
+    }
+
     internal void SetDirtyBits(byte bits) => dirtyBits |= bits;
 
     public void SetDirty() => dirtyBits = byte.MaxValue;

@@ -16,6 +16,8 @@ public class State : IEnumerable<KeyValuePair<string, Slot>>
         Source = source;
         this.slotsFactory = slotsFactory;
         this.slotSerializer = slotSerializer;
+        if (slotSerializer is JsonSlotSerializer json)
+            json.KnownSlotTypes = [.. slotsFactory.UniqueSlotTypes, .. slotsFactory.NamedSlotTypes];
         foreach (var type in slotsFactory.UniqueSlotTypes.ToArray())
             Get(type, null);
     }
@@ -90,6 +92,13 @@ public class State : IEnumerable<KeyValuePair<string, Slot>>
         // A read collection raises its change events entry by entry: the slot is as dirty as one read in place.
         if (slots.TryGetValue(key, out var live))
             fresh.SetDirtyBits(live.DirtyBits);
+        var repairs = new List<string>();
+        fresh.Repair(repairs);
+        foreach (var repair in repairs)
+            Log.Warning(string.Format("Slot {0}: {1}", key, repair));
+        // Saved again as repaired, so the next run reads sound values.
+        if (repairs.Count > 0)
+            fresh.SetDirty();
         slots[key] = fresh;
     }
 

@@ -1,4 +1,5 @@
 using Cobbleton.Engine.IO;
+using Cobbleton.TestSupport;
 
 namespace Cobbleton.Engine.Tests.IO;
 
@@ -31,13 +32,82 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_real_full_device_reports_a_full_disk()
+    public void A_real_full_device_reports_a_full_disk_and_the_store_never_writes_a_device()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full"))
             return;
-        var result = store.Write("/dev/full", s => s.Write(new byte[64 * 1024]));
-        Assert.Equal(FileResult.DiskFull, result);
+        var failure = Record.Exception(() =>
+        {
+            using var device = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+            device.Write(new byte[64 * 1024]);
+            device.Flush();
+        });
+        Assert.Equal(FileResult.DiskFull, FileStore.Classify(Assert.IsAssignableFrom<IOException>(failure)));
+
+        // The store's writes make a new regular file: a device of the name is neither written nor removed.
+        Assert.Equal(FileResult.NotRegular, store.Write("/dev/full", s => s.Write(new byte[64 * 1024])));
         Assert.NotEmpty(FileStore.LastError);
+        Assert.Equal(EntryKind.Special, FileStore.Inspect("/dev/full"));
+    }
+
+    public static TheoryData<string> PlantedKinds() => [.. Planted.Kinds];
+
+    [Theory]
+    [MemberData(nameof(PlantedKinds))]
+    public async Task A_link_or_pipe_is_never_read_and_a_write_makes_a_new_file_in_its_place(string kind)
+    {
+        using var outside = new TempFolder();
+        var path = folder.File("Merge.slot");
+        var outsideFile = Planted.Plant(path, kind, outside.Path);
+
+        // Refused from what the entry is, before any open: a pipe would wait for a writer, /dev/zero never end.
+        // (The bound only turns a hang into a failure.)
+        var (result, bytes) = await Task.Run(() => (store.ReadAllBytes(path, out var read), read)).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(FileResult.NotRegular, result);
+        Assert.Empty(bytes);
+        Assert.False(store.Exists(path));
+
+        Assert.Equal(kind == Planted.Pipe ? FileResult.NotRegular : FileResult.Ok, store.WriteAllText(path, "new"));
+        if (kind == Planted.Pipe)
+            Assert.True(Planted.IsStillPlanted(path, kind));
+        else
+        {
+            Assert.True(Planted.IsRegular(path));
+            Assert.Equal("new", File.ReadAllText(path));
+        }
+        Assert.Equal(Planted.OutsideText, File.ReadAllText(outsideFile));
+    }
+
+    [Theory]
+    [MemberData(nameof(PlantedKinds))]
+    public void An_append_keeps_a_link_or_pipe_aside_and_starts_a_new_file(string kind)
+    {
+        using var outside = new TempFolder();
+        var path = folder.File("cobbleton.log");
+        var outsideFile = Planted.Plant(path, kind, outside.Path);
+
+        Assert.Equal(FileResult.Ok, store.AppendAllText(path, "one\n", out var aside));
+        Assert.Equal(FileResult.Ok, store.AppendAllText(path, "two\n", out var second));
+
+        Assert.True(Planted.IsRegular(path));
+        Assert.Equal("one\ntwo\n", File.ReadAllText(path));
+        Assert.True(Planted.IsStillPlanted(aside, kind), aside);
+        Assert.Equal("", second);
+        Assert.Equal(Planted.OutsideText, File.ReadAllText(outsideFile));
+    }
+
+    [Fact]
+    public void A_read_larger_than_allowed_is_refused_from_the_size_alone()
+    {
+        var path = folder.File("prefs.json");
+        using (var file = File.Create(path))
+            file.SetLength(300L * 1024 * 1024);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(FileResult.TooLarge, store.ReadAllBytes(path, out var bytes));
+
+        Assert.Empty(bytes);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < FileStore.MaxReadBytes / 4);
     }
 
     [Theory]

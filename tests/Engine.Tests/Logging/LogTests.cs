@@ -38,6 +38,29 @@ public sealed class LogTests : IDisposable
         Assert.Contains("    at ", text);
     }
 
+    public static TheoryData<string> PlantedKinds() => [.. TestSupport.Planted.Kinds];
+
+    [Theory]
+    [MemberData(nameof(PlantedKinds))]
+    public void A_link_or_pipe_named_as_the_log_is_kept_aside_and_the_log_starts_anew(string kind)
+    {
+        using var outside = new TestSupport.TempFolder();
+        var outsideFile = TestSupport.Planted.Plant(folder.File(Log.FileName), kind, outside.Path);
+        folder.Restart();
+
+        Log.Info("first line");
+        Log.Info("second line");
+
+        Assert.Equal(TestSupport.Planted.OutsideText, File.ReadAllText(outsideFile));
+        Assert.True(TestSupport.Planted.IsRegular(folder.File(Log.FileName)));
+        var text = LogText();
+        Assert.Contains("first line", text);
+        Assert.Contains("second line", text);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, Log.FileName + ".unreadable-*"));
+        Assert.True(TestSupport.Planted.IsStillPlanted(aside, kind));
+        Assert.Contains("it is kept as '" + aside + "'", text);
+    }
+
     [Fact]
     public void Lines_logged_before_the_folder_is_known_are_written_once_it_is()
     {

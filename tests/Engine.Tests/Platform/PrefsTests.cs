@@ -114,4 +114,70 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("sound", 1));
         Assert.Equal("not json at all", File.ReadAllText(folder.File(Prefs.FileName + ".bad")));
     }
+
+    [Fact]
+    public void A_huge_file_is_refused_without_being_read_and_saving_works_again()
+    {
+        using (var file = File.Create(folder.File(Prefs.FileName)))
+            file.SetLength(300L * 1024 * 1024);
+        folder.Restart();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(1, Prefs.GetInt("sound", 1));
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 * 1024 * 1024);
+        Assert.Equal(300L * 1024 * 1024, new FileInfo(folder.File(Prefs.FileName + ".bad")).Length);
+        Prefs.SetInt("sound", 0);
+        Assert.Equal(FileResult.Ok, Prefs.Save());
+        Assert.True(new FileInfo(folder.File(Prefs.FileName)).Length < 1024);
+        Assert.False(File.Exists(folder.File(Prefs.FileName + ".tmp")));
+        folder.Restart();
+        Assert.Equal(0, Prefs.GetInt("sound", 1));
+    }
+
+    [Fact]
+    public void Values_too_large_for_a_start_to_read_back_are_not_saved_over_the_file_it_can_read()
+    {
+        Prefs.SetInt("sound", 0);
+        Assert.Equal(FileResult.Ok, Prefs.Save());
+        var saved = File.ReadAllText(folder.File(Prefs.FileName));
+
+        Prefs.SetString("huge", new string('x', (int)Prefs.MaxFileBytes));
+        Assert.Equal(FileResult.TooLarge, Prefs.Save());
+
+        Assert.Equal(saved, File.ReadAllText(folder.File(Prefs.FileName)));
+        Assert.False(File.Exists(folder.File(Prefs.FileName + ".tmp")));
+        Prefs.Delete("huge");
+        Assert.Equal(FileResult.Ok, Prefs.Save());
+        folder.Restart();
+        Assert.Equal(0, Prefs.GetInt("sound", 1));
+    }
+
+    public static TheoryData<string, string> PlantedEntries()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var name in new[] { Prefs.FileName, Prefs.FileName + ".tmp" })
+            foreach (var kind in TestSupport.Planted.Kinds)
+                cases.Add(name, kind);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlantedEntries))]
+    public void A_link_or_pipe_of_the_prefs_names_is_never_read_or_written_through(string name, string kind)
+    {
+        using var outside = new TestSupport.TempFolder();
+        var outsideFile = TestSupport.Planted.Plant(folder.File(name), kind, outside.Path);
+        folder.Restart();
+
+        Assert.Equal(1, Prefs.GetInt("sound", 1));
+        Prefs.SetInt("sound", 0);
+        Assert.Equal(FileResult.Ok, Prefs.Save());
+
+        Assert.Equal(TestSupport.Planted.OutsideText, File.ReadAllText(outsideFile));
+        Assert.True(TestSupport.Planted.IsRegular(folder.File(Prefs.FileName)));
+        Assert.False(File.Exists(folder.File(Prefs.FileName + ".tmp")) || new FileInfo(folder.File(Prefs.FileName + ".tmp")).LinkTarget != null);
+        folder.Restart();
+        Assert.Equal(0, Prefs.GetInt("sound", 1));
+    }
 }

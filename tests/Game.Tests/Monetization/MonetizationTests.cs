@@ -115,7 +115,27 @@ public sealed class MonetizationTests : IDisposable
         { MonetizationController.tmCooldownTimerId, 600f, 100f, 500f, 1f },
         { MonetizationController.tmCooldownTimerId, 600f, 900f, null, 1f }, // an expired cooldown stays ended
         { MonetizationController.timerId, float.NaN, 0f, null, 1f },
+        // A stored countdown longer than its offer is cut to the offer's duration (300 s boost, 1800 s cooldown).
+        { MonetizationController.timerId, 1e9f, 50f, 250f, 2f },
+        { MonetizationController.tmCooldownTimerId, 1e9f, 100f, 1700f, 1f },
     };
+
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(0x3FFF_FFFF_FFFF_FFFF)]
+    public void A_saved_stamp_that_is_no_date_ends_the_offers_and_the_buttons_still_arm(long stamp)
+    {
+        var b = Board();
+        b.Place("house1", 2, 2);
+        b.Recalculate();
+        var offers = Offers(timers => Newtonsoft.Json.JsonConvert.PopulateObject(
+            "{ \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": 100 }, { \"Id\": \"TimeMachineCooldown\", \"Value\": 100 } ], \"timeStamp\": " + stamp + " }", timers));
+
+        Assert.Equal((0f, 0f, 1f), (offers.CurrentTime, offers.CurrentCooldownTime, MonetizationController.Multiplier));
+        b.Host.StepSeconds(6);
+        Assert.True(Shown(offers.TimeMachineButton));
+        Assert.True(Shown(offers.MultiplyButton));
+    }
 
     [Theory]
     [MemberData(nameof(Restarts))]

@@ -62,6 +62,49 @@ public sealed class QuestsManagerTests
         }
     }
 
+    public static TheoryData<string, int[], (int Id, float Value)[], int[], (int Id, float Value)[]> DamagedSaves => new()
+    {
+        // what, claimed ids, active quests: as saved, then as repaired
+        { "progress NaN", [], [(5, float.NaN)], [], [(5, 0f)] },
+        { "progress Infinity", [], [(5, float.PositiveInfinity)], [], [(5, 0f)] },
+        { "progress -1e30", [], [(5, -1e30f)], [], [(5, 0f)] },
+        { "progress beyond the target", [], [(5, 1e30f)], [], [(5, 3f)] },
+        { "claimed and active", [5], [(5, 1f)], [5], [(3, 0f)] },
+        { "claimed twice", [5, 5], [], [5], [(3, 0f)] },
+        { "claimed id -1", [-1], [], [], [(5, 0f)] },
+        { "active twice", [], [(5, 2f), (5, 1f)], [], [(5, 2f)] },
+        { "active id -1", [], [(-1, 1f)], [], [(5, 0f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void Saved_quests_out_of_range_are_repaired_and_logged(string what, int[] claimed, (int Id, float Value)[] active,
+        int[] claimedAfter, (int Id, float Value)[] activeAfter)
+    {
+        const string sheet = Header + "5\tgrid1\tMerge\t\t\t\t3\n3\tgrid1\tMerge\t\t\t\t3\n8\tgrid2\tMerge\t\t\t\t3\n";
+        using var board = ShellBoard.Start(quests: sheet);
+        var slot = Slot(board);
+        slot.ActiveQuests.Clear();
+        slot.CompletedQuests.Clear();
+        slot.CompletedQuests.AddRange(claimed);
+        foreach (var (id, value) in active)
+        {
+            var state = new QuestState(id);
+            state.Value.Value = value;
+            slot.ActiveQuests.Add(state);
+        }
+        using var log = new LogRecorder();
+
+        var manager = Restart(board);
+
+        Assert.Equal(claimedAfter, slot.CompletedQuests);
+        Assert.Equal(activeAfter, slot.ActiveQuests.Select(q => (q.Id, q.Value.Value)));
+        Assert.Equal(activeAfter, manager.ActiveQuests.Select(q => (q.Key.Id, q.Value.Value.Value)));
+        Assert.True(log.Has("QuestsManager: the saved quests ", Cobbleton.Engine.LogType.Warning), what);
+        foreach (var state in slot.ActiveQuests)
+            Assert.DoesNotContain("NaN", state.GetProgressLabel());
+    }
+
     [Fact]
     public void A_saved_quest_of_the_location_keeps_its_progress_and_one_of_another_location_gives_way_to_the_first_unclaimed()
     {
@@ -92,8 +135,9 @@ public sealed class QuestsManagerTests
     [InlineData("BRICK_CPS=30", 2f, 0.0, 60.0)]
     [InlineData("brick_cps=30", 0f, 0.0, 1.0)]
     [InlineData("coin=12,brick=3", 5f, 12.0, 3.0)]
-    [InlineData("coin=0,brick=-4,coin=7", 5f, 7.0, 0.0)]
-    public void A_claim_pays_each_reward_with_income_seconds_worth_the_best_income(string rewards, float maxCps, double coins, double bricks)
+    // A negative amount is refused by the table (and logged), so it is not in the row's list.
+    [InlineData("coin=0,brick=-4,coin=7", 5f, 7.0, 0.0, "coin=0,coin=7")]
+    public void A_claim_pays_each_reward_with_income_seconds_worth_the_best_income(string rewards, float maxCps, double coins, double bricks, string? listed = null)
     {
         using var board = ShellBoard.Start(quests: Header + $"1\tgrid1\tMerge\t{rewards}\t\t\t0\n");
         board.Economy.MaxCps.Value = maxCps;
@@ -102,7 +146,7 @@ public sealed class QuestsManagerTests
         var paid = board.Quests.Claim(state);
 
         // The row's list comes back as listed, unpaid items included.
-        Assert.Equal(rewards.ToLowerInvariant(), KeyValueItem.ToString(paid!).ToLowerInvariant());
+        Assert.Equal((listed ?? rewards).ToLowerInvariant(), KeyValueItem.ToString(paid!).ToLowerInvariant());
         Assert.Equal((coins, bricks), (board.Economy.GetResource(Resource.Coin), board.Economy.GetResource(Resource.Brick)));
     }
 

@@ -3,6 +3,7 @@ using Cobbleton.Engine.IO;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Pellucan.Helpers.Utils;
+using Pellucan.Localization;
 using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Tests.Saves;
@@ -74,6 +75,75 @@ public sealed class DamagedSaveTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, string> OutOfRange => new()
+    {
+        // file, document, what the repaired slot reads
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": { \"coin\": -50, \"brick\": 3 } }", "coin=0 brick=3" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": { \"coin\": 5, \"brick\": -1e30 } }", "coin=5 brick=0" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"RerollCount\": -7 }", "rerolls=0" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"buildingPriceCps\": -100.5 }", "price cps=0" },
+        { "Economy.slot", "{ \"#\": 0, \"Resources\": {}, \"MaxCps\": -3 }", "max cps=0" },
+        { "Merge.slot", Board(3, 3, 1).Replace("\"x\": 0,", "\"price\": -40, \"currency\": \"coin\", \"x\": 0,"), "price=0" },
+        { "Merge.slot", Board(3, 3, 1).Replace("\"x\": 0,", "\"price\": NaN, \"currency\": \"coin\", \"x\": 0,"), "price=0" },
+        { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": 100 } ], \"timeStamp\": 9223372036854775807 }", "timers=" },
+        { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": 100 } ], \"timeStamp\": 4611686018427387903 }", "timers=" },
+        { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": NaN }, { \"Id\": \"TimeMachineCooldown\", \"Value\": 60 } ], \"timeStamp\": " + DateTime.Now.ToBinary() + " }", "timers=TimeMachineCooldown" },
+        { "Timer.slot", "{ \"#\": 0, \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": -5 }, { \"Id\": \"MultiplierTimer\", \"Value\": Infinity } ], \"timeStamp\": " + DateTime.Now.ToBinary() + " }", "timers=" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_out_of_range_is_repaired_logged_and_saved_repaired(string file, string document, string expected)
+    {
+        File.WriteAllText(FilePath(file), document);
+        var repairLine = "Slot " + Path.GetFileNameWithoutExtension(file) + ": ";
+        for (int start = 0; start < 2; start++)
+        {
+            using var log = new LogRecorder();
+            using var game = SaveHarness.Start(folder.Path);
+
+            var economy = game.Economy;
+            Assert.True(economy.Resources.All(r => r.Value!.Value >= 0) && economy.RerollCount >= 0 && economy.BuildingPriceCps >= 0 && economy.MaxCps.Value >= 0);
+            if (expected.StartsWith("coin", StringComparison.Ordinal))
+                Assert.Equal(expected, $"coin={economy.GetResource(Resource.Coin)} brick={economy.GetResource(Resource.Brick)}");
+            if (file == "Merge.slot")
+                Assert.Equal(expected, "price=" + Assert.Single(game.Merge.CurrentGrid!.Entities).Price);
+            if (file == "Timer.slot")
+            {
+                Assert.Equal(expected, "timers=" + string.Join(",", game.Timer.Timers.Select(t => t.Id)));
+                Assert.InRange(game.Timer.GetTimePassed(), 0f, 60f);
+            }
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.unreadable-*"));
+            // The first start repairs and logs it, and saves the repair: the second reads sound values.
+            Assert.Equal(start == 0, log.Entries.Any(e => e.Type == LogType.Warning && e.Text.StartsWith(repairLine, StringComparison.Ordinal)));
+            game.RunSavePeriod();
+        }
+    }
+
+    [Fact]
+    public void Two_slot_files_swapped_are_both_kept_aside_and_never_overwritten()
+    {
+        SaveAGame();
+        var economy = File.ReadAllText(FilePath("Economy.slot"));
+        var merge = File.ReadAllText(FilePath("Merge.slot"));
+        File.WriteAllText(FilePath("Economy.slot"), merge);
+        File.WriteAllText(FilePath("Merge.slot"), economy);
+        File.Delete(FilePath("Economy.backup"));
+        File.Delete(FilePath("Merge.backup"));
+
+        using (var game = SaveHarness.Start(folder.Path))
+        {
+            Assert.Empty(game.Economy.Resources);
+            Assert.Null(game.Merge.CurrentGrid);
+            game.Economy.SetResource(Resource.Coin, 1);
+            game.Merge.GoToGrid("grid1");
+            game.RunSavePeriod();
+        }
+
+        Assert.Equal(merge, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, "Economy.slot.unreadable-*"))));
+        Assert.Equal(economy, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, "Merge.slot.unreadable-*"))));
+    }
+
     [Theory]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
@@ -118,10 +188,18 @@ public sealed class DamagedSaveTests : IDisposable
         });
         SceneManager.LoadScene("Game");
         host.Step();
+        // The unreadable board is told in both cases; an empty layout sheet first, as nothing can be played.
         var notice = GameObject.FindObjectOfType<HudUi>()!.MessageView!;
-        Assert.Equal(!board, notice.GameObject.ActiveSelf);
+        Assert.True(notice.GameObject.ActiveSelf);
+        var told = new List<string> { notice.Label!.Text };
         if (!board)
-            Assert.Equal(MergeGridController.EmptyLayoutNotice, notice.Label!.Text);
+        {
+            Assert.Equal(MergeGridController.EmptyLayoutNotice, told[0]);
+            host.StepSeconds(Initializer.BoardProblemMessageSeconds + 0.5f);
+            told.Add(notice.Label.Text);
+        }
+        // (The key itself where no translation table is loaded.)
+        Assert.Contains(told[^1], new[] { LocalDistributor.UnreadableProblem, Localizator.Get(LocalDistributor.UnreadableProblem) });
         host.StepSeconds(1.5f);
 
         Assert.Equal(board, GameObject.FindObjectOfType<MergeGridController>()!.IsInitialized);

@@ -88,4 +88,33 @@ public class DesktopNativePlatformTests
         var lines = File.ReadAllLines(harness.Folder.File(DesktopNativePlatform.EventsFileName)).Select(JObject.Parse).ToList();
         Assert.Equal([["forget_request"], ["e", "a: 1; "]], lines.Select(l => l["texts"]!.Values<string>().ToArray()));
     }
+
+    public static TheoryData<string, string> PlantedRecordFiles()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var file in new[] { DesktopNativePlatform.EventsFileName, "amplitude_calls.jsonl" })
+            foreach (var kind in Cobbleton.TestSupport.Planted.Kinds)
+                cases.Add(file, kind);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlantedRecordFiles))]
+    public void A_link_or_pipe_named_as_a_record_file_is_kept_aside_and_never_appended_through(string file, string kind)
+    {
+        using var harness = new SdkHarness();
+        using var outside = new Cobbleton.TestSupport.TempFolder();
+        var path = harness.Folder.File(file);
+        var outsideFile = Cobbleton.TestSupport.Planted.Plant(path, kind, outside.Path);
+
+        if (file == DesktopNativePlatform.EventsFileName)
+            new DesktopNativePlatform().logEvent("forget_request");
+        else
+            new AmplitudeStandin().SetTrackSessionEvents(true);
+
+        Assert.Equal(Cobbleton.TestSupport.Planted.OutsideText, File.ReadAllText(outsideFile));
+        Assert.True(Cobbleton.TestSupport.Planted.IsRegular(path));
+        Assert.Single(File.ReadAllLines(path));
+        Assert.True(Cobbleton.TestSupport.Planted.IsStillPlanted(Assert.Single(Directory.GetFiles(harness.Folder.Path, file + ".unreadable-*")), kind));
+    }
 }

@@ -50,6 +50,65 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         Assert.True(lastSaved.Min() > 0, "the child never saved");
     }
 
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(1, "SIGHUP")]
+    [InlineData(3, "SIGQUIT")]
+    public async Task A_quit_signal_saves_every_slot_before_the_process_ends(int signal, string name)
+    {
+        Assert.True(File.Exists(ChildPath), "the crash child is built with the tests: " + ChildPath);
+        var lines = new List<string>();
+        var saving = new TaskCompletionSource();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { ChildPath, folder.Path, "json", Key, "quit-on-signal" })
+            start.ArgumentList.Add(argument);
+        using var child = Process.Start(start)!;
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+                return;
+            lock (lines)
+                lines.Add(e.Data);
+            // The signals are caught from "started" on, and the game saves: the signal comes in the middle of play.
+            if (e.Data.StartsWith("saved ", StringComparison.Ordinal) && lines.Exists(l => l.StartsWith("started", StringComparison.Ordinal)))
+                saving.TrySetResult();
+        };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+                lock (lines)
+                    lines.Add("stderr " + e.Data);
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        try
+        {
+            // (The bounds only turn a hang into a failure.)
+            await saving.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(0, kill(child.Id, signal));
+            await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        }
+        finally
+        {
+            if (!child.HasExited)
+                child.Kill();
+        }
+
+        string[] output;
+        lock (lines)
+            output = [.. lines];
+        Assert.True(child.ExitCode == 0, name + " ended the child with " + child.ExitCode + ": " + string.Join(" | ", output.TakeLast(5)));
+        var quit = Assert.Single(output, l => l.StartsWith("quit ", StringComparison.Ordinal));
+        int last = int.Parse(quit[5..], System.Globalization.CultureInfo.InvariantCulture);
+        var values = Load(out var failures);
+        Assert.Empty(failures);
+        Assert.All(values, v => Assert.Equal(last, v));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     private (bool Started, int[]? LastSaved, List<string> Lines) RunAndKill(string form, TimeSpan after)
     {
         var lines = new List<string>();

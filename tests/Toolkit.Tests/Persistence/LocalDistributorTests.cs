@@ -140,6 +140,79 @@ public sealed class LocalDistributorTests : IDisposable
         Assert.Equal(bad, File.ReadAllBytes(folder.File(aside)));
     }
 
+    public static TheoryData<string, string> PlantedSlotFiles()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var file in new[] { "Counter.slot", "Counter.backup", "Counter.buffer" })
+            foreach (var kind in Cobbleton.TestSupport.Planted.Kinds)
+                cases.Add(file, kind);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlantedSlotFiles))]
+    public async Task A_link_or_pipe_among_the_slot_files_is_never_read_or_written_through(string file, string kind)
+    {
+        SaveTwice();
+        var path = folder.File(file);
+        File.Delete(path);
+        using var outside = new Cobbleton.TestSupport.TempFolder();
+        var outsideFile = Cobbleton.TestSupport.Planted.Plant(path, kind, outside.Path);
+
+        // A pipe would hold the load for ever, /dev/zero fill the memory: the start must come back (the bound only
+        // turns a hang into a failure).
+        using var run = await Task.Run(() => Harness.Start(folder.Path)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(file == "Counter.slot" ? 1 : 2, run.Counter.Count.Value);
+        // A target that is no file is kept aside and the backup read; a backup or buffer is replaced by the next save.
+        if (file == "Counter.slot")
+        {
+            var aside = Assert.Single(folder.FileNames, f => f.StartsWith(file + ".unreadable-", StringComparison.Ordinal));
+            Assert.True(Cobbleton.TestSupport.Planted.IsStillPlanted(folder.File(aside), kind));
+        }
+        run.Counter.Count.Value = 7;
+        run.Run(1.1f);
+        run.Distributor.WaitForWrites();
+
+        Assert.Equal(7, LoadedCount(Target("Counter")));
+        Assert.True(Cobbleton.TestSupport.Planted.IsRegular(Target("Counter")));
+        Assert.True(Cobbleton.TestSupport.Planted.IsRegular(Backup("Counter")));
+        Assert.False(File.Exists(folder.File("Counter.buffer")) && new FileInfo(folder.File("Counter.buffer")).LinkTarget == null
+            && Cobbleton.TestSupport.Planted.IsRegular(folder.File("Counter.buffer")));
+        Assert.Equal(Cobbleton.TestSupport.Planted.OutsideText, File.ReadAllText(outsideFile));
+    }
+
+    public static TheoryData<string, string> MisfitDocuments() => new()
+    {
+        // Counter.slot and Wallet.slot swapped by hand.
+        { "swapped", "{ \"#\": 0, \"resources\": { \"coin\": 2.5 }, \"max\": 1.0 }" },
+        { "none of its members", "{ \"#\": 0, \"something\": 1 }" },
+        { "only a version", "{ \"#\": 0 }" },
+        { "another slot's member beside its own", "{ \"#\": 0, \"count\": 4, \"resources\": {} }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MisfitDocuments))]
+    public void A_document_that_is_not_its_slots_is_kept_aside_and_never_overwritten(string what, string document)
+    {
+        SaveTwice();
+        File.WriteAllText(Target("Counter"), document);
+        File.WriteAllText(Backup("Counter"), document);
+        logs.Clear();
+
+        using var run = Harness.Start(folder.Path);
+
+        Assert.Equal(0, run.Counter.Count.Value);
+        Assert.True(logs.Has("'" + Target("Counter") + "' cannot be read; it is kept as", LogType.Error), what);
+        foreach (var name in new[] { "Counter.slot", "Counter.backup" })
+            Assert.Equal(document, File.ReadAllText(folder.File(Assert.Single(folder.FileNames, f => f.StartsWith(name + ".unreadable-", StringComparison.Ordinal)))));
+        run.Counter.Count.Value = 5;
+        run.Run(1.1f);
+        run.Distributor.WaitForWrites();
+        Assert.Equal(5, LoadedCount(Target("Counter")));
+        Assert.Equal(2, folder.FileNames.Count(f => f.Contains(".unreadable-", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_target_that_fails_part_way_leaves_nothing_of_it_in_the_slot()
     {
@@ -272,14 +345,14 @@ public sealed class LocalDistributorTests : IDisposable
     [Fact]
     public void A_slot_that_cannot_be_written_keeps_its_files_and_stays_dirty()
     {
-        File.WriteAllText(folder.File("Broken.slot"), "{ \"#\": 0 }");
+        File.WriteAllText(folder.File("Broken.slot"), "{ \"#\": 0, \"value\": 1 }");
         using var run = Harness.StartWith(folder.Path, init => init.AddSlot(() => new CounterSlot()).AddSlot(() => new BrokenSlot()));
         run.Storage.Get<BrokenSlot>()!.SetDirty();
         run.Counter.Count.Value = 3;
 
         run.Run(1.1f);
 
-        Assert.Equal("{ \"#\": 0 }", File.ReadAllText(folder.File("Broken.slot")));
+        Assert.Equal("{ \"#\": 0, \"value\": 1 }", File.ReadAllText(folder.File("Broken.slot")));
         Assert.False(File.Exists(folder.File("Broken.buffer")));
         Assert.True(run.Storage.Get<BrokenSlot>()!.IsDirty(0));
         Assert.True(logs.Has("Broken is not saved: its data could not be written", LogType.Warning));

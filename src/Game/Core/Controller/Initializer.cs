@@ -4,6 +4,7 @@ using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 using Cobbleton.Game.Tycoon;
 using Cobbleton.TestConsole;
+using Pellucan.Localization;
 using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Core;
@@ -158,7 +159,7 @@ public sealed class Initializer : Component
 
         // Progress that cannot be saved is told once on screen; the log holds the reason.
         foreach (var problem in storage.Problems)
-            ShowProblem(problem);
+            ShowProblem(problem, problem == LocalDistributor.UnreadableProblem ? BoardProblemMessageSeconds : ProblemMessageSeconds);
         storage.OnProblem.AddListener(ShowProblem);
         problemsSubscribed = true;
     }
@@ -170,11 +171,32 @@ public sealed class Initializer : Component
 
     private void ShowProblem(string text, float seconds)
     {
-        if (!IsDestroyed && !shownProblems.Contains(text) && hud?.MessageView is { } view)
+        if (IsDestroyed || shownProblems.Contains(text) || hud?.MessageView is not { } view)
+            return;
+        shownProblems.Add(text);
+        // Notices follow one another, so one told at start is not wiped by the next; a message shown by
+        // someone else in between ends the line.
+        if (!view.IsShowing)
+            notices.Clear();
+        // A notice given as a translation key is shown in the player's language.
+        notices.Enqueue((Localizator.GeneralTable is { } table && table.TranslationExist(text) ? Localizator.Get(text) : text, seconds));
+        if (notices.Count == 1)
+            ShowNextNotice();
+    }
+
+    private readonly Queue<(string Text, float Seconds)> notices = new();
+
+    private void ShowNextNotice()
+    {
+        if (IsDestroyed || notices.Count == 0 || hud?.MessageView is not { } view)
+            return;
+        var (text, seconds) = notices.Peek();
+        view.Show(text, seconds, () =>
         {
-            shownProblems.Add(text);
-            view.Show(text, seconds);
-        }
+            if (notices.Count > 0)
+                notices.Dequeue();
+            ShowNextNotice();
+        });
     }
 
     private void Unsubscribe()

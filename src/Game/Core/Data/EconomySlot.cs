@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Pellucan.Persistence;
 using Pellucan.Reactive;
@@ -116,6 +117,34 @@ public sealed class EconomySlot : Slot
         if (!float.IsFinite(maxCps.Value) || !float.IsFinite(buildingPriceCps))
             problem = $"the income per second is {maxCps.Value} / {buildingPriceCps}";
         return problem.Length == 0;
+    }
+
+    /// <summary>Amounts, the reroll count and the incomes are never negative: a save holding one is set to 0.</summary>
+    public override void Repair(ICollection<string> repairs)
+    {
+        foreach (var (id, value) in resources)
+        {
+            if (value != null && value.Value < 0)
+            {
+                repairs.Add(string.Format(CultureInfo.InvariantCulture, "{0} was {1}; it is 0", id, value.Value));
+                value.Value = 0;
+            }
+        }
+        if (rerollCount < 0)
+        {
+            repairs.Add(string.Format(CultureInfo.InvariantCulture, "RerollCount was {0}; it is 0", rerollCount));
+            rerollCount = 0;
+        }
+        if (buildingPriceCps < 0)
+        {
+            repairs.Add(string.Format(CultureInfo.InvariantCulture, "buildingPriceCps was {0}; it is 0", buildingPriceCps));
+            buildingPriceCps = 0;
+        }
+        if (maxCps.Value < 0)
+        {
+            repairs.Add(string.Format(CultureInfo.InvariantCulture, "MaxCps was {0}; it is 0", maxCps.Value));
+            maxCps.Value = 0;
+        }
     }
 
     // Added rather than stored by index, so the dictionary follows the new amount's changes.

@@ -109,6 +109,20 @@ public sealed class MergeSlot : Slot
         return problem.Length == 0;
     }
 
+    /// <summary>A building's price still to pay is a finite amount not below 0: another one in a save makes it bought.</summary>
+    public override void Repair(ICollection<string> repairs)
+    {
+        if (grid == null)
+            return;
+        foreach (var entity in grid.Entities)
+        {
+            if (entity == null || float.IsFinite(entity.Price) && entity.Price >= 0)
+                continue;
+            repairs.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "the price of {0} at {1},{2} was {3}; it is 0", entity.Id, entity.X, entity.Y, entity.Price));
+            entity.SetPrice(entity.Currency, 0f);
+        }
+    }
+
     [OnDeserializing]
     private void OnReading(StreamingContext context) => reading = true;
 

@@ -93,6 +93,66 @@ public abstract class ColumnRemoteData : RemoteData
         return items;
     }
 
+    /// <summary>
+    /// A number that may not be negative (a price, a duration, a count); a negative one is logged and refused,
+    /// as a cell that is no number is.
+    /// </summary>
+    public bool TryGetColumnNonNegative(string column, string[]? row, out float value) =>
+        RefuseNegative(column, row, TryGetColumnFloatValue(column, row, out value), ref value);
+
+    /// <summary>As <see cref="TryGetColumnNonNegative"/>, for a whole number.</summary>
+    public bool TryGetColumnNonNegativeInt(string column, string[]? row, out int value) =>
+        RefuseNegative(column, row, TryGetColumnIntValue(column, row, out value), ref value);
+
+    private bool RefuseNegative<T>(string column, string[]? row, bool read, ref T value) where T : INumber<T>
+    {
+        if (!read)
+            return false;
+        if (value >= T.Zero)
+            return true;
+        TryGetColumnStringValue(column, row, out var text);
+        ReportCell(column, text, "is negative");
+        value = T.Zero;
+        return false;
+    }
+
+    /// <summary>
+    /// The first item of a list cell that names a resource of <paramref name="resources"/> (any name, when none are
+    /// given, but not a number) with an amount not below <paramref name="min"/> (above it, when
+    /// <paramref name="minExclusive"/>): an income or a multiplier. Anything else in a cell that is not blank is
+    /// logged and gives none.
+    /// </summary>
+    public KeyValueItem? ReadResourceAmount(string column, string[]? row, IReadOnlyCollection<string>? resources, float min, bool minExclusive)
+    {
+        if (!TryGetColumnStringValue(column, row, out var text) || string.IsNullOrWhiteSpace(text))
+            return null;
+        var items = ReadItems(column, row);
+        if (items.Count == 0)
+            return null;
+        var item = items[0];
+        bool named = resources != null
+            ? resources.Contains(item.Id, StringComparer.InvariantCultureIgnoreCase)
+            : item.Id.Length > 0 && !KeyValueItem.TryParseNumber(item.Id, out _);
+        if (!named)
+        {
+            ReportCell(column, text, resources != null ? "does not name " + string.Join(" or ", resources) + " with an amount" : "names nothing to multiply");
+            return null;
+        }
+        if (item.Value < min || minExclusive && item.Value <= min)
+        {
+            ReportCell(column, text, "holds an amount " + (minExclusive ? "not above " : "below ") + min.ToString(CultureInfo.InvariantCulture));
+            return null;
+        }
+        return item;
+    }
+
+    /// <summary>Logs that the row repeats the key of an earlier row (whose number is given); the table keeps the first.</summary>
+    public void ReportRepeatedRow(string column, string key, int firstRow) =>
+        ReportCell(column, key, string.Format(CultureInfo.InvariantCulture, "repeats row {0}; this row is left out", firstRow));
+
+    /// <summary>The sheet row being parsed (1 for the first data row), for a table that remembers where a key first stood.</summary>
+    protected int CurrentRow => currentRow;
+
     public static string[][] SplitTabSeparated(string? text) => text == null ? [] : Split(text, '\t');
 
     private Dictionary<string, int> ReadHeaders(string[]? row)

@@ -31,8 +31,14 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
     public MergeEntityInfo? Get(string? text) =>
         MergeEntityDescriptor.TryCreate(text, out var id) ? Get(id) : null;
 
+    private readonly Dictionary<MergeEntityDescriptor, int> rowOf = [];
+
+    /// <summary>What a building's income and a booster's multiplier may name.</summary>
+    private static readonly string[] PaidResources = [Resource.Coin, Resource.Brick];
+
     protected override void BeginParse()
     {
+        rowOf.Clear();
         infos.Clear();
         index.Clear();
         byCollectionAndLevel.Clear();
@@ -47,10 +53,17 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
             return;
         if (!TryGetColumnStringValue("Collection", row, out var collection) || !TryGetColumnIntValue("Level", row, out int level))
             return;
+        // A second row of one building would be hidden by the first everywhere but in the list: it is left out.
+        var id = new MergeEntityDescriptor(collection, level);
+        if (!rowOf.TryAdd(id, CurrentRow))
+        {
+            ReportRepeatedRow("Collection", id.ToString(), rowOf[id]);
+            return;
+        }
 
         var info = new MergeEntityInfo(ReadEnum("Shape", row, MergeEntityShapeInfo.Shape._1x1))
         {
-            Id = new MergeEntityDescriptor(collection, level),
+            Id = id,
             FromLocationId = TryGetColumnStringValue("From Location", row, out var from) ? from : null,
             Type = ReadEnum("Type", row, MergeEntityType.Unknown),
             EffectShape = ReadEnum("EffectShape", row, MergeEntityEffectShape.None),
@@ -58,9 +71,9 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
             // An effect reaches across the board at most: a larger radius only costs memory and time.
             EffectRadius = ReadClamped("Radius", row, TryGetColumnFloatValue("Radius", row, out float radius) ? radius : 0f, 0f, MergeGrid.MaxSide),
             Rarity = TryGetColumnIntValue("Rarity", row, out int rarity) ? (int)ReadClamped("Rarity", row, Math.Max(rarity, -1), 0, 1_000_000) : 1,
-            IncomeX = ReadFirstItem("IncomeX", row),
+            IncomeX = ReadResourceAmount("IncomeX", row, null, 0f, minExclusive: true),
             Units = TryGetColumnIntValue("Units", row, out int units) ? (int)ReadClamped("Units", row, Math.Clamp(units, -1, MaxUnits + 1), 0, MaxUnits) : 0,
-            Income = ReadFirstItem("Income", row),
+            Income = ReadResourceAmount("Income", row, PaidResources, 0f, minExclusive: false),
             Requires = ReadList("Requires", row),
             Generates = ReadList("Generates", row),
         };
@@ -84,12 +97,6 @@ public sealed class MergeEntitiesInfo : ColumnRemoteData
             return value;
         ReportCell(column, text, "is not a " + typeof(T).Name + "; " + fallback + " is used");
         return fallback;
-    }
-
-    private KeyValueItem? ReadFirstItem(string column, string[] row)
-    {
-        var list = ReadList(column, row);
-        return list.Count > 0 && !string.IsNullOrWhiteSpace(list[0].Id) ? list[0] : null;
     }
 
     private List<KeyValueItem> ReadList(string column, string[] row) => ReadItems(column, row);

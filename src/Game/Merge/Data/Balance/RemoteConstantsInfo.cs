@@ -12,18 +12,28 @@ public sealed class RemoteConstantsInfo : ColumnRemoteData
 
     public IReadOnlyList<RemoteConstant> RemoteConstants => remoteConstants;
 
-    protected override void BeginParse() => remoteConstants.Clear();
+    private readonly Dictionary<string, int> rowOf = new(StringComparer.Ordinal);
 
+    protected override void BeginParse()
+    {
+        remoteConstants.Clear();
+        rowOf.Clear();
+    }
+
+    // Every constant is a duration or a location number: a negative one is logged and read as 0, as a value that
+    // is no number is; a second row of one id is logged and left out (the first is the one read).
     protected override void ParseLine(string[] row)
     {
         if (row.Length < 2)
             return;
-        var constant = new RemoteConstant
+        var id = TryGetColumnStringValue("Id", row, out var text) ? text : null;
+        float value = TryGetColumnNonNegative("Value", row, out var read) ? read : 0f;
+        if (id != null && !rowOf.TryAdd(id, CurrentRow))
         {
-            Id = TryGetColumnStringValue("Id", row, out var id) ? id : null,
-            Value = TryGetColumnFloatValue("Value", row, out var value) ? value : 0f,
-        };
-        remoteConstants.Add(constant);
+            ReportRepeatedRow("Id", id, rowOf[id]);
+            return;
+        }
+        remoteConstants.Add(new RemoteConstant { Id = id, Value = value });
     }
 
     /// <summary>The first constant with exactly this id; logs and gives -1 when there is none.</summary>
