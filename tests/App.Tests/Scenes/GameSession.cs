@@ -210,7 +210,19 @@ internal sealed class GameSession : IDisposable
         Pellucan.Analytics.OrvistatAnalitycs.Reset();
     }
 
-    public string ReadSavedFile(string slot) => File.ReadAllText(Path.Combine(Folder, slot + ".slot"));
+    /// <summary>A slot's file as it is once the background writer has put down every pass handed to it.</summary>
+    public string ReadSavedFile(string slot)
+    {
+        WaitForSaves();
+        return File.ReadAllText(Path.Combine(Folder, slot + ".slot"));
+    }
+
+    /// <summary>Waits until every save pass handed over so far is on the disk.</summary>
+    public void WaitForSaves()
+    {
+        foreach (var distributor in Storage.Distributors)
+            distributor.WaitForWrites();
+    }
 
     private void StopDistributors()
     {

@@ -160,7 +160,8 @@ public sealed class QuestTests
     private static bool QuestMatches(QuestInfo info, string collection) =>
         new QuestState(info.Id) { QuestInfo = info }.IsIdMatch(new MergeEntityDescriptor(collection, 1), info.Param1);
 
-    // Drags the first card that fits onto a free cell; with none, rerolls for new cards (waiting for the price).
+    // Drags the first wanted card onto a free cell; with none, or when the board has no place for the card as it
+    // is turned (it comes back to its slot), rerolls for new cards (waiting for the price).
     private static void PlaceCard(GameSession game, Func<string, bool> wanted)
     {
         var items = game.MergeSlot.RolledItems;
@@ -171,6 +172,8 @@ public sealed class QuestTests
             if (FreeSpot(game) is not var (x, y))
                 break;
             game.HoldAndDrag(game.CardPoint(i), game.DropPointFor(x, y));
+            if (i < items.Count && items[i] != null)
+                break;
             return;
         }
         Reroll(game);
