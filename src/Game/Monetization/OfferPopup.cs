@@ -60,7 +60,7 @@ public abstract class OfferPopup : Component
         if (!shown)
         {
             shown = true;
-            Hud?.OnPopupOpened();
+            Hud?.OnPopupOpened(this);
         }
         if (Prefs.IsSoundsEnabled)
             SoundManager.Instance.Play(SoundManager.Name.Popup);
@@ -72,7 +72,7 @@ public abstract class OfferPopup : Component
         if (!shown)
             return;
         shown = false;
-        Hud?.OnPopupClosed();
+        Hud?.OnPopupClosed(this);
     }
 
     /// <summary>Takes the offer's values from the city and writes them into the popup's texts.</summary>

@@ -149,7 +149,7 @@ public class EntityStatsPopup : Component
     {
         GameObject.SetActive(false);
         if (sendEvent)
-            hud?.OnPopupClosed();
+            hud?.OnPopupClosed(this);
     }
 
     public void RefreshWindowLayout()

@@ -108,7 +108,7 @@ public class InfoDialog : Component
         GameObject.SetActive(false);
         StopListening();
         if (sendEvent)
-            hud?.OnPopupClosed();
+            hud?.OnPopupClosed(this);
     }
 
     public void RefreshButtons()
