@@ -286,7 +286,8 @@ public class MonetizationController : Component
                     OnMultiplyTimeEndsTM();
                 yield break;
             }
-            yield return Wait.Seconds(1f);
+            // The boost follows the clock of the income it doubles, which a paused game does not slow.
+            yield return isBoost ? Wait.RealSeconds(1f) : Wait.Seconds(1f);
             left -= 1f;
             if (isBoost)
             {

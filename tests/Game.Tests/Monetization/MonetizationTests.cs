@@ -141,6 +141,29 @@ public sealed class MonetizationTests : IDisposable
     }
 
     [Fact]
+    public void While_the_game_is_paused_the_boost_runs_down_by_real_time_like_the_income_it_doubles()
+    {
+        var b = Board();
+        b.Place("house1", 2, 2);
+        b.Recalculate();
+        WallClock.Set(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        var offers = Offers(timers => timers.AddTimer(MonetizationController.timerId, 200));
+        float scale = Time.TimeScale;
+        Time.TimeScale = SettingsModal.PauseTimeScale;
+        try
+        {
+            b.Host.StepSeconds(10.05f);
+        }
+        finally
+        {
+            Time.TimeScale = scale;
+        }
+
+        Assert.Equal(190f, offers.CurrentTime);
+        Assert.Equal("3:10", offers.MultiplyLabel!.Text);
+    }
+
+    [Fact]
     public void The_time_machine_pays_what_it_showed_then_rests_for_its_cooldown()
     {
         var b = Board();
