@@ -103,6 +103,11 @@ public sealed class MonetizationTests : IDisposable
     [InlineData(299.5f, "4:59")]
     [InlineData(60f, "1:00")]
     [InlineData(3700f, "61:40")]
+    [InlineData(0.5f, "0:00")]
+    [InlineData(-5f, "0:00")]
+    [InlineData(float.NaN, "0:00")]
+    [InlineData(float.NegativeInfinity, "0:00")]
+    [InlineData(1e12f, "16666666598:24")]
     public void The_countdown_shows_whole_minutes_and_seconds(float seconds, string text) =>
         Assert.Equal(text, MonetizationController.FormatCountdown(seconds));
 
