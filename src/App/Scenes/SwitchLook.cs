@@ -35,7 +35,7 @@ internal sealed class SwitchLook : Component
             Knob.AnchoredPosition = new Vector2(on ? KnobTravel : -KnobTravel, 0);
         if (State != null)
         {
-            State.Text = Localizator.Get(on ? "ON" : "OFF");
+            State.Text = Localizator.Get(on ? Cobbleton.Game.Core.GameTexts.On : Cobbleton.Game.Core.GameTexts.Off);
             State.RectTransform!.AnchoredPosition = new Vector2(on ? -KnobTravel * 0.55f : KnobTravel * 0.55f, 0);
         }
     }

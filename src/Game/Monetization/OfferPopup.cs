@@ -53,7 +53,7 @@ public abstract class OfferPopup : Component
     public void Show()
     {
         if (Desc != null)
-            Desc.Text = string.Format(CultureInfo.CurrentCulture, DescriptionFormat, TimeSec / 60f);
+            Desc.Text = string.Format(CultureInfo.CurrentCulture, GameTexts.Get(DescriptionFormat), TimeSec / 60f);
         Fill();
         GameObject.SetActive(true);
         RefreshButton();

@@ -24,6 +24,13 @@ public sealed class HudUi : Component
     public const float SlotFadeStep = 0.1f;
     public const string LockedBuildingHint = "Move all guns from block to move it";
 
+    /// <summary>The refusals a hint explains, with their names as the hint's text.</summary>
+    public static readonly Interaction.CantInteractReason[] HintedReasons =
+    [
+        Interaction.CantInteractReason.NoPath, Interaction.CantInteractReason.TargetMaxLevel,
+        Interaction.CantInteractReason.FullResource, Interaction.CantInteractReason.RequirementNotSatisfied,
+    ];
+
     private readonly Event<bool> onPopupActivityChangedEvent = new();
     private bool isPopupOpened;
     private readonly List<object> openPopups = [];
@@ -231,6 +238,13 @@ public sealed class HudUi : Component
             OnCpsValueChanged(IndicatorsUi.CpsValue.Value);
         }
     }
+
+    protected override void OnEnable() => Localizator.OnLanguageChanged.AddListener(OnLanguageChanged);
+
+    protected override void OnDisable() => Localizator.OnLanguageChanged.RemoveListener(OnLanguageChanged);
+
+    // The price button's words (free, max) follow the language.
+    private void OnLanguageChanged() => rerollController?.RefreshButton(wordsChanged: true);
 
     protected override void OnDestroy()
     {
@@ -548,8 +562,7 @@ public sealed class HudUi : Component
     // translation exists.
     private void OnCantInteractHint(Interaction.CantInteractReason reason, MergeEntityView? initiator, MergeEntityView? target)
     {
-        if (reason is not (Interaction.CantInteractReason.NoPath or Interaction.CantInteractReason.TargetMaxLevel
-            or Interaction.CantInteractReason.FullResource or Interaction.CantInteractReason.RequirementNotSatisfied))
+        if (Array.IndexOf(HintedReasons, reason) < 0)
             return;
         HintView?.Show(Localizator.Get(reason.ToString()), target?.Transform, initiator, target);
     }

@@ -144,7 +144,7 @@ public sealed class FinalCameraView : Component
         if (onComplete != null)
             completion = StartRoutine(CompleteLater(onComplete));
         StartRoutine(Fireworks7());
-        Message?.Show(CompletedMessage, MessageSeconds);
+        Message?.Show(GameTexts.Get(CompletedMessage), MessageSeconds);
         if (Prefs.IsSoundsEnabled)
             SoundManager.Instance.Play(SoundManager.Name.Complete, true, false);
     }

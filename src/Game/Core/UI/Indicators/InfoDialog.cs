@@ -171,7 +171,7 @@ public class InfoDialog : Component
         if (NameLabel != null)
             NameLabel.Text = Localizator.Get(collection);
         if (LevelLabel != null)
-            LevelLabel.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", level);
+            LevelLabel.Text = string.Format(CultureInfo.CurrentCulture, GameTexts.Get(GameTexts.Level), level);
     }
 
     public static string BlockIconPath(string collection, int level) =>
