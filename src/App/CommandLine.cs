@@ -15,8 +15,10 @@ internal static class CommandLine
         "  --screenshot PATH  write a PNG of the last frame to PATH\n" +
         "  --safe-area TOP,BOTTOM  keep the HUD that many pixels clear of the window's top and bottom edges, as a notch\n" +
         "                     and a gesture bar would (e.g. 80,60)\n" +
-        "  --dev              developer run: the back-quote key opens the debug console (also COBBLETON_DEV=1)\n" +
-        "  --verbose          echo every log line to stderr (otherwise only warnings and errors; the log file keeps all)\n" +
+        "  --dev              developer run: Space opens the testers' console, the back-quote key the debug console\n" +
+        "                     (also COBBLETON_DEV=1)\n" +
+        "  --verbose          echo every log line to stderr, routine ones too (otherwise only warnings and errors;\n" +
+        "                     the log file keeps all but the routine lines)\n" +
         "  --help             print this text\n";
 
     /// <summary>Largest simulated inset, in pixels.</summary>

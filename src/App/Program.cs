@@ -16,6 +16,7 @@ public static class Program
             return help ? 0 : 64;
         }
         Log.StderrEverything = options.Verbose;
+        Log.DebugLines = options.Verbose;
         DataFolder.Set(options.DataDir);
         if (!DataFolderLock.TryTake(DataFolder.Path, out var folderLock, out var lockProblem))
         {

@@ -29,6 +29,9 @@ public sealed class GameplayTestSuiteConsole : IDisposable
     // The feed may be raised on any thread; the list and its listeners live on the main thread.
     private void OnLogMessageReceived(string message, string stackTrace, LogType type)
     {
+        // Routine lines would crowd out what the testers look for.
+        if (type == LogType.Debug)
+            return;
         if (MainThreadContext.IsMainThread)
             Add(message, stackTrace, type);
         else

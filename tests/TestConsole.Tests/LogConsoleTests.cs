@@ -49,7 +49,13 @@ public sealed class LogConsoleTests
         int main = Environment.CurrentManagedThreadId;
 
         Log.Warning("from the main thread");
-        var worker = new Thread(() => Log.Error("from a worker", "worker stack"));
+        // Routine lines (a save of every period, from the writer's thread too) stay out of the testers' list.
+        Log.Debug("LocalDistributor: 1 slot is saved");
+        var worker = new Thread(() =>
+        {
+            Log.Debug("LocalDistributor: 2 slots are saved");
+            Log.Error("from a worker", "worker stack");
+        });
         worker.Start();
         worker.Join();
         Assert.Single(console.LogMessages);

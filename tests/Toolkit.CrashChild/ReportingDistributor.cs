@@ -8,12 +8,20 @@ namespace Cobbleton.Toolkit.CrashChild;
 /// </summary>
 public sealed class ReportingDistributor(string folder, Storage storage) : LocalDistributor(0.02f, ".slot", folder)
 {
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(Task Written, int[] Values)> passes = new();
+
     public override Task SaveAsync()
     {
         var values = CrashSlot.All(storage).Select(s => s.Value.Value).ToArray();
         var written = base.SaveAsync();
-        // Runs on the writer's thread as the pass completes, before the next pass writes anything.
-        written.ContinueWith(_ => Console.WriteLine("saved " + string.Join(",", values)), TaskContinuationOptions.ExecuteSynchronously);
+        passes.Enqueue((written, values));
         return written;
+    }
+
+    // On the writer's thread as a pass completes, before the next pass writes anything.
+    protected override void OnPassWritten()
+    {
+        while (passes.TryPeek(out var pass) && pass.Written.IsCompleted && passes.TryDequeue(out _))
+            Console.WriteLine("saved " + string.Join(",", pass.Values));
     }
 }

@@ -76,6 +76,6 @@ internal sealed class GameSetup
     /// <summary>The clock that logs the phases of the start, in a window run.</summary>
     public FrameClock? Clock { get; init; }
 
-    /// <summary>Whether the on-screen debug console exists (developer runs only).</summary>
+    /// <summary>Whether the testers' console and the on-screen debug console exist (developer runs only).</summary>
     public bool DeveloperConsole { get; init; }
 }

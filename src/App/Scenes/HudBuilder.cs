@@ -154,8 +154,8 @@ internal static class HudBuilder
         button.TargetGraphic = face;
         faceRect.GameObject.AddComponent<ClickAnim>();
         button.OnClick.AddListener(hud.PaidReroll);
-        Ui.Text(Ui.Node("Caption", faceRect, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(210, 60), new Vector2(0.5f, 1f)),
-            "REROLL", 40, TextAnchor.MiddleCenter, Color.White, bold: true);
+        Ui.Localized(Ui.Text(Ui.Node("Caption", faceRect, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(210, 60), new Vector2(0.5f, 1f)),
+            GameTexts.Reroll, 40, TextAnchor.MiddleCenter, Color.White, bold: true));
         var price = Ui.Text(Ui.Stretch("Price", faceRect, 10), "", 46, TextAnchor.MiddleCenter, Color.White, bold: true);
         price.LineSpacing = 1.15f;
         hud.RerollButton = button;
@@ -197,7 +197,7 @@ internal static class HudBuilder
 
         var ad = Ui.Node("AdMark", card, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(64, 40), new Vector2(1f, 1f));
         Ui.Panel(ad, Color.FromBytes(255, 196, 64), Color.FromBytes(236, 150, 40), 20, Color.FromBytes(150, 90, 20), 3, shadowDrop: 0);
-        Ui.Text(Ui.Stretch("Text", ad), "AD", 26, TextAnchor.MiddleCenter, Color.White, bold: true);
+        Ui.Localized(Ui.Text(Ui.Stretch("Text", ad), GameTexts.Ad, 26, TextAnchor.MiddleCenter, Color.White, bold: true));
         ad.GameObject.SetActive(false);
 
         var cell = card.GameObject.AddComponent<InventoryCell>();

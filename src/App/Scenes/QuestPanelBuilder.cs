@@ -129,7 +129,7 @@ internal static class QuestPanelBuilder
         glow.RaycastTarget = false;
         var claim = Ui.Node("Claim", completed, new Vector2(0, 0), new Vector2(150, 22), new Vector2(370, 46), new Vector2(0, 0));
         Ui.Panel(claim, Gold, GoldDark, 23, GoldEdge, 3, shadowDrop: 0);
-        Ui.Text(Ui.Stretch("Caption", claim), "COLLECT", 30, TextAnchor.MiddleCenter, Color.White, bold: true);
+        Ui.Localized(Ui.Text(Ui.Stretch("Caption", claim), GameTexts.Collect, 30, TextAnchor.MiddleCenter, Color.White, bold: true));
         completed.GameObject.SetActive(false);
         view.Completed = completed.GameObject;
         return view;
@@ -181,7 +181,7 @@ internal static class QuestPanelBuilder
         var button = buttonRect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(panel.OnGoNextClick);
-        Ui.Text(Ui.Stretch("Caption", buttonRect, 8), "NEXT CITY  →", 44, TextAnchor.MiddleCenter, Color.White, bold: true);
+        Ui.Localized(Ui.Text(Ui.Stretch("Caption", buttonRect, 8), GameTexts.NextCity, 44, TextAnchor.MiddleCenter, Color.White, bold: true));
         buttonRect.GameObject.SetActive(false);
         panel.GoNextButton = buttonRect.GameObject;
         panel.GoNextButtonGlow = glowRect.GameObject;

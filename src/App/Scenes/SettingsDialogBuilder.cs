@@ -37,7 +37,7 @@ internal static class SettingsDialogBuilder
         shadow.Radius = 2.6f;
         card.GameObject.AddComponent<ScaleOnEnable>().Duration = 0.35f;
 
-        Heading(card, "Settings");
+        Heading(card, GameTexts.Settings);
 
         var close = Ui.Node("Close", card, new Vector2(1, 1), new Vector2(26, 26), new Vector2(112, 112), new Vector2(1, 1));
         var closeFace = Rounded(close, Clay, 56);
@@ -50,9 +50,9 @@ internal static class SettingsDialogBuilder
         closeButton.OnClick.AddListener(modal.Hide);
         closeButton.OnClick.AddListener(modal.ResumePause);
 
-        modal.Music = Row(card, 0, "Music");
-        modal.Sound = Row(card, 1, "Sound");
-        modal.Vibro = Row(card, 2, "Vibration");
+        modal.Music = Row(card, 0, GameTexts.Music);
+        modal.Sound = Row(card, 1, GameTexts.Sound);
+        modal.Vibro = Row(card, 2, GameTexts.Vibration);
         return modal;
     }
 

@@ -6,9 +6,9 @@ using Pellucan.Standins;
 namespace Cobbleton.App.Scenes;
 
 /// <summary>
-/// The first scene: makes the process-wide objects (the testers' console, the services facade, the test-ad
-/// overlay of the simulated ad network, the start screen and the warm-up of the game scene, and the debug
-/// console in developer runs). The facade asks for consent, starts the services and then loads the next scene
+/// The first scene: makes the process-wide objects (the services facade, the test-ad overlay of the simulated
+/// ad network, the start screen and the warm-up of the game scene, and in developer runs the testers' console
+/// and the debug console). The facade asks for consent, starts the services and then loads the next scene
 /// of the build order.
 /// </summary>
 internal static class StartScene
@@ -16,7 +16,8 @@ internal static class StartScene
     public static void Compose(Scene scene, GameSetup setup)
     {
         CurtainTemplate.Register();
-        if (GameObject.FindObjectOfType<PellucanGameplayTestSuite>() == null)
+        // The testers' console (its cheat buttons, the Right Shift finale) is a testers' tool: a player's run has none.
+        if (setup.DeveloperConsole && GameObject.FindObjectOfType<PellucanGameplayTestSuite>() == null)
             GameplayTestSuiteLayout.Build();
         // The facade's consent flow starts analytics a second after consent, before the game scene opens.
         if (GameObject.FindObjectOfType<PellucanPlugin>() == null)

@@ -41,6 +41,13 @@ internal static class Ui
         return image;
     }
 
+    /// <summary>The label's text becomes its translation key: it shows in the player's language and follows a change of it.</summary>
+    public static Label Localized(Label label)
+    {
+        label.GameObject.AddComponent<Pellucan.Localization.LocalizeText>().Id = label.Text;
+        return label;
+    }
+
     public static Label Text(RectTransform rect, string text, float size, TextAnchor alignment, Color color, bool bold = false)
     {
         var label = OverlayKit.Text(rect, text, size, alignment, color, bold);

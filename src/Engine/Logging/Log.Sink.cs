@@ -22,9 +22,12 @@ public static partial class Log
     /// </summary>
     public static bool StderrEverything { get; set; }
 
+    /// <summary>Whether routine (<see cref="LogType.Debug"/>) lines are written to the file and stderr (a verbose run).</summary>
+    public static bool DebugLines { get; set; }
+
     /// <summary>Whether a message of this type goes to stderr as well as to the file.</summary>
     public static bool EchoesToStderr(LogType type) =>
-        WriteToStderr && (StderrEverything || type switch
+        WriteToStderr && (type == LogType.Debug ? DebugLines && StderrEverything : StderrEverything || type switch
         {
             LogType.Error or LogType.Assert or LogType.Exception => true,
             LogType.Warning => !StderrErrorsOnly,
@@ -49,6 +52,8 @@ public static partial class Log
 
     static partial void Sink(LogType type, string text, string stack)
     {
+        if (type == LogType.Debug && !DebugLines)
+            return;
         var line = Format(type, text, stack);
         if (EchoesToStderr(type))
         {

@@ -18,6 +18,12 @@ public static partial class Log
     /// <summary>A message with a stack trace of the caller's choosing (one taken elsewhere, or none with "").</summary>
     public static void Info(string message, string? stackTrace, Object? context = null) => Write(LogType.Log, message, context, stackTrace);
 
+    /// <summary>
+    /// A routine line: on the feed like every message, but in the log file and on stderr only while
+    /// <see cref="DebugLines"/> is set, so they show what matters.
+    /// </summary>
+    public static void Debug(string message, Object? context = null) => Write(LogType.Debug, message, context, null);
+
     public static void Warning(string message, Object? context = null) => Write(LogType.Warning, message, context, null);
 
     public static void Warning(string message, string? stackTrace, Object? context = null) => Write(LogType.Warning, message, context, stackTrace);

@@ -7,4 +7,6 @@ public enum LogType
     Warning,
     Log,
     Exception,
+    /// <summary>Routine lines (what was saved, and the like): written out only in a verbose run.</summary>
+    Debug,
 }

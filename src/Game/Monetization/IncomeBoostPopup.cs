@@ -55,6 +55,6 @@ public class IncomeBoostPopup : OfferPopup
     private static void SetText(Label? label, string id, float value)
     {
         if (label != null)
-            label.Text = "<sprite name=" + id + ">" + MoneyFormatter.ToValue(value) + "/m";
+            label.Text = "<sprite name=" + id + ">" + MoneyFormatter.ToValue(value) + GameTexts.Get(GameTexts.PerMinuteShort);
     }
 }

@@ -298,7 +298,8 @@ public class MonetizationController : Component
                     OnMultiplyTimeEndsTM();
                 yield break;
             }
-            yield return Wait.Seconds(1f);
+            // The boost follows the clock of the income it doubles, which a paused game does not slow.
+            yield return isBoost ? Wait.RealSeconds(1f) : Wait.Seconds(1f);
             left -= 1f;
             if (isBoost)
             {
@@ -325,8 +326,11 @@ public class MonetizationController : Component
     /// <summary>Whole minutes (however many hours that makes) and seconds: 299.5 reads "4:59", 3700 "61:40".</summary>
     public static string FormatCountdown(float seconds)
     {
-        var total = TimeSpan.FromSeconds(Math.Max(0, seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", Math.Floor(total.TotalMinutes), total.Seconds);
+        // Counted in doubles, so no span of time is too long to show; what is not a time shows none left.
+        double left = float.IsFinite(seconds) && seconds > 0 ? seconds : 0;
+        double minutes = Math.Floor(left / 60);
+        double rest = Math.Floor(left - minutes * 60);
+        return string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, Math.Clamp(rest, 0, 59));
     }
 
     private bool Earns() => tycoonView != null && tycoonView.GetCps().Count > 0;

@@ -1,3 +1,4 @@
+using Cobbleton.Game.Core;
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
@@ -32,7 +33,7 @@ public static class MonetizationTemplates
         var boost = OfferButton("IncomeBoostButton", column, Vector2.Zero, OverlayKit.GreenTop, OverlayKit.GreenBottom, OverlayKit.GreenOutline);
         var header = OverlayKit.Stretch("Header", boost.Transform);
         Caption(header, "<sprite name=coin>x2", new Vector2(0, 18), 40);
-        Caption(header, "Boost", new Vector2(0, -34), 28);
+        Localized(Caption(header, GameTexts.Boost, new Vector2(0, -34), 28));
         var timer = OverlayKit.Stretch("Timer", boost.Transform);
         Caption(timer, "x2", new Vector2(0, 26), 34);
         controller.MultiplyLabel = Caption(timer, "", new Vector2(0, -24), 34);
@@ -42,7 +43,7 @@ public static class MonetizationTemplates
         controller.TimerPanel = timer.GameObject;
 
         var machine = OfferButton("TimeMachineButton", column, new Vector2(0, -(ButtonSize.Y + ButtonGap)), OverlayKit.BlueTop, OverlayKit.BlueBottom, OverlayKit.BlueOutline);
-        Caption(machine.Transform, "Time\nMachine", Vector2.Zero, 28);
+        Localized(Caption(machine.Transform, GameTexts.TimeMachineButton, Vector2.Zero, 28));
         controller.TimeMachineButton = machine;
 
         controller.IncomeBoostPopup = CreateBoostPopup(root);
@@ -52,7 +53,7 @@ public static class MonetizationTemplates
     }
 
     private static IncomeBoostPopup CreateBoostPopup(Transform parent) =>
-        CreatePopup<IncomeBoostPopup>(parent, "IncomeBoostPopup", "Income boost", new Vector2(780, 760), 130, (popup, card) =>
+        CreatePopup<IncomeBoostPopup>(parent, "IncomeBoostPopup", GameTexts.IncomeBoostTitle, new Vector2(780, 760), 130, (popup, card) =>
         {
             popup.Rect = card;
             popup.CoinsBefore = Text(card, "CoinsBefore", new Vector2(-190, -340), new Vector2(320, 80), 46);
@@ -66,7 +67,7 @@ public static class MonetizationTemplates
         });
 
     private static TimeMachinePopup CreateTimeMachinePopup(Transform parent) =>
-        CreatePopup<TimeMachinePopup>(parent, "TimeMachinePopup", "Time Machine", new Vector2(780, 700), 90, (popup, card) =>
+        CreatePopup<TimeMachinePopup>(parent, "TimeMachinePopup", GameTexts.TimeMachineTitle, new Vector2(780, 700), 90, (popup, card) =>
             popup.Resources = Text(card, "Resources", new Vector2(0, -320), new Vector2(720, 100), 54, bold: true));
 
     /// <summary>A hidden offer popup: card, title, close button, description, the offer's own texts, ads button.</summary>
@@ -91,6 +92,9 @@ public static class MonetizationTemplates
         return OverlayKit.Button(node, image, null);
     }
 
+    // The label shows its own text as a translation key, following the player's language.
+    private static void Localized(Label label) => label.GameObject.AddComponent<Pellucan.Localization.LocalizeText>().Id = label.Text;
+
     private static Label Caption(Transform parent, string text, Vector2 position, float size)
     {
         var node = OverlayKit.Node("Caption", parent, new Vector2(0.5f, 0.5f), position, new Vector2(120, 76), new Vector2(0.5f, 0.5f));
@@ -108,7 +112,9 @@ public static class MonetizationTemplates
         shade.RaycastTarget = true;
         var card = OverlayKit.Node("Card", screen, new Vector2(0.5f, 0.5f), new Vector2(0, 40), size, new Vector2(0.5f, 0.5f));
         OverlayKit.Pill(card, OverlayKit.CardTop, OverlayKit.CardBottom, OverlayKit.CardOutline, 48, 6).RaycastTarget = true;
-        Text(card, "Title", new Vector2(0, -40), new Vector2(600, 100), 62, bold: true).Text = title;
+        var heading = Text(card, "Title", new Vector2(0, -40), new Vector2(600, 100), 62, bold: true);
+        heading.Text = title;
+        Localized(heading);
         var x = OverlayKit.Node("Close", card, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(96, 96), new Vector2(1f, 1f));
         var xImage = OverlayKit.Pill(x, OverlayKit.ClayTop, OverlayKit.ClayBottom, OverlayKit.ClayOutline, 48, 4);
         xImage.RaycastTarget = true;
@@ -123,7 +129,7 @@ public static class MonetizationTemplates
         var image = OverlayKit.Pill(node, OverlayKit.GreenTop, OverlayKit.GreenBottom, OverlayKit.GreenOutline, 60, 5);
         image.RaycastTarget = true;
         var button = OverlayKit.Button(node, image, null);
-        OverlayKit.Text(OverlayKit.Stretch("Caption", node), "Watch ad", 54, TextAnchor.MiddleCenter, Color.White, bold: true);
+        Localized(OverlayKit.Text(OverlayKit.Stretch("Caption", node), GameTexts.WatchAd, 54, TextAnchor.MiddleCenter, Color.White, bold: true));
         return button;
     }
 

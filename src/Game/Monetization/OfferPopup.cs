@@ -53,14 +53,14 @@ public abstract class OfferPopup : Component
     public void Show()
     {
         if (Desc != null)
-            Desc.Text = string.Format(CultureInfo.CurrentCulture, DescriptionFormat, TimeSec / 60f);
+            Desc.Text = string.Format(CultureInfo.CurrentCulture, GameTexts.Get(DescriptionFormat), TimeSec / 60f);
         Fill();
         GameObject.SetActive(true);
         RefreshButton();
         if (!shown)
         {
             shown = true;
-            Hud?.OnPopupOpened();
+            Hud?.OnPopupOpened(this);
         }
         if (Prefs.IsSoundsEnabled)
             SoundManager.Instance.Play(SoundManager.Name.Popup);
@@ -72,7 +72,7 @@ public abstract class OfferPopup : Component
         if (!shown)
             return;
         shown = false;
-        Hud?.OnPopupClosed();
+        Hud?.OnPopupClosed(this);
     }
 
     /// <summary>Takes the offer's values from the city and writes them into the popup's texts.</summary>

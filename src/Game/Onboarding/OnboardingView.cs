@@ -168,7 +168,7 @@ public sealed class OnboardingView : Component
         Dialog.SizeDelta = step.DialogSize is { } size ? size * StepScale : DefaultDialogSize;
         Dialog.AnchoredPosition = step.DialogPosition is { } position ? position * StepScale : DefaultDialogPosition;
         if (MessageLabel != null)
-            MessageLabel.Text = step.Message;
+            MessageLabel.Text = Pellucan.Localization.Localizator.Get(step.Message);
         if (Pers != null)
         {
             Pers.Sprite = step.PersSprite;

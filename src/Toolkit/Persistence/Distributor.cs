@@ -78,8 +78,9 @@ public abstract class Distributor
         var saving = SaveAsync();
         if (!wait)
             return;
-        saving.GetAwaiter().GetResult();
+        // First the medium's own wait, which refuses to block the thread that does the writing.
         WaitForWrites();
+        saving.GetAwaiter().GetResult();
     }
 
     /// <summary>

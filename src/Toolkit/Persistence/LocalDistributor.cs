@@ -50,7 +50,7 @@ public class LocalDistributor : Distributor
         this.savePeriod = TimeSpan.FromMilliseconds(Math.Round(savePeriod * 1000.0));
         fileExtensionTarget = slotFileExtension[0] == '.' ? slotFileExtension : "." + slotFileExtension;
         files = fileStore ?? FileStore.Default;
-        writer = new SaveWriter(Write, Written);
+        writer = new SaveWriter(Write, Written, OnPassWritten);
         // A subclass that follows the passes through the task of SaveAsync keeps getting every pass that way.
         passesWatched = GetType().GetMethod(nameof(SaveAsync), Type.EmptyTypes)?.DeclaringType != typeof(LocalDistributor);
         targetPath = string.IsNullOrWhiteSpace(slotsPath) ? DataFolder.Path : slotsPath;
@@ -395,9 +395,20 @@ public class LocalDistributor : Distributor
     /// </summary>
     public override void WaitForWrites()
     {
+        // The writer would wait for itself for ever.
+        if (writer.IsWriterThread)
+            throw new InvalidOperationException($"{nameof(LocalDistributor)}: the writes cannot be waited for on the writer's own thread");
         writer.Idle.GetAwaiter().GetResult();
         if (MainThreadContext.IsMainThread)
             TellNews();
+    }
+
+    /// <summary>
+    /// Called on the writer's thread once a pass is on the disk and its tasks are completed, before anything of
+    /// the next pass is written (the tasks' own continuations run elsewhere, in no fixed order with the writer).
+    /// </summary>
+    protected virtual void OnPassWritten()
+    {
     }
 
     /// <summary>Hands something the writer learnt to the main thread: at the next frame, or at a wait for the writer.</summary>
@@ -470,8 +481,9 @@ public class LocalDistributor : Distributor
     /// </summary>
     private void Written(int count, List<Slot>? failed)
     {
+        // Every save period of a played game: a routine line.
         if (count > 0)
-            Log(string.Format("{0} slots are saved", count));
+            Cobbleton.Engine.Log.Debug(string.Format("{0}: {1}", nameof(LocalDistributor), count == 1 ? "1 slot is saved" : count + " slots are saved"));
         if (failed == null)
             return;
         int bit = DirtyBitIndex;

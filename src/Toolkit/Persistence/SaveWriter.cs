@@ -5,11 +5,17 @@ namespace Pellucan.Persistence;
 /// file at a time, in the order they were handed over, off the main thread. A pass handed over while another
 /// waits joins it (the waiting snapshot of a slot is taken again in place), so the queue never grows beyond
 /// one pass. Its lists and records are kept, so a pass hands over without allocating; a task is made only for
-/// whoever asks to wait.
+/// whoever asks to wait. The tasks it hands out run their continuations elsewhere, never on the writer's thread,
+/// so no outside code can hold the writer up (or wait on it from its own thread); what must happen between one
+/// pass and the next is <paramref name="passDone"/>, called on the writer's thread once a pass's tasks are
+/// completed and before the next pass is taken.
 /// </summary>
-internal sealed class SaveWriter(Func<PendingSave, bool> write, Action<int, List<Slot>?> written) : IThreadPoolWorkItem
+internal sealed class SaveWriter(Func<PendingSave, bool> write, Action<int, List<Slot>?> written, Action? passDone = null) : IThreadPoolWorkItem
 {
     private readonly object gate = new();
+    // The writer a pool thread is running, if any: a new run may start on another thread before an old one has left.
+    [ThreadStatic]
+    private static SaveWriter? runningHere;
     private List<PendingSave> waiting = [];
     private List<PendingSave> writing = [];
     private TaskCompletionSource? waitingDone;
@@ -29,15 +35,21 @@ internal sealed class SaveWriter(Func<PendingSave, bool> write, Action<int, List
         }
     }
 
+    /// <summary>True on the writer's own thread while it writes: a wait for the writer there would never end.</summary>
+    public bool IsWriterThread => ReferenceEquals(runningHere, this);
+
     /// <summary><see cref="Idle"/>, with <see cref="Gate"/> held.</summary>
     public Task IdleLocked()
     {
         if (waiting.Count > 0)
-            return (waitingDone ??= new TaskCompletionSource()).Task;
+            return (waitingDone ??= NewCompletion()).Task;
         if (running)
-            return (writingDone ??= new TaskCompletionSource()).Task;
+            return (writingDone ??= NewCompletion()).Task;
         return Task.CompletedTask;
     }
+
+    // Whoever awaits a pass goes on on a pool thread, not inline on the writer's.
+    private static TaskCompletionSource NewCompletion() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>Queues a taken snapshot behind everything handed over before, with <see cref="Gate"/> held.</summary>
     public void AddLocked(PendingSave save)
@@ -53,6 +65,19 @@ internal sealed class SaveWriter(Func<PendingSave, bool> write, Action<int, List
     }
 
     void IThreadPoolWorkItem.Execute()
+    {
+        runningHere = this;
+        try
+        {
+            Run();
+        }
+        finally
+        {
+            runningHere = null;
+        }
+    }
+
+    private void Run()
     {
         List<Slot>? failed = null;
         while (true)
@@ -114,10 +139,11 @@ internal sealed class SaveWriter(Func<PendingSave, bool> write, Action<int, List
             }
             finally
             {
-                // Completed outside the lock, before the next pass is taken: what is told of a pass (a synchronous
-                // continuation) comes before anything of the next one reaches the disk.
+                // Completed outside the lock and in order, before the next pass is taken; what must come before
+                // anything of the next pass reaches the disk is told on this thread right after.
                 done?.SetResult();
                 finished?.SetResult();
+                passDone?.Invoke();
             }
         }
     }

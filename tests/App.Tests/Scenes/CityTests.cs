@@ -89,7 +89,7 @@ public sealed class CityTests
     [Fact]
     public void Buying_a_priced_generator_through_its_badge_opens_the_land_around_it()
     {
-        using var game = GameSession.StartFresh();
+        using var game = GameSession.StartDeveloperRun();
         GoToLocation(game, "grid2");
         var turbine = game.Board.Entities.Single(e => e.Price == 100 && e.Currency == Resource.Coin);
         var badge = game.Hud.CreatedMergeOverlays.OfType<BuildingOverlay>().Single(o => o.EntityView!.Entity == turbine);
@@ -197,7 +197,7 @@ public sealed class CityTests
     [InlineData("grid5")]
     public void The_first_view_fills_the_screen_width_with_the_board_between_the_bars(string location)
     {
-        using var game = GameSession.StartFresh();
+        using var game = GameSession.StartDeveloperRun();
         if (location != game.MergeSlot.CurrentGridId)
             GoToLocation(game, location);
         var board = game.Board;
@@ -256,7 +256,7 @@ public sealed class CityTests
     [Fact]
     public void In_Russian_the_hints_and_the_no_room_message_are_translated()
     {
-        using var game = GameSession.StartFresh();
+        using var game = GameSession.StartDeveloperRun();
         var hud = game.Hud;
         var hall = game.Grid.EntityViews.Values.Single(v => v.Entity!.Id!.Collection == "town_hall");
         Localizator.SetLanguage(SystemLanguage.Russian);

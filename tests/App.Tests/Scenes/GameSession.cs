@@ -80,9 +80,13 @@ internal sealed class GameSession : IDisposable
     public static GameSession StartFreshAnsweringConsent(Action<GameSession> answer) =>
         new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, answerConsent: answer);
 
-    /// <summary>A fresh game as a developer run starts it (<c>--dev</c>).</summary>
+    /// <summary>A fresh game as a developer run starts it (<c>--dev</c>): with the testers' console and the debug console.</summary>
     public static GameSession StartDeveloperRun() =>
         new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, developer: true);
+
+    /// <summary>A fresh developer run in a window of the given size.</summary>
+    public static GameSession StartDeveloperRun(int width, int height) =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, developer: true, width: width, height: height);
 
     /// <summary>Closes the game as closing the window does (pause, then quit) and starts it again on the same folder.</summary>
     public void Restart()
@@ -210,7 +214,19 @@ internal sealed class GameSession : IDisposable
         Pellucan.Analytics.OrvistatAnalitycs.Reset();
     }
 
-    public string ReadSavedFile(string slot) => File.ReadAllText(Path.Combine(Folder, slot + ".slot"));
+    /// <summary>A slot's file as it is once the background writer has put down every pass handed to it.</summary>
+    public string ReadSavedFile(string slot)
+    {
+        WaitForSaves();
+        return File.ReadAllText(Path.Combine(Folder, slot + ".slot"));
+    }
+
+    /// <summary>Waits until every save pass handed over so far is on the disk.</summary>
+    public void WaitForSaves()
+    {
+        foreach (var distributor in Storage.Distributors)
+            distributor.WaitForWrites();
+    }
 
     private void StopDistributors()
     {

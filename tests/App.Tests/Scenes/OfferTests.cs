@@ -70,6 +70,43 @@ public sealed class OfferTests
     }
 
     [Fact]
+    public void Settings_opened_over_an_offer_popup_leave_the_popup_flag_up_when_they_close()
+    {
+        using var game = GameSession.StartFresh();
+        game.MergeSlot.SetGrid(null);
+        game.MergeSlot.GoToGrid("grid2");
+        game.Restart();
+        var offers = GameObject.FindObjectOfType<MonetizationController>()!;
+        Assert.True(game.Host.Run(() => offers.MultiplyButton!.Transform.LocalScale.X > 0.99f, 900));
+        game.Host.Tap(GameSession.PointOf(offers.MultiplyButton!));
+        game.Host.Step();
+        var popup = offers.IncomeBoostPopup!;
+        Assert.True(popup.IsShown);
+
+        game.Host.Tap(Center(GameObject.Find("SettingsButton")!));
+        game.Host.Step();
+        var modal = game.Hud.SettingsModal!;
+        Assert.True(modal.GameObject.ActiveSelf);
+        game.Host.Tap(Center(modal.GameObject.Transform.Find("Card/Close")!.GameObject));
+        game.Host.StepSeconds(1.5f);
+
+        // The offer popup is still up: so is the flag, and the offer buttons stay away.
+        Assert.False(modal.GameObject.ActiveSelf);
+        Assert.True(popup.IsShown);
+        Assert.True(game.Hud.IsPopupOpened);
+        Assert.True(offers.MultiplyButton!.Transform.LocalScale.X < 0.01f);
+        Assert.True(offers.TimeMachineButton!.Transform.LocalScale.X < 0.01f);
+
+        game.Host.Tap(GameSession.PointOf(popup.CloseButton!));
+        game.Host.Step();
+        Assert.False(popup.IsShown);
+        Assert.False(game.Hud.IsPopupOpened);
+        Assert.True(game.Host.Run(() => offers.MultiplyButton.Transform.LocalScale.X > 0.99f, 120));
+    }
+
+    private static System.Numerics.Vector2 Center(GameObject go) => ((Cobbleton.Engine.UI.RectTransform)go.Transform).WorldRect.Center;
+
+    [Fact]
     public void The_location_start_and_the_heartbeat_reach_the_own_collector()
     {
         using var game = GameSession.StartFresh();

@@ -106,23 +106,45 @@ public sealed class QuestTests
     [Fact]
     public void On_the_last_location_the_move_on_button_does_nothing()
     {
-        using var game = GameSession.StartFresh();
+        using var game = GameSession.StartDeveloperRun();
         var hud = game.Hud;
         // The testers' location button, then every quest of the location claimed through the manager.
         Assert.True(Cobbleton.TestConsole.PellucanGameplayTestSuite.Instance!.TryPress("grid5"));
         Assert.True(game.Host.Run(() => game.MergeSlot.CurrentGridId == "grid5" && !ReferenceEquals(game.Hud, hud) && game.Hud?.RerollController != null, 600));
         game.Host.StepSeconds(1f);
         var panel = game.Hud.QuestsPanel!;
-        var slot = game.Storage.Get<QuestsSlot>()!;
-        slot.CompletedQuests.AddRange(panel.QuestsManager!.CurrentGridQuests.Select(q => q.Id));
-        panel.QuestsManager.ResetAll();
-        slot.CompletedQuests.AddRange(panel.QuestsManager.CurrentGridQuests.Select(q => q.Id));
-        slot.ActiveQuests.Clear();
+        var quests = panel.QuestsManager!;
+        int completions = 0;
+        void Completed(string name, IReadOnlyDictionary<string, object>? p)
+        {
+            if (name == "mission_complete" && p?["type"] is "Location")
+                completions++;
+        }
+        while (quests.ActiveQuests.Count > 0)
+        {
+            var state = quests.ActiveQuests.First().Value;
+            state.Value.Value = state.QuestInfo!.TargetValue;
+            Assert.NotNull(quests.Claim(state));
+        }
+        // The move-on button is up, so the tap reaches the rule of the last location.
+        Assert.True(panel.GoNextButton!.ActiveInHierarchy);
+        Assert.Equal(quests.TotalQuests, quests.CompletedQuests);
         var last = game.Hud;
 
-        panel.OnGoNextClick();
-        game.Host.StepSeconds(9f);
+        AnalyticsController.EventSent += Completed;
+        try
+        {
+            game.Host.Tap(Centre(panel.GoNextButton.Transform));
+            panel.OnGoNextClick();
+            game.Host.StepSeconds(9f);
+        }
+        finally
+        {
+            AnalyticsController.EventSent -= Completed;
+        }
 
+        Assert.Equal(0, completions);
+        Assert.False(GameObject.FindObjectOfType<FinalCameraView>()!.IsFlying);
         Assert.False(panel.IsMovingOn);
         Assert.Same(last, game.Hud);
         Assert.Equal("grid5", game.MergeSlot.CurrentGridId);
@@ -160,7 +182,8 @@ public sealed class QuestTests
     private static bool QuestMatches(QuestInfo info, string collection) =>
         new QuestState(info.Id) { QuestInfo = info }.IsIdMatch(new MergeEntityDescriptor(collection, 1), info.Param1);
 
-    // Drags the first card that fits onto a free cell; with none, rerolls for new cards (waiting for the price).
+    // Drags the first wanted card onto a free cell; with none, or when the board has no place for the card as it
+    // is turned (it comes back to its slot), rerolls for new cards (waiting for the price).
     private static void PlaceCard(GameSession game, Func<string, bool> wanted)
     {
         var items = game.MergeSlot.RolledItems;
@@ -171,6 +194,8 @@ public sealed class QuestTests
             if (FreeSpot(game) is not var (x, y))
                 break;
             game.HoldAndDrag(game.CardPoint(i), game.DropPointFor(x, y));
+            if (i < items.Count && items[i] != null)
+                break;
             return;
         }
         Reroll(game);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.UI;
@@ -133,6 +134,46 @@ public sealed class SettingsDialogTests
             Assert.Equal("Настройки", Text(card, "Heading/Title"));
             Assert.Equal("Звук", Text(card, "Sound/Caption"));
             Assert.Equal("ВКЛ", Text(card, "Sound/Switch/State"));
+        }
+        finally
+        {
+            Localizator.SetLanguage(SystemLanguage.English);
+        }
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Russian)]
+    public void A_switchs_knob_never_covers_its_state_word(SystemLanguage language)
+    {
+        using var game = GameSession.StartFresh();
+        Localizator.SetLanguage(language);
+        try
+        {
+            game.Host.Tap(Centre(SettingsButton()));
+            game.Host.Step(2);
+            var modal = game.Hud.SettingsModal!;
+            var track = modal.Transform.Find("Card/Sound/Switch")!;
+            foreach (bool on in new[] { false, true, false })
+            {
+                if (modal.Sound!.IsOn != on)
+                    game.Host.Tap(Centre(track.GameObject));
+                game.Host.Step(2);
+                var state = track.Find("State")!.GameObject.GetComponent<Label>()!;
+                var knob = ((RectTransform)track.Find("Knob")!).WorldRect;
+                var box = ((RectTransform)state.Transform).WorldRect;
+                // The glyphs are laid out in the label's own units; the canvas scales them to the screen.
+                float width = 0;
+                foreach (var glyph in state.Glyphs)
+                    width += glyph.Advance;
+                float scale = box.Width / ((RectTransform)state.Transform).SizeDelta.X;
+                width *= scale;
+                // A bold glyph inks a little beyond its advance: the word keeps a clear gap to the knob.
+                float gap = SwitchLook.StateGap * scale;
+                float left = box.Center.X - width / 2, right = box.Center.X + width / 2;
+                Assert.True(width > 0 && width <= box.Width + 0.5f, $"'{state.Text}' is {width} wide in {box.Width}");
+                Assert.True(right + gap <= knob.X || left - gap >= knob.XMax, $"'{state.Text}' ({left}..{right}) at the knob ({knob.X}..{knob.XMax})");
+            }
         }
         finally
         {

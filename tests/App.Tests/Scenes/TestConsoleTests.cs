@@ -21,7 +21,7 @@ public sealed class TestConsoleTests
     [Fact]
     public void Space_opens_the_console_over_the_game_and_Coins_x2_doubles_the_saved_coins()
     {
-        using var game = GameSession.StartFresh();
+        using var game = GameSession.StartDeveloperRun();
         // No income on top, so the saved amount is exactly the cheat's.
         GameObject.FindObjectOfType<TycoonView>()!.Stop();
         game.Economy.SetResource(Resource.Coin, 35);
@@ -47,7 +47,7 @@ public sealed class TestConsoleTests
     [Fact]
     public void Show_final_fly_plays_the_finale_and_then_reloads_the_same_location()
     {
-        using var game = GameSession.StartFresh();
+        using var game = GameSession.StartDeveloperRun();
         var hud = game.Hud;
         string location = game.MergeSlot.CurrentGridId!;
 
@@ -61,12 +61,26 @@ public sealed class TestConsoleTests
     }
 
     [Fact]
-    public void The_debug_console_exists_only_in_a_developer_run_and_the_back_quote_toggles_it()
+    public void The_testers_tools_exist_only_in_a_developer_run_and_the_back_quote_toggles_the_debug_console()
     {
         using (var player = GameSession.StartFresh())
+        {
+            // A player's run starts without them, and their keys do nothing.
             Assert.Null(GameObject.FindObjectOfType<ConsoleOnScreen>());
+            Assert.False(PellucanGameplayTestSuite.IsInstanced);
+            var hud = player.Hud;
+            player.Host.PressKey(Key.Space);
+            player.Host.PressKey(Key.RightShift);
+            player.Host.PressKey(Key.BackQuote);
+            player.Host.Step(2);
+            Assert.Null(GameObject.FindObjectOfType<GameplayTestSuitePopup>());
+            Assert.False(GameObject.FindObjectOfType<Cobbleton.Game.Core.FinalCameraView>()!.IsFlying);
+            Assert.Same(hud, player.Hud);
+            Assert.NotNull(hud.RerollController);
+        }
 
         using var game = GameSession.StartDeveloperRun();
+        Assert.True(PellucanGameplayTestSuite.IsInstanced);
         var console = GameObject.FindObjectOfType<ConsoleOnScreen>()!;
         Assert.NotNull(console);
         Assert.False(console.IsVisible);

@@ -122,7 +122,7 @@ public sealed class WindowLayoutTests
     [InlineData(360, 480)]
     public void The_testers_fps_counter_keeps_off_the_quest_card_and_the_bars(int width, int height)
     {
-        using var game = GameSession.StartFresh(width, height);
+        using var game = GameSession.StartDeveloperRun(width, height);
         game.Host.Step(2);
         var fps = ((RectTransform)Cobbleton.TestConsole.PellucanGameplayTestSuite.Instance!.FpsText!.Transform).WorldRect;
         Assert.True(Inside(new Rect(0, 0, width, height), fps), $"FPS counter {fps} inside the window");

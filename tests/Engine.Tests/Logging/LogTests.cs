@@ -248,4 +248,35 @@ public sealed class LogTests : IDisposable
         // The file keeps every line whatever stderr shows.
         Assert.All(all, k => Assert.Contains($"[{k}]", LogText()));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Routine_lines_reach_the_feed_but_the_file_and_stderr_only_in_a_verbose_run(bool verbose)
+    {
+        var (savedVerbose, savedDebug, savedError) = (Log.StderrEverything, Log.DebugLines, Console.Error);
+        var echo = new StringWriter();
+        var fed = new ConcurrentQueue<(string Text, LogType Type)>();
+        void Feed(string text, string stack, LogType type) => fed.Enqueue((text, type));
+        Log.StderrEverything = verbose;
+        Log.DebugLines = verbose;
+        Console.SetError(echo);
+        Log.MessageReceived += Feed;
+        try
+        {
+            Log.Debug("[routine]");
+            Log.Info("[info]");
+        }
+        finally
+        {
+            Log.MessageReceived -= Feed;
+            (Log.StderrEverything, Log.DebugLines) = (savedVerbose, savedDebug);
+            Console.SetError(savedError);
+        }
+
+        Assert.Contains(("[routine]", LogType.Debug), fed);
+        Assert.Equal(verbose, LogText().Contains("[Debug] [routine]", StringComparison.Ordinal));
+        Assert.Equal(verbose, echo.ToString().Contains("[routine]", StringComparison.Ordinal));
+        Assert.Contains("[info]", LogText());
+    }
 }

@@ -143,7 +143,7 @@ public sealed class InfoDialogTests : IDisposable
         var other = board.Place("house1", 3, 3);
         board.Economy.SetResource(Resource.Coin, 45);
         dialog.Show(rock);
-        board.Hud.OnPopupOpened();
+        board.Hud.OnPopupOpened(dialog);
 
         // Another building going changes nothing.
         board.Grid.Remove(other.Entity!);

@@ -100,7 +100,7 @@ public sealed class EffectsTests
     }
 
     [Fact]
-    public void Right_shift_replays_the_finale_once_per_press_and_only_with_the_testers_tools()
+    public void Right_shift_plays_the_finale_only_with_the_testers_tools_and_not_again_while_it_plays()
     {
         using var host = new HeadlessHost();
         var (finale, _) = Finale();
@@ -115,16 +115,38 @@ public sealed class EffectsTests
         host.KeyDown(Key.RightShift);
         host.Step();
         var first = finale.Orbit;
+        Assert.True(finale.IsFlying);
         host.Step(30);
-        Assert.Same(first, finale.Orbit);
         host.KeyUp(Key.RightShift);
         host.Step();
         host.PressKey(Key.RightShift);
         host.Step();
 
-        Assert.NotSame(first, finale.Orbit);
-        Assert.False(first!.IsActive);
-        Assert.True(finale.Orbit!.IsActive);
+        Assert.Same(first, finale.Orbit);
+        Assert.True(first!.IsActive);
+    }
+
+    [Fact]
+    public void A_finale_that_leads_on_is_neither_cancelled_by_right_shift_nor_started_over()
+    {
+        using var host = new HeadlessHost();
+        var (finale, _) = Finale();
+        new GameObject("TestSuite").AddComponent<PellucanGameplayTestSuite>();
+        var done = new List<string>();
+
+        finale.Fly(() => done.Add("move on"));
+        host.StepSeconds(1f);
+        host.PressKey(Key.RightShift);
+        host.Step();
+        finale.Fly(() => done.Add("second"));
+        finale.Fly(null);
+        host.StepSeconds(6.5f);
+
+        Assert.Equal(["move on"], done);
+        // Once it has led on, a finale may be played again.
+        finale.Fly(() => done.Add("again"));
+        host.StepSeconds(FinalCameraView.CompleteDelay + 0.1f);
+        Assert.Equal(["move on", "again"], done);
     }
 
     [Fact]

@@ -78,6 +78,29 @@ public sealed class HudUiTests
         Assert.Equal([true, false], seen);
     }
 
+    [Fact]
+    public void The_popup_flag_stays_up_until_the_last_of_the_open_popups_closes()
+    {
+        using var board = ShellBoard.Start();
+        var hud = Hud(board);
+        var seen = new List<bool>();
+        hud.OnPopupActivityChangedEvent.AddListener(seen.Add);
+        object offer = new(), settings = new();
+
+        hud.OnPopupOpened(offer);
+        hud.OnPopupOpened(settings);
+        // A popup that says it opened twice is still one popup.
+        hud.OnPopupOpened(settings);
+        hud.OnPopupClosed(settings);
+        Assert.True(hud.IsPopupOpened);
+        hud.OnPopupClosed(settings);
+        Assert.True(hud.IsPopupOpened);
+        hud.OnPopupClosed(offer);
+
+        Assert.False(hud.IsPopupOpened);
+        Assert.Equal([true, true, true, false], seen);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 2)]

@@ -103,6 +103,11 @@ public sealed class MonetizationTests : IDisposable
     [InlineData(299.5f, "4:59")]
     [InlineData(60f, "1:00")]
     [InlineData(3700f, "61:40")]
+    [InlineData(0.5f, "0:00")]
+    [InlineData(-5f, "0:00")]
+    [InlineData(float.NaN, "0:00")]
+    [InlineData(float.NegativeInfinity, "0:00")]
+    [InlineData(1e12f, "16666666598:24")]
     public void The_countdown_shows_whole_minutes_and_seconds(float seconds, string text) =>
         Assert.Equal(text, MonetizationController.FormatCountdown(seconds));
 
@@ -158,6 +163,29 @@ public sealed class MonetizationTests : IDisposable
         Assert.Equal(multiplier, MonetizationController.Multiplier);
         b.Host.StepSeconds(6);
         Assert.Equal(boost || remaining == null, Shown(offers.TimeMachineButton));
+    }
+
+    [Fact]
+    public void While_the_game_is_paused_the_boost_runs_down_by_real_time_like_the_income_it_doubles()
+    {
+        var b = Board();
+        b.Place("house1", 2, 2);
+        b.Recalculate();
+        WallClock.Set(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        var offers = Offers(timers => timers.AddTimer(MonetizationController.timerId, 200));
+        float scale = Time.TimeScale;
+        Time.TimeScale = SettingsModal.PauseTimeScale;
+        try
+        {
+            b.Host.StepSeconds(10.05f);
+        }
+        finally
+        {
+            Time.TimeScale = scale;
+        }
+
+        Assert.Equal(190f, offers.CurrentTime);
+        Assert.Equal("3:10", offers.MultiplyLabel!.Text);
     }
 
     [Fact]

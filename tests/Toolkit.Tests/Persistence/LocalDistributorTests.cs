@@ -52,7 +52,7 @@ public sealed class LocalDistributorTests : IDisposable
         run.Run(1.1f);
 
         Assert.Equal(["Counter.slot"], folder.FileNames);
-        Assert.Equal(1, logs.Count("LocalDistributor: 1 slots are saved"));
+        Assert.Equal(1, logs.Count("LocalDistributor: 1 slot is saved"));
         Assert.True(logs.Has("LocalDistributor: Path for Counter/Target is '" + Target("Counter") + "'"));
         Assert.True(logs.Has("LocalDistributor: loop is started"));
         Assert.True(logs.Has("LocalDistributor: state is loaded"));
@@ -520,7 +520,7 @@ public sealed class LocalDistributorTests : IDisposable
             Application.NotifyQuit();
             // No frame follows a quit: the file and the writer's log line are there at once.
             Assert.Equal(7, LoadedCount(Target("Counter")));
-            Assert.True(logs.Has("LocalDistributor: 1 slots are saved"));
+            Assert.True(logs.Has("LocalDistributor: 1 slot is saved", LogType.Debug));
         }
         finally
         {
@@ -540,6 +540,7 @@ public sealed class LocalDistributorTests : IDisposable
 
         Assert.Equal(["Counter.slot", "Wallet.slot"], folder.FileNames);
         Assert.Equal(6, LoadedCount(Target("Counter")));
+        Assert.True(logs.Has("LocalDistributor: 2 slots are saved", LogType.Debug));
     }
 
     [Fact]

@@ -155,7 +155,7 @@ public sealed class Initializer : Component
 
         // A board that cannot be built stays blank: that is said on screen, a little longer than other notices.
         if (grid is { IsInitialized: false } && bal.Get<MergeGridsInfo>() is { Grids.Count: 0 })
-            ShowProblem(MergeGridController.EmptyLayoutNotice, BoardProblemMessageSeconds);
+            ShowProblem(GameTexts.Get(MergeGridController.EmptyLayoutNotice), BoardProblemMessageSeconds);
 
         // Progress that cannot be saved is told once on screen; the log holds the reason.
         foreach (var problem in storage.Problems)

@@ -24,8 +24,16 @@ public sealed class HudUi : Component
     public const float SlotFadeStep = 0.1f;
     public const string LockedBuildingHint = "Move all guns from block to move it";
 
+    /// <summary>The refusals a hint explains, with their names as the hint's text.</summary>
+    public static readonly Interaction.CantInteractReason[] HintedReasons =
+    [
+        Interaction.CantInteractReason.NoPath, Interaction.CantInteractReason.TargetMaxLevel,
+        Interaction.CantInteractReason.FullResource, Interaction.CantInteractReason.RequirementNotSatisfied,
+    ];
+
     private readonly Event<bool> onPopupActivityChangedEvent = new();
     private bool isPopupOpened;
+    private readonly List<object> openPopups = [];
     private InventoryCell[] blockSpawnButtons = [];
     private Template[] overlayPrefabs = [];
     private GameObject[] hideWhenDrag = [];
@@ -231,10 +239,17 @@ public sealed class HudUi : Component
         }
     }
 
+    protected override void OnEnable() => Localizator.OnLanguageChanged.AddListener(OnLanguageChanged);
+
+    protected override void OnDisable() => Localizator.OnLanguageChanged.RemoveListener(OnLanguageChanged);
+
+    // The price button's words (free, max) follow the language.
+    private void OnLanguageChanged() => rerollController?.RefreshButton(wordsChanged: true);
+
     protected override void OnDestroy()
     {
         DropProbes();
-        settingsModalSubscribed?.OnHidden.RemoveListener(OnPopupClosed);
+        settingsModalSubscribed?.OnHidden.RemoveListener(OnSettingsHidden);
         settingsModalSubscribed = null;
         if (!initialized)
             return;
@@ -282,14 +297,30 @@ public sealed class HudUi : Component
         HoldHint.Refresh(Math.Clamp(1f - drag.TapTimer / drag.StartDragDelay, 0f, 1f));
     }
 
-    public void OnPopupOpened()
+    /// <summary>A popup of the HUD's own opens (one that does not name itself).</summary>
+    public void OnPopupOpened() => OnPopupOpened(this);
+
+    /// <summary>The HUD's own popup closes; the flag clears only when no other popup is still open.</summary>
+    public void OnPopupClosed() => OnPopupClosed(this);
+
+    /// <summary>
+    /// <paramref name="popup"/> opens. Each open popup is kept (once, however often it says so), so one popup
+    /// opened over another does not clear the flag when it closes first.
+    /// </summary>
+    public void OnPopupOpened(object popup)
     {
+        if (!openPopups.Contains(popup))
+            openPopups.Add(popup);
         isPopupOpened = true;
         onPopupActivityChangedEvent.Invoke(true);
     }
 
-    public void OnPopupClosed()
+    /// <summary><paramref name="popup"/> closes; when it was the last one open, the flag clears and that is announced.</summary>
+    public void OnPopupClosed(object popup)
     {
+        openPopups.Remove(popup);
+        if (openPopups.Count > 0)
+            return;
         isPopupOpened = false;
         onPopupActivityChangedEvent.Invoke(false);
     }
@@ -298,14 +329,14 @@ public sealed class HudUi : Component
     public void ShowEntityStatsPopup(MergeEntityView mergeEntityView)
     {
         EntityStatsPopup?.Show(mergeEntityView);
-        OnPopupOpened();
+        OnPopupOpened(EntityStatsPopup ?? (object)this);
     }
 
     /// <summary>The settings button: opens the settings dialog; its closing clears the popup flag again.</summary>
     public void ShowSettings()
     {
         SettingsModal?.Show();
-        OnPopupOpened();
+        OnPopupOpened(SettingsModal ?? (object)this);
     }
 
     /// <summary>The reroll button: pays and rolls, then the cards fade in one after another with a tick.</summary>
@@ -421,8 +452,10 @@ public sealed class HudUi : Component
             return;
         SettingsModal.Init();
         settingsModalSubscribed = SettingsModal;
-        SettingsModal.OnHidden.AddListener(OnPopupClosed);
+        SettingsModal.OnHidden.AddListener(OnSettingsHidden);
     }
+
+    private void OnSettingsHidden() => OnPopupClosed(settingsModalSubscribed ?? (object)this);
 
     private void OnResourceChanged(string id, ReactiveValue<double> value) => ShowResource(id, value?.Value ?? 0);
 
@@ -469,12 +502,12 @@ public sealed class HudUi : Component
         if (view?.Entity?.Info is { } info && info.Type != MergeEntityType.Unknown)
         {
             InfoDialog?.Show(view);
-            OnPopupOpened();
+            OnPopupOpened(InfoDialog ?? (object)this);
         }
         else
         {
             InfoDialog?.HideWithEvent(true);
-            OnPopupClosed();
+            OnPopupClosed(InfoDialog ?? (object)this);
         }
     }
 
@@ -529,8 +562,7 @@ public sealed class HudUi : Component
     // translation exists.
     private void OnCantInteractHint(Interaction.CantInteractReason reason, MergeEntityView? initiator, MergeEntityView? target)
     {
-        if (reason is not (Interaction.CantInteractReason.NoPath or Interaction.CantInteractReason.TargetMaxLevel
-            or Interaction.CantInteractReason.FullResource or Interaction.CantInteractReason.RequirementNotSatisfied))
+        if (Array.IndexOf(HintedReasons, reason) < 0)
             return;
         HintView?.Show(Localizator.Get(reason.ToString()), target?.Transform, initiator, target);
     }

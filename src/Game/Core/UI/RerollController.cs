@@ -66,9 +66,9 @@ public sealed class RerollController
 
     /// <summary>The label text for the current price.</summary>
     public static string FormatPrice(float? price) =>
-        price == null ? "MAX"
+        price == null ? GameTexts.Get(GameTexts.Max)
         : price > 0 ? string.Format(CultureInfo.CurrentCulture, "\n" + CoinSpriteTag + "{0:F0}", price.Value)
-        : "\nFREE";
+        : "\n" + GameTexts.Get(GameTexts.Free);
 
     /// <summary>The price of the next reroll; none when the price table is empty.</summary>
     public float? CalculateRerollPrice()
@@ -100,9 +100,11 @@ public sealed class RerollController
     /// The reroll button alone: its price label and whether the coins pay for it. The coins change nothing else,
     /// so their changes refresh only this, leaving the cards and their previews as they are.
     /// </summary>
-    public void RefreshButton()
+    public void RefreshButton(bool wordsChanged = false)
     {
         var price = CalculateRerollPrice();
+        if (wordsChanged)
+            priceShown = false;
         // The text is made again only when the price changes (not on every payment).
         if (rerollButtonLabel != null && (!priceShown || shownPrice != price))
         {

@@ -20,8 +20,18 @@ public static class MoneyFormatter
         // The device culture gives the decimal separator.
         var culture = CultureInfo.CurrentCulture;
         written = 0;
+        // Every amount reads as a number: what is not one as nothing, an endless one as the largest there is.
+        if (float.IsNaN(amount))
+            amount = 0f;
+        else if (float.IsInfinity(amount))
+            amount = amount > 0 ? float.MaxValue : float.MinValue;
         if (amount < 1e3f)
-            return ((long)MathF.Floor(amount)).TryFormat(destination, out written, default, culture);
+        {
+            // Rounded down as a double, whose whole digits reach beyond any integer type (a huge debt keeps its
+            // digits); adding zero turns a negative zero into a plain one.
+            double whole = Math.Floor((double)amount) + 0.0;
+            return whole.TryFormat(destination, out written, "F0", culture);
+        }
         var (scaled, suffix) = amount < 1e6f ? (amount / 1e3f, 'K') : amount < 1e9f ? (amount / 1e6f, 'M') : (amount / 1e9f, 'B');
         if (!scaled.TryFormat(destination, out written, "F2", culture) || written >= destination.Length)
             return false;

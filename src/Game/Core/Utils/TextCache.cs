@@ -21,6 +21,9 @@ public sealed class TextCache<TKey> where TKey : notnull
         this.capacity = Math.Max(1, capacity);
     }
 
+    /// <summary>Forgets every text made (their words changed: another language).</summary>
+    public void Clear() => texts.Clear();
+
     /// <summary>The text of <paramref name="key"/>, made on the first request.</summary>
     public string Get(TKey key)
     {

@@ -85,7 +85,7 @@ public class EntityStatsPopup : Component
         if (NameLabel != null)
             NameLabel.Text = Localizator.Get(collection);
         if (LevelLabel != null)
-            LevelLabel.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", level);
+            LevelLabel.Text = string.Format(CultureInfo.CurrentCulture, GameTexts.Get(GameTexts.Level), level);
         if (DescLabel != null)
             DescLabel.Text = Localizator.Get(collection + "_desc");
 
@@ -118,14 +118,14 @@ public class EntityStatsPopup : Component
         var prefix = "<sprite name=" + income.Id + ">";
         var cps = view.Entity!.IsBought ? tycoonView?.GetEntityCps(view) : null;
         if (cps == null || !string.Equals(cps.Id, income.Id, StringComparison.Ordinal))
-            return prefix + FormatRate(0) + "/sec";
+            return prefix + FormatRate(0) + GameTexts.Get(GameTexts.PerSecond);
         float multiplier = MonetizationController.Multiplier;
         float b = income.Value;
         float bonus = Round((multiplier != 0 ? cps.Value / multiplier : cps.Value) - b);
         var text = prefix + FormatRate(b);
         if (bonus > 0)
             text += string.Format(CultureInfo.CurrentCulture, "<color=" + BonusColor + ">+{0}</color>", bonus);
-        return text + "/sec";
+        return text + GameTexts.Get(GameTexts.PerSecond);
     }
 
     /// <summary>
@@ -149,7 +149,7 @@ public class EntityStatsPopup : Component
     {
         GameObject.SetActive(false);
         if (sendEvent)
-            hud?.OnPopupClosed();
+            hud?.OnPopupClosed(this);
     }
 
     public void RefreshWindowLayout()

@@ -1,3 +1,4 @@
+using Cobbleton.Game.Core;
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
@@ -150,14 +151,16 @@ public static class OverlayTemplates
         buffBack.RaycastTarget = false;
         popup.BuffPanel = buff.GameObject;
         popup.BuffLabel = OverlayKit.Text(OverlayKit.Node("BoostLabel", buff, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(380, 80), new Vector2(0, 0.5f)),
-            "Boost", 42, TextAnchor.MiddleLeft, OverlayKit.GreenOutline, bold: true);
+            GameTexts.Boost, 42, TextAnchor.MiddleLeft, OverlayKit.GreenOutline, bold: true);
+        popup.BuffLabel.GameObject.AddComponent<Pellucan.Localization.LocalizeText>().Id = GameTexts.Boost;
         popup.BuffAmountLabel = OverlayKit.Text(OverlayKit.Node("BoostAmount", buff, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(240, 80), new Vector2(1, 0.5f)),
             "", 46, TextAnchor.MiddleRight, OverlayKit.GreenOutline, bold: true);
 
         var close = Row("Close", card, 360, 110);
         var closePill = OverlayKit.Pill(close, OverlayKit.GreenTop, OverlayKit.GreenBottom, OverlayKit.GreenOutline, 55, 6);
         OverlayKit.Button(close, closePill, () => popup.HideWithEvent(true));
-        OverlayKit.Text(OverlayKit.Stretch("Caption", close), "OK", 52, TextAnchor.MiddleCenter, Color.White, bold: true);
+        OverlayKit.Text(OverlayKit.Stretch("Caption", close), GameTexts.Ok, 52, TextAnchor.MiddleCenter, Color.White, bold: true)
+            .GameObject.AddComponent<Pellucan.Localization.LocalizeText>().Id = GameTexts.Ok;
         return popup;
     }
 

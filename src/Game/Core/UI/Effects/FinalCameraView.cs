@@ -27,6 +27,7 @@ public sealed class FinalCameraView : Component
     private GameObject[] showWhenFly = [];
     private Tween? orbit;
     private readonly List<GameObject> fireworks = [];
+    private Routine? completion;
 
     /// <summary>The board camera, switched off during the finale.</summary>
     public Camera? MainCamera { get; set; }
@@ -74,15 +75,26 @@ public sealed class FinalCameraView : Component
 
     protected override void Awake() => FinalCamera?.GameObject.SetActive(false);
 
-    // A testers' shortcut replays the finale: once per press, and only with the testers' tools in the game.
+    // A testers' shortcut plays the finale: once per press, only with the testers' tools in the game, and never
+    // over a finale that is already playing.
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.RightShift) && PellucanGameplayTestSuite.IsInstanced)
+        if (Input.GetKeyDown(Key.RightShift) && PellucanGameplayTestSuite.IsInstanced && !IsFlying)
             Fly(null);
     }
 
+    /// <summary>
+    /// Plays the finale; <paramref name="onComplete"/> runs <see cref="CompleteDelay"/> seconds later. While a
+    /// finale's completion is pending (a move on is under way) a further call is refused, since starting over
+    /// would cancel it.
+    /// </summary>
     public void Fly(Action? onComplete)
     {
+        if (completion is { IsRunning: true })
+        {
+            Log.Warning("FinalCameraView: a finale is already leading on; it is not started again", this);
+            return;
+        }
         IsFlying = true;
         GameObject.SetActive(true);
         FinalCamera?.GameObject.SetActive(true);
@@ -130,9 +142,9 @@ public sealed class FinalCameraView : Component
 
         StopAllRoutines();
         if (onComplete != null)
-            StartRoutine(CompleteLater(onComplete));
+            completion = StartRoutine(CompleteLater(onComplete));
         StartRoutine(Fireworks7());
-        Message?.Show(CompletedMessage, MessageSeconds);
+        Message?.Show(GameTexts.Get(CompletedMessage), MessageSeconds);
         if (Prefs.IsSoundsEnabled)
             SoundManager.Instance.Play(SoundManager.Name.Complete, true, false);
     }
@@ -144,9 +156,10 @@ public sealed class FinalCameraView : Component
             Tween.Kill(FinalCamera.Transform);
     }
 
-    private static IEnumerator CompleteLater(Action onComplete)
+    private IEnumerator CompleteLater(Action onComplete)
     {
         yield return Wait.RealSeconds(CompleteDelay);
+        completion = null;
         onComplete();
     }
 

@@ -29,8 +29,8 @@ public class IndicatorsUi : Component
     private readonly Dictionary<string, float> perMinute = new(StringComparer.Ordinal);
 
     // A drag swings the labels between the values of the cells passed over: each text is made once.
-    private readonly TextCache<float> coinTexts = new(static coin => "<sprite name=coin> " + MoneyFormatter.ToValue(coin) + "/min");
-    private readonly TextCache<float> brickTexts = new(static brick => "<sprite name=brick> " + MoneyFormatter.ToValue(brick) + "/min");
+    private readonly TextCache<float> coinTexts = new(static coin => "<sprite name=coin> " + MoneyFormatter.ToValue(coin) + GameTexts.Get(GameTexts.PerMinute));
+    private readonly TextCache<float> brickTexts = new(static brick => "<sprite name=brick> " + MoneyFormatter.ToValue(brick) + GameTexts.Get(GameTexts.PerMinute));
     private readonly TextCache<(int Before, int Preview)> citizensTexts = new(static c => CitizensText(c.Before, c.Preview));
 
     public Label? CitizensLabel { get; set; }
@@ -64,6 +64,7 @@ public class IndicatorsUi : Component
         mergeEntitiesInfo = mergeGridController?.Balance?.Get<MergeEntitiesInfo>();
         calculator = tycoonView?.ConnectionsCalculator;
         calculator?.OnConnectionsChanged.AddListener(Recalculate);
+        Pellucan.Localization.Localizator.OnLanguageChanged.AddListener(OnLanguageChanged);
         dragController = mergeGridController?.MergeDragController;
         if (dragController != null)
         {
@@ -79,8 +80,17 @@ public class IndicatorsUi : Component
         SetDragged(null);
     }
 
+    // The units of the rates are words too.
+    private void OnLanguageChanged()
+    {
+        coinTexts.Clear();
+        brickTexts.Clear();
+        Recalculate(false, null);
+    }
+
     private void Unsubscribe()
     {
+        Pellucan.Localization.Localizator.OnLanguageChanged.RemoveListener(OnLanguageChanged);
         calculator?.OnConnectionsChanged.RemoveListener(Recalculate);
         if (dragController != null)
         {

@@ -108,7 +108,7 @@ public class InfoDialog : Component
         GameObject.SetActive(false);
         StopListening();
         if (sendEvent)
-            hud?.OnPopupClosed();
+            hud?.OnPopupClosed(this);
     }
 
     public void RefreshButtons()
@@ -171,7 +171,7 @@ public class InfoDialog : Component
         if (NameLabel != null)
             NameLabel.Text = Localizator.Get(collection);
         if (LevelLabel != null)
-            LevelLabel.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", level);
+            LevelLabel.Text = string.Format(CultureInfo.CurrentCulture, GameTexts.Get(GameTexts.Level), level);
     }
 
     public static string BlockIconPath(string collection, int level) =>
