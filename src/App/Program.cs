@@ -16,6 +16,8 @@ public static class Program
             return help ? 0 : 64;
         }
         Log.StderrEverything = options.Verbose;
+        if (options.PrintBoard)
+            return SavedBoard.Print(options.DataDir, Pellucan.Persistence.Storage.Instance, Console.Out, Console.Error);
         DataFolder.Set(options.DataDir);
         if (!DataFolderLock.TryTake(DataFolder.Path, out var folderLock, out var lockProblem))
         {
