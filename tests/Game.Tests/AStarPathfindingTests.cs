@@ -18,6 +18,36 @@ public class AStarPathfindingTests
         MergeEntity? dragged = null, Vector2Int draggedAnchor = default, params MergeEntity[] exclude) =>
         AStarPathfinding.FindPath(start, target, grid.CachedEntities, grid.CachedCells, diagonals, dragged, draggedAnchor, exclude);
 
+    // The routes of many seeded boards, pinned as one digest: a change to the open set's order or the tie-break
+    // shows up here as a change of route, not only of length.
+    [Theory]
+    [InlineData(false, "876A62F6D7E010EF")]
+    [InlineData(true, "333AD9BAD35B0832")]
+    public void Routes_over_seeded_boards_stay_as_pinned(bool diagonals, string expected)
+    {
+        var text = new System.Text.StringBuilder();
+        var random = new Random(20270104);
+        for (int board = 0; board < 40; board++)
+        {
+            int width = random.Next(4, 13), height = random.Next(4, 13);
+            var grid = Board(width, height);
+            for (int x = 0; x < width; x++)
+                for (int y = 0; y < height; y++)
+                    if (random.Next(100) < 28)
+                        Obstacle(grid, x, y);
+            for (int trip = 0; trip < 12; trip++)
+            {
+                var start = V(random.Next(width), random.Next(height));
+                var target = V(random.Next(width), random.Next(height));
+                var path = Find(grid, start, target, diagonals);
+                text.Append(path == null ? "-" : string.Join(";", path.Select(p => $"{p.X},{p.Y}"))).Append('|');
+            }
+        }
+        var digest = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text.ToString())));
+
+        Assert.Equal(expected, digest[..16]);
+    }
+
     [Fact]
     public void Among_equal_routes_the_step_order_and_tie_break_decide()
     {

@@ -48,7 +48,7 @@ public abstract partial class Component : Object
     internal int scheduledCount;
 
     /// <summary>True when the subclass overrides Update or LateUpdate; lets the loop skip the others cheaply.</summary>
-    internal bool HasUpdate, HasLateUpdate;
+    internal bool hasUpdate, hasLateUpdate;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

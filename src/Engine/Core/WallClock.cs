@@ -6,7 +6,10 @@ public static class WallClock
     private static DateTime? pinnedUtc;
     private static TimeSpan offset;
 
+    // The one reading of the system calendar below the window host.
+#pragma warning disable RS0030
     public static DateTime UtcNow => pinnedUtc ?? DateTime.UtcNow + offset;
+#pragma warning restore RS0030
 
     public static DateTime Now => UtcNow.ToLocalTime();
 

@@ -104,8 +104,8 @@ internal static class World
             o = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
             overrideCache[type] = o;
         }
-        c.HasUpdate = o.Update;
-        c.HasLateUpdate = o.LateUpdate;
+        c.hasUpdate = o.Update;
+        c.hasLateUpdate = o.LateUpdate;
         if (c.GameObject.ActiveInHierarchy)
             Activate(c);
     }
@@ -184,12 +184,12 @@ internal static class World
             c.startQueued = true;
             pendingStart.Add(c);
         }
-        if (c.HasUpdate && !c.inUpdaters)
+        if (c.hasUpdate && !c.inUpdaters)
         {
             c.inUpdaters = true;
             updaters.Add(c);
         }
-        if (c.HasLateUpdate && !c.inLateUpdaters)
+        if (c.hasLateUpdate && !c.inLateUpdaters)
         {
             c.inLateUpdaters = true;
             lateUpdaters.Add(c);

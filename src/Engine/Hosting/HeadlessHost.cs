@@ -74,11 +74,14 @@ public sealed class HeadlessHost : IDisposable
     public bool Complete(Task task, double timeoutSeconds = 10)
     {
         ArgumentNullException.ThrowIfNull(task);
+        // A guard against a test that never finishes: it bounds real waiting, not the game's time.
+#pragma warning disable RS0030
         long deadline = Environment.TickCount64 + (long)(timeoutSeconds * 1000);
         while (!task.IsCompleted)
         {
             if (Environment.TickCount64 > deadline)
                 return false;
+#pragma warning restore RS0030
             Step();
             if (!task.IsCompleted)
                 Thread.Sleep(1);

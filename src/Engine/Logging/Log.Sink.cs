@@ -60,7 +60,10 @@ public static partial class Log
     internal static string Format(LogType type, string text, string stack)
     {
         var builder = new StringBuilder(text.Length + 48);
+        // A log line tells when it really happened, even while a test has pinned the game's calendar.
+#pragma warning disable RS0030
         builder.Append(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+#pragma warning restore RS0030
         builder.Append(" [").Append(type).Append("] ").Append(text).Append('\n');
         if (!string.IsNullOrEmpty(stack))
         {

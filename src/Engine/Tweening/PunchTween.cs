@@ -14,13 +14,8 @@ internal sealed class PunchTween : Tween
     private int vibrato;
     private float elasticity;
     private bool rotation;
-    private object? accessTarget;
-    private Func<Vector3>? getter;
-    private Action<Vector3>? setter;
-    private Func<object, Vector3>? targetGetter;
-    private Action<object, Vector3>? targetSetter;
-    private Func<object, Quaternion>? rotationGetter;
-    private Action<object, Quaternion>? rotationSetter;
+    private ValueAccess<Vector3> vector;
+    private ValueAccess<Quaternion> rotationAccess;
     private Vector3 startVector;
     private Quaternion startRotation;
 
@@ -28,31 +23,29 @@ internal sealed class PunchTween : Tween
 
     public static PunchTween CreateVector(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
+        var access = ValueAccess<Vector3>.Of(getter, setter);
         var t = Rent(punch, duration, vibrato, elasticity);
-        t.getter = getter;
-        t.setter = setter;
+        t.vector = access;
         return t;
     }
 
     public static PunchTween CreateVector(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
     {
+        var access = ValueAccess<Vector3>.Of(target, getter, setter);
         var t = Rent(punch, duration, vibrato, elasticity);
-        t.target = t.accessTarget = target;
-        t.targetGetter = getter;
-        t.targetSetter = setter;
+        t.target = target;
+        t.vector = access;
         return t;
     }
 
     /// <summary>A rotation punch: <paramref name="punch"/> holds Euler angles in degrees.</summary>
     public static PunchTween CreateRotation(object target, Func<object, Quaternion> getter, Action<object, Quaternion> setter, Vector3 punch, float duration, int vibrato, float elasticity)
     {
+        var access = ValueAccess<Quaternion>.Of(target, getter, setter);
         var t = Rent(punch, duration, vibrato, elasticity);
-        t.target = t.accessTarget = target;
+        t.target = target;
         t.rotation = true;
-        t.rotationGetter = getter;
-        t.rotationSetter = setter;
+        t.rotationAccess = access;
         return t;
     }
 
@@ -82,9 +75,9 @@ internal sealed class PunchTween : Tween
     private protected override void Startup()
     {
         if (rotation)
-            startRotation = rotationGetter!(accessTarget!);
+            startRotation = rotationAccess.Read();
         else
-            startVector = getter != null ? getter() : targetGetter!(accessTarget!);
+            startVector = vector.Read();
     }
 
     private protected override void Render(int loop, double local)
@@ -93,26 +86,17 @@ internal sealed class PunchTween : Tween
         if (rotation)
         {
             var value = f == 0f ? startRotation : startRotation * MathUtil.FromEuler(punch * f);
-            rotationSetter!(accessTarget!, value);
+            rotationAccess.Write(value);
             return;
         }
-        var v = f == 0f ? startVector : startVector + punch * f;
-        if (setter != null)
-            setter(v);
-        else
-            targetSetter!(accessTarget!, v);
+        vector.Write(f == 0f ? startVector : startVector + punch * f);
     }
 
     internal override void Recycle()
     {
         ResetBase();
-        getter = null;
-        setter = null;
-        targetGetter = null;
-        targetSetter = null;
-        rotationGetter = null;
-        rotationSetter = null;
-        accessTarget = null;
+        vector = default;
+        rotationAccess = default;
         rotation = false;
         pool.Push(this);
     }

@@ -6,11 +6,7 @@ public sealed class Tweener<T> : Tween where T : struct
     private static readonly TweenMath<T> math = TweenMath<T>.Instance;
     private static readonly Stack<Tweener<T>> pool = new();
 
-    private Func<T>? getter;
-    private Action<T>? setter;
-    private Func<object, T>? targetGetter;
-    private Action<object, T>? targetSetter;
-    private object? accessTarget;
+    private ValueAccess<T> access;
     private T startValue;
     private T endValue;
     private T change;
@@ -38,11 +34,9 @@ public sealed class Tweener<T> : Tween where T : struct
 
     internal static Tweener<T> Create(Func<T> getter, Action<T> setter, T end, float duration)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
+        var access = ValueAccess<T>.Of(getter, setter);
         var t = Rent();
-        t.getter = getter;
-        t.setter = setter;
+        t.access = access;
         t.endValue = end;
         t.Setup(duration);
         return t;
@@ -50,14 +44,10 @@ public sealed class Tweener<T> : Tween where T : struct
 
     internal static Tweener<T> Create(object target, Func<object, T> getter, Action<object, T> setter, T end, float duration)
     {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
+        var access = ValueAccess<T>.Of(target, getter, setter);
         var t = Rent();
-        t.accessTarget = target;
+        t.access = access;
         t.target = target;
-        t.targetGetter = getter;
-        t.targetSetter = setter;
         t.endValue = end;
         t.Setup(duration);
         return t;
@@ -65,15 +55,9 @@ public sealed class Tweener<T> : Tween where T : struct
 
     private static Tweener<T> Rent() => pool.TryPop(out var t) ? t : new Tweener<T>();
 
-    private T Read() => getter != null ? getter() : targetGetter!(accessTarget!);
+    private T Read() => access.Read();
 
-    private void Write(T value)
-    {
-        if (setter != null)
-            setter(value);
-        else
-            targetSetter!(accessTarget!, value);
-    }
+    private void Write(T value) => access.Write(value);
 
     private protected override void Startup()
     {
@@ -101,11 +85,7 @@ public sealed class Tweener<T> : Tween where T : struct
     internal override void Recycle()
     {
         ResetBase();
-        getter = null;
-        setter = null;
-        targetGetter = null;
-        targetSetter = null;
-        accessTarget = null;
+        access = default;
         startValue = endValue = change = default;
         hasStart = shortestAngles = false;
         pool.Push(this);

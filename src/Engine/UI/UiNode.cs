@@ -19,7 +19,6 @@ internal struct UiNode
     public ContentSizeFitter? Fitter;
     public LayoutElement? Element;
     public CanvasGroup? CanvasGroup;
-    public SafeArea? SafeArea;
     public WorldAnchor? Anchor;
     public bool Mask;
 

@@ -76,9 +76,6 @@ public static partial class UiSystem
                 case RectMask:
                     n.Mask = true;
                     break;
-                case SafeArea s:
-                    n.SafeArea = s;
-                    break;
                 case WorldAnchor a:
                     n.Anchor = a;
                     break;
@@ -187,15 +184,13 @@ public static partial class UiSystem
         pref = MathF.Max(pref, min);
     }
 
-    /// <summary>Sizes along an axis, parents before children: safe areas, fitters, then the groups' children.</summary>
+    /// <summary>Sizes along an axis, parents before children: fitters, then the groups' children.</summary>
     private static void SetAxis(int axis)
     {
         for (int i = 0; i < nodeCount; i++)
         {
             ref var n = ref nodes[i];
             var rt = n.Rt;
-            if (axis == 0 && n.SafeArea != null)
-                n.SafeArea.Apply(rt);
             float parentSize = n.Parent >= 0 ? UiNode.Axis(nodes[n.Parent].Size, axis) : 0;
             float span = UiNode.Axis(rt.AnchorMax, axis) - UiNode.Axis(rt.AnchorMin, axis);
             if (n.Fitter is { } f && f.Fit(axis) != FitMode.Unconstrained)

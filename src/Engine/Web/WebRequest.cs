@@ -16,6 +16,9 @@ public sealed class WebRequest
 {
     public const long DefaultMaxResponseBytes = 8 * 1024 * 1024;
 
+    /// <summary>Redirects followed at most; one more ends the request as a failure.</summary>
+    public const int MaxRedirects = 5;
+
     private static readonly Lazy<HttpClient> client = new(CreateClient);
 
     private readonly CancellationTokenSource abort = new();
@@ -35,6 +38,13 @@ public sealed class WebRequest
 
     /// <summary>Largest body accepted; a larger one ends the request with <see cref="WebResult.TooLarge"/>.</summary>
     public long MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+
+    /// <summary>
+    /// Asked for the address of every hop, the first and each redirect's, before anything is sent there; a refused
+    /// hop ends the request with <see cref="WebResult.Refused"/>. Without a rule, any http or https address is
+    /// requested except a redirect from https down to plain http.
+    /// </summary>
+    public Func<Uri, bool>? AddressRule { get; set; }
 
     /// <summary>True once the request has ended, whichever way; safe to poll from any thread.</summary>
     public bool IsDone => response != null;
@@ -114,13 +124,28 @@ public sealed class WebRequest
             timeout.CancelAfter(Timeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, abort.Token);
         var token = linked.Token;
+        Uri? lastHop = null;
         try
         {
-            using var message = new HttpRequestMessage(form == null ? HttpMethod.Get : HttpMethod.Post, uri);
-            if (form != null)
-                message.Content = new FormUrlEncodedContent(form);
-            using var answer = await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            return await ReadAsync(answer, token).ConfigureAwait(false);
+            var method = form == null ? HttpMethod.Get : HttpMethod.Post;
+            for (int hop = 0; ; hop++)
+            {
+                if (!IsAllowedHop(uri, hop == 0 ? null : lastHop))
+                    return WebResponse.Failure(WebResult.Refused, hop == 0 ? "Refused address" : "Refused redirect to an address that is not allowed");
+                lastHop = uri;
+                using var message = new HttpRequestMessage(method, uri);
+                if (method == HttpMethod.Post)
+                    message.Content = new FormUrlEncodedContent(form!);
+                using var answer = await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                if (RedirectTarget(answer, uri) is not { } next)
+                    return await ReadAsync(answer, token).ConfigureAwait(false);
+                if (hop >= MaxRedirects)
+                    return WebResponse.Failure(WebResult.NetworkError, "Too many redirects", (int)answer.StatusCode);
+                // 301, 302 and 303 turn a post into a get, as browsers do; 307 and 308 repeat the post.
+                if ((int)answer.StatusCode is 301 or 302 or 303)
+                    method = HttpMethod.Get;
+                uri = next;
+            }
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
@@ -138,6 +163,26 @@ public sealed class WebRequest
         {
             return WebResponse.Failure(WebResult.NetworkError, e.Message);
         }
+    }
+
+    private bool IsAllowedHop(Uri uri, Uri? from)
+    {
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            return false;
+        if (AddressRule != null)
+            return AddressRule(uri);
+        return from == null || from.Scheme != Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttps;
+    }
+
+    /// <summary>Where a redirect answer points, resolved against the address that gave it; null for any other answer.</summary>
+    private static Uri? RedirectTarget(HttpResponseMessage answer, Uri from)
+    {
+        if ((int)answer.StatusCode is not (301 or 302 or 303 or 307 or 308))
+            return null;
+        var location = answer.Headers.Location;
+        if (location == null)
+            return null;
+        return location.IsAbsoluteUri ? location : Uri.TryCreate(from, location, out var resolved) ? resolved : null;
     }
 
     private async Task<WebResponse> ReadAsync(HttpResponseMessage answer, CancellationToken token)
@@ -238,6 +283,8 @@ public sealed class WebRequest
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
+            // Redirects are followed by the request itself, so that every hop meets its address rule.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         var http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };

@@ -15,4 +15,6 @@ public enum WebResult
     /// <summary>The address was not an absolute http or https address.</summary>
     InvalidUrl,
     Aborted,
+    /// <summary>The request's address rule refused an address, the first or a redirect's; nothing was sent there.</summary>
+    Refused,
 }

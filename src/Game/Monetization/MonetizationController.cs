@@ -71,7 +71,7 @@ public class MonetizationController : Component
     public Label? MultiplyLabel { get; set; }
 
     /// <summary>The boost factor (a scene setting).</summary>
-    public float multiplier { get; set; } = 2f;
+    public float multiplier = 2f;
 
     public IncomeBoostPopup? IncomeBoostPopup { get; set; }
 

@@ -157,6 +157,8 @@ public sealed class AnalyticsManager : Component
     protected override void OnApplicationQuit()
     {
         PauseAll();
+        // The collector's queue is written off the frame; the process must not end halfway through.
+        OrvistatAnalitycs.WaitForQueueWrites();
         Prefs.Save();
     }
 

@@ -10,28 +10,45 @@ using Pellucan.Native;
 using Pellucan.Settings;
 using Pellucan.Standins;
 using Pellucan.Web;
+using Cobbleton.Engine.Threading;
 
 namespace Pellucan.Analytics;
 
 /// <summary>
 /// The publisher's own event collector. Every event becomes one <see cref="OrvistatEvent"/> in a send queue kept
-/// in prefs across restarts; once the install time is known each waiting record is posted as the form fields
-/// "event" and "hash" (SHA-256 of upload time, salt and record id). A record that fails twice waits for the next
-/// flush. The queue holds at most <see cref="MaxQueuedRecords"/> records, dropping the oldest, and is written to
-/// prefs off the frame. Identifiers are never logged unless the debugging setting asks for whole records.
+/// in its own file of the data folder across restarts (and kills: it is written off the frame within seconds of
+/// a change, and read off the frame at start). Once the install time is known each waiting record is posted as the
+/// form fields "event" and "hash" (SHA-256 of upload time, salt and record id), a few at a time. A post the
+/// collector refused is tried once more at once; a record that fails twice, or whose answer never came, waits for
+/// the next flush with the same id, so a record the collector took is never posted again while its answer may
+/// still come. The queue holds at most <see cref="MaxQueuedRecords"/> records (<see
+/// cref="MaxQueuedRecordsWithoutCollector"/> while no collector is set), dropping the oldest. Identifiers are
+/// never logged unless the debugging setting asks for whole records.
 /// </summary>
 public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
 {
     public const string LibVersion = "0.4";
     public const string PrefsPrefix = "f34f43gh565hgg4g45g45gg45_";
     public const int MaxQueuedRecords = 10_000;
+
+    /// <summary>Without a collector address nothing can leave, so only the newest records are kept for one set later.</summary>
+    public const int MaxQueuedRecordsWithoutCollector = 500;
+
+    /// <summary>Posts on their way at once; the other waiting records follow as answers come.</summary>
+    public const int MaxPostsInFlight = 4;
     public const string WorldTimePath = "/api/timezone/Etc/UTC";
     public const string TimestampPath = "/timestamp.php";
 
-    private const float PostTimeout = 5f;
     private const float LookupTimeout = 5f;
     private const float LookupRetryDelay = 20f;
-    private const float QueueWriteDelay = 1f;
+    private const float QueueWriteDelay = 2f;
+    private const int QuitWriteWaitMilliseconds = 10_000;
+
+    /// <summary>
+    /// How long a post waits for the collector's answer. A busy collector may take its time; a post given up on
+    /// too early could have been taken, and posting it again would count it twice.
+    /// </summary>
+    internal static float PostAnswerTimeout = 30f;
     private const int LoggedReplyLength = 200;
     private const string InfoPrefix = "Orvistat: ";
     private const string ErrorPrefix = "Orvistat error: ";
@@ -63,13 +80,29 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     private string? savedUserPropertiesJson;
     private static string? deviceName;
     private static Task? lastWrite;
+    private static Task? queueLoad;
     private readonly object queueWriteGate = new();
     private long queueVersion;
     private long writtenQueueVersion;
     private bool queueWriteScheduled;
+    private bool queueLoaded;
+    private bool legacyQueueToForget;
+    private readonly Queue<OrvistatEvent> postQueue = new();
+    private int postsInFlight;
+    private bool pumping;
+    private bool started;
 
     /// <summary>The collector's address, a setting; empty keeps every record queued.</summary>
     public static string ServerUrl => SdkSettings.Current.CollectorUrl ?? "";
+
+    /// <summary>The stored queue's file in the data folder.</summary>
+    public static string QueueFilePath => DataFolder.Combine(CollectorQueueFile.FileName);
+
+    /// <summary>True once the stored queue has been read (at start, off the frame) and merged into the queue.</summary>
+    public bool IsQueueLoaded => queueLoaded;
+
+    /// <summary>Posts started and not yet answered.</summary>
+    public int PostsInFlight => postsInFlight;
 
     public override AnalyticsNetwork GetType() => AnalyticsNetwork.Orvistat;
 
@@ -90,10 +123,15 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         SetCollectDataAvailable(allowPersonalized);
         if (!Prefs.Has(StartVersionKey))
             Prefs.SetString(StartVersionKey, Application.Version);
+        if (Prefs.Has(InstallTimeKey) && !IsPlausibleTime(Prefs.GetString(InstallTimeKey)))
+        {
+            Log.Warning(ErrorPrefix + "the stored install time is not a plausible time; it is asked for again");
+            Prefs.Delete(InstallTimeKey);
+        }
         if (!Prefs.Has(InstallTimeKey))
             LoadCurrentServerTime();
         LoadUserProperties();
-        LoadQueue();
+        StartQueueLoad();
         isInited = true;
         Log.Info(InfoPrefix + "inited!");
         PellucanLocator.getPlugin().ExecuteWithDelay(2, DelayedStart);
@@ -143,7 +181,10 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         if (!isInited)
             return;
         FlushEvents();
-        WriteQueueNow();
+        if (Application.IsQuitting)
+            WriteQueueNow();
+        else
+            WriteQueueSoon(0);
         SaveGameTime();
         Prefs.Save();
     }
@@ -226,7 +267,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         WWWLoader.Load(Endpoint(SdkSettings.Current.TimestampUrl, TimestampPath), LookupTimeout, result =>
         {
             if (result.Status == WWWLoaderResultStatus.Success
-                && long.TryParse((result.Result ?? "").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var stamp) && stamp > 0)
+                && long.TryParse((result.Result ?? "").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var stamp) && IsPlausible(stamp))
             {
                 SetInstallTime(stamp);
                 return;
@@ -246,8 +287,17 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         {
             return false;
         }
-        return unixTime > 0;
+        return IsPlausible(unixTime);
     }
+
+    // Install times are read back for good, so a reply far off (the year 10000, 1970) is refused like a broken one.
+    private const long EarliestInstallTime = 1_577_836_800; // 2020-01-01
+    private const long LatestInstallTime = 4_102_444_800;   // 2100-01-01
+
+    private static bool IsPlausible(long unixTime) => unixTime is >= EarliestInstallTime and < LatestInstallTime;
+
+    private static bool IsPlausibleTime(string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var unixTime) && IsPlausible(unixTime);
 
     private void SetInstallTime(long unixTime)
     {
@@ -262,6 +312,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
 
     private void DelayedStart()
     {
+        started = true;
         Log.Info(InfoPrefix + "caching...");
         CacheUuids();
         IncreaseSessionId();
@@ -374,12 +425,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     {
         Log.Info("Orvistat event: " + record.event_name);
         toSendQueue.Add(record);
-        if (toSendQueue.Count > MaxQueuedRecords)
-        {
-            int dropped = toSendQueue.Count - MaxQueuedRecords;
-            toSendQueue.RemoveRange(0, dropped);
-            Log.Warning(ErrorPrefix + $"the send queue is full; dropped the {dropped} oldest record(s)");
-        }
+        DropOverCap();
         FlushEvents();
     }
 
@@ -396,14 +442,35 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
                 Log.Info(InfoPrefix + "set first install time from referrer lib: " + text);
             }
         }
-        if (CanPost())
+        // Records made before the stored queue is read wait for it, so the stored ones go first.
+        if (queueLoaded && CanPost())
         {
-            var facade = PellucanLocator.getPlugin();
-            foreach (var record in toSendQueue.ToArray())
+            foreach (var record in toSendQueue)
             {
                 if (record.status != 0)
                     continue;
                 record.status = 1;
+                postQueue.Enqueue(record);
+            }
+            PumpPosts();
+        }
+        SaveEvents();
+    }
+
+    /// <summary>Starts waiting posts, in queue order, while fewer than <see cref="MaxPostsInFlight"/> are on their way.</summary>
+    private void PumpPosts()
+    {
+        // An answer given at once (a refused address) comes back here; the loop below goes on with it.
+        if (pumping)
+            return;
+        pumping = true;
+        try
+        {
+            var facade = PellucanLocator.getPlugin();
+            while (postsInFlight < MaxPostsInFlight && postQueue.TryDequeue(out var record))
+            {
+                if (record.dropped)
+                    continue;
                 record.uuid = cachedUuid;
                 record.gaid = collectPersonalData ? cachedAdvId : "";
                 record.idfa = "";
@@ -411,7 +478,23 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
                 SendEventToServer(record, firstAttempt: true);
             }
         }
-        SaveEvents();
+        finally
+        {
+            pumping = false;
+        }
+    }
+
+    /// <summary>The oldest records beyond the cap leave the queue.</summary>
+    private void DropOverCap()
+    {
+        int cap = string.IsNullOrWhiteSpace(ServerUrl) ? MaxQueuedRecordsWithoutCollector : MaxQueuedRecords;
+        if (toSendQueue.Count <= cap)
+            return;
+        int dropped = toSendQueue.Count - cap;
+        for (int i = 0; i < dropped; i++)
+            toSendQueue[i].dropped = true;
+        toSendQueue.RemoveRange(0, dropped);
+        Log.Warning(ErrorPrefix + $"the send queue is full; dropped the {dropped} oldest record(s)");
     }
 
     private bool CanPost()
@@ -445,19 +528,23 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
             new("event", record.ToJson()),
             new("hash", Hash(record.event_upload_time, settings.CollectorSalt, record.euid)),
         ];
-        WWWLoader.Load(ServerUrl, PostTimeout, result =>
+        postsInFlight++;
+        WWWLoader.Load(ServerUrl, PostAnswerTimeout, result =>
         {
+            postsInFlight--;
             if (result.Status != WWWLoaderResultStatus.Fail)
             {
                 toSendQueue.Remove(record);
                 SaveEvents();
             }
-            else if (firstAttempt)
+            else if (firstAttempt && !result.TimedOut)
             {
                 SendEventToServer(record, firstAttempt: false);
             }
             else
             {
+                // A post whose answer never came may have been taken: it is not posted again at once, only with a
+                // later flush, under the same id.
                 var reply = result.Result ?? "";
                 if (reply.Length > LoggedReplyLength)
                     reply = reply[..LoggedReplyLength] + "...";
@@ -465,6 +552,7 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
                 record.status = 0;
                 record.Changed();
             }
+            PumpPosts();
         }, form);
     }
 
@@ -488,69 +576,111 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         }
         catch (JsonException e)
         {
-            KeepUnreadable(UserPropertiesKey, text, e);
+            KeepUnreadable(UserPropertiesKey, text, "cannot be read (" + e.GetType().Name + ")");
         }
     }
 
-    private void LoadQueue()
+    /// <summary>
+    /// Reads the stored queue off the frame: its own file, or once the prefs where older versions kept it. Until it
+    /// is merged nothing is posted and the queue is not written, so the stored records are neither lost nor overtaken.
+    /// </summary>
+    private void StartQueueLoad()
     {
-        var text = Prefs.GetString(EventsKey);
-        if (text.Length > 0)
+        var path = QueueFilePath;
+        var legacy = Prefs.GetString(EventsKey);
+        legacyQueueToForget = legacy.Length > 0;
+        if (legacy.Length == 0 && !FileStore.Default.Exists(path))
         {
-            try
-            {
-                var saved = JsonConvert.DeserializeObject<SavedQueue>(text);
-                if (saved?.toSendQueue != null)
-                {
-                    var records = saved.toSendQueue.Where(r => r != null).ToList();
-                    if (records.Count > MaxQueuedRecords)
-                        records.RemoveRange(0, records.Count - MaxQueuedRecords);
-                    foreach (var record in records)
-                        record.status = 0;
-                    toSendQueue.AddRange(records);
-                }
-            }
-            catch (JsonException e)
-            {
-                KeepUnreadable(EventsKey, text, e);
-            }
+            OnQueueRead(new CollectorQueueFile.ReadResult([], null), legacy, DataFolder.Generation);
+            return;
         }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "From cache loaded {0} events.", toSendQueue.Count));
+        int generation = DataFolder.Generation;
+        queueLoad = Task.Run(() => CollectorQueueFile.Read(path, legacy))
+            .ContinueWith(read => MainThreadContext.Post(() => OnQueueRead(read.Result, legacy, generation)),
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private void OnQueueRead(CollectorQueueFile.ReadResult read, string legacy, int generation)
+    {
+        if (generation != DataFolder.Generation || queueLoaded)
+            return;
+        if (read.Problem != null)
+        {
+            if (FileStore.Default.Exists(QueueFilePath + CollectorQueueFile.UnreadableSuffix))
+                Log.Warning(ErrorPrefix + read.Problem + "; it is kept as '" + CollectorQueueFile.FileName + CollectorQueueFile.UnreadableSuffix + "'");
+            else if (legacy.Length > 0 && !FileStore.Default.Exists(QueueFilePath))
+                KeepUnreadable(EventsKey, legacy, read.Problem);
+            else
+                Log.Warning(ErrorPrefix + read.Problem);
+        }
+        toSendQueue.InsertRange(0, read.Records);
+        queueLoaded = true;
+        DropOverCap();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "From cache loaded {0} events.", Math.Min(read.Records.Count, toSendQueue.Count)));
+        // Before the delayed start its own flush posts them; a read that took longer posts now.
+        if (started)
+            FlushEvents();
+        else if (legacyQueueToForget)
+            WriteQueueSoon(QueueWriteDelay);
     }
 
     /// <summary>A stored text that does not parse is kept beside its key, so the next save does not destroy it.</summary>
-    private static void KeepUnreadable(string key, string text, JsonException e)
+    private static void KeepUnreadable(string key, string text, string problem)
     {
-        Log.Warning(ErrorPrefix + $"stored '{key}' cannot be read ({e.GetType().Name}); it is kept as '{key}.bad'");
+        Log.Warning(ErrorPrefix + $"stored '{key}': {problem}; it is kept as '{key}.bad'");
         Prefs.SetString(key + ".bad", text);
     }
 
-    /// <summary>Stores the user properties now and the queue within a second, its text built off the frame.</summary>
+    /// <summary>Stores the user properties now and the queue within a few seconds, written off the frame.</summary>
     private void SaveEvents()
     {
         Prefs.SetString(UserPropertiesKey, savedUserPropertiesJson ??= JsonConvert.SerializeObject(new SavedUserProperties { UserProperties = userProperties }, Formatting.None));
-        lock (queueWriteGate)
-            queueVersion++;
-        if (queueWriteScheduled)
-            return;
-        queueWriteScheduled = true;
-        PellucanLocator.getPlugin().ExecuteWithDelay(QueueWriteDelay, () =>
-        {
-            queueWriteScheduled = false;
-            var (version, records) = SnapshotQueue();
-            var folder = DataFolder.Generation;
-            lastWrite = Task.Run(() => WriteQueue(version, records, folder));
-        });
+        WriteQueueSoon(QueueWriteDelay);
     }
 
-    /// <summary>Writes the queue at once (pause and quit).</summary>
-    public void WriteQueueNow()
+    /// <summary>Writes the queue on the thread pool after <paramref name="delay"/> seconds (at once for 0); changes meanwhile join the same write.</summary>
+    private void WriteQueueSoon(float delay)
     {
         lock (queueWriteGate)
             queueVersion++;
-        var (version, records) = SnapshotQueue();
-        WriteQueue(version, records, DataFolder.Generation);
+        if (!queueLoaded)
+            return;
+        if (delay <= 0)
+        {
+            StartQueueWrite();
+            return;
+        }
+        if (queueWriteScheduled)
+            return;
+        queueWriteScheduled = true;
+        PellucanLocator.getPlugin().ExecuteWithDelay(delay, StartQueueWrite);
     }
+
+    private void StartQueueWrite()
+    {
+        queueWriteScheduled = false;
+        var (version, records) = SnapshotQueue();
+        var path = QueueFilePath;
+        var folder = DataFolder.Generation;
+        var previous = lastWrite ?? Task.CompletedTask;
+        lastWrite = previous.ContinueWith(_ => WriteQueue(version, records, path, folder), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>Writes the queue at once on this thread (the quit).</summary>
+    public void WriteQueueNow()
+    {
+        if (!queueLoaded)
+            return;
+        lock (queueWriteGate)
+            queueVersion++;
+        var (version, records) = SnapshotQueue();
+        lastWrite?.Wait(QuitWriteWaitMilliseconds);
+        WriteQueue(version, records, QueueFilePath, DataFolder.Generation);
+    }
+
+    /// <summary>Waits (bounded) for the queue writes started so far; true when they ended.</summary>
+    internal static bool WaitForQueueWrites(int milliseconds = QuitWriteWaitMilliseconds) => lastWrite?.Wait(milliseconds) ?? true;
 
     /// <summary>
     /// The queue as it stands: the kept JSON of each record, or a copy of a record whose JSON is stale, so that the
@@ -571,29 +701,34 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
         return (version, records);
     }
 
-    private void WriteQueue(long version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] records, int folder)
+    private void WriteQueue(long version, (OrvistatEvent Record, string? Json, OrvistatEvent? Copy)[] records, string path, int folder)
     {
-        var text = new StringBuilder("{\"toSendQueue\":[", 64 + records.Length * 1100);
-        for (int i = 0; i < records.Length; i++)
-        {
-            var (record, json, copy) = records[i];
-            if (json == null)
-            {
-                json = copy!.ToJson();
-                record.KeepJsonOf(copy);
-            }
-            if (i > 0)
-                text.Append(',');
-            text.Append(json);
-        }
-        text.Append("]}");
         lock (queueWriteGate)
         {
             // A slower write of an older snapshot never replaces a newer one, nor lands in another data folder.
             if (version <= writtenQueueVersion || folder != DataFolder.Generation)
                 return;
-            writtenQueueVersion = version;
-            Prefs.SetString(EventsKey, text.ToString());
+        }
+        var result = CollectorQueueFile.Write(path, records.Select(r =>
+        {
+            if (r.Json != null)
+                return r.Json;
+            var json = r.Copy!.ToJson();
+            r.Record.KeepJsonOf(r.Copy);
+            return json;
+        }));
+        if (result != FileResult.Ok)
+        {
+            Log.Warning(ErrorPrefix + $"the send queue is not stored ({result}): {FileStore.LastError}");
+            return;
+        }
+        lock (queueWriteGate)
+            writtenQueueVersion = Math.Max(writtenQueueVersion, version);
+        // The queue's older home in the prefs is let go once the file holds it.
+        if (legacyQueueToForget)
+        {
+            legacyQueueToForget = false;
+            Prefs.Delete(EventsKey);
         }
     }
 
@@ -604,8 +739,11 @@ public sealed class OrvistatAnalitycs : AbstractAnalyticsWithImpressionLevel
     /// <summary>Forgets the process-wide state (tests start every case from a fresh process).</summary>
     internal static void Reset()
     {
+        queueLoad?.Wait(TimeSpan.FromSeconds(5));
+        queueLoad = null;
         lastWrite?.Wait(TimeSpan.FromSeconds(5));
         lastWrite = null;
+        PostAnswerTimeout = 30f;
         impressionEventDataParameters = null;
         sessionGuid = NewGuid();
         cachedUuid = null;

@@ -52,6 +52,9 @@ public sealed class OrvistatEvent
     /// <summary>The JSON written for one version of the record; immutable, so a worker may publish it.</summary>
     private sealed record WrittenJson(int Version, string Json);
 
+    /// <summary>Left the queue over its cap; a post still waiting for it is not started.</summary>
+    internal bool dropped;
+
     private int revision;
     private volatile WrittenJson? written;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Cobbleton.Engine;
 using EngineLog = Cobbleton.Engine.Log;

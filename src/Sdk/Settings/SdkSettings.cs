@@ -112,9 +112,13 @@ public sealed class SdkSettings : SettingsAsset
     /// Whether the services layer may talk to <paramref name="url"/>: an absolute https address, or plain http to
     /// 127.0.0.1 only (a local test server); nothing else is requested.
     /// </summary>
-    public static bool IsAllowedEndpoint(string? url)
+    public static bool IsAllowedEndpoint(string? url) =>
+        !string.IsNullOrWhiteSpace(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri) && IsAllowedEndpoint(uri);
+
+    /// <summary>The same rule for a parsed address: every hop of a request, redirects included, is held to it.</summary>
+    public static bool IsAllowedEndpoint(Uri uri)
     {
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        if (!uri.IsAbsoluteUri)
             return false;
         if (uri.Scheme == Uri.UriSchemeHttps)
             return uri.Host.Length > 0;

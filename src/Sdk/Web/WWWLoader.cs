@@ -8,7 +8,7 @@ namespace Pellucan.Web;
 /// <summary>
 /// Runs the services' web requests (a GET, or a POST of a form) with a time-out in whole seconds, as routines of
 /// one process-wide component; the callback runs on the main thread. Only https addresses (and plain http to
-/// 127.0.0.1) are requested, answers are capped at <see cref="MaxResponseBytes"/>, and certificates are always
+/// 127.0.0.1) are requested, at every hop: a redirect elsewhere fails the request unsent, answers are capped at <see cref="MaxResponseBytes"/>, and certificates are always
 /// checked by the platform's rules. An empty or refused address fails at once without a request.
 /// </summary>
 public sealed class WWWLoader : Component
@@ -16,6 +16,10 @@ public sealed class WWWLoader : Component
     public const long MaxResponseBytes = 1024 * 1024;
 
     private static WWWLoader? instance;
+    private static int pending;
+
+    /// <summary>Requests started and not yet answered (main thread).</summary>
+    internal static int Pending => pending;
 
     /// <summary>Starts a request; <paramref name="callback"/> gets the result later, or at once when the address is empty or refused.</summary>
     public static void Load(string? link, float breakTime, Action<WWWLoaderResult>? callback, IEnumerable<KeyValuePair<string, string>>? postData = null)
@@ -35,12 +39,14 @@ public sealed class WWWLoader : Component
         var timeout = TimeSpan.FromSeconds(WholeSeconds(breakTime));
         var request = postData == null ? WebRequest.Get(link, timeout) : WebRequest.PostForm(link, postData, timeout);
         request.MaxResponseBytes = MaxResponseBytes;
+        request.AddressRule = SdkSettings.IsAllowedEndpoint;
         var loader = GetInstance();
         if (loader == null)
         {
             Deliver(callback, new WWWLoaderResult(WWWLoaderResultStatus.Fail, "Application is quitting"));
             return;
         }
+        pending++;
         loader.StartRoutine(loader.Run(request, callback));
     }
 
@@ -69,9 +75,10 @@ public sealed class WWWLoader : Component
         while (!request.IsDone)
             yield return null;
         var response = request.Response!;
+        pending--;
         Deliver(callback, response.IsSuccess
             ? new WWWLoaderResult(WWWLoaderResultStatus.Success, response.Text)
-            : new WWWLoaderResult(WWWLoaderResultStatus.Fail, response.Error));
+            : new WWWLoaderResult(WWWLoaderResultStatus.Fail, response.Error) { TimedOut = response.Result == WebResult.Timeout });
     }
 
     private static void Deliver(Action<WWWLoaderResult>? callback, WWWLoaderResult result)
@@ -89,5 +96,9 @@ public sealed class WWWLoader : Component
     }
 
     /// <summary>Forgets the loader object (tests start from a fresh engine).</summary>
-    internal static void Reset() => instance = null;
+    internal static void Reset()
+    {
+        instance = null;
+        pending = 0;
+    }
 }

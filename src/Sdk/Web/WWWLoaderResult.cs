@@ -7,4 +7,8 @@ public enum WWWLoaderResultStatus
 }
 
 /// <summary>How a web request ended: the body on success, the error text on failure.</summary>
-public readonly record struct WWWLoaderResult(WWWLoaderResultStatus Status, string Result);
+public readonly record struct WWWLoaderResult(WWWLoaderResultStatus Status, string Result)
+{
+    /// <summary>The request ran out of time with no answer: the server may still have taken it.</summary>
+    public bool TimedOut { get; init; }
+}

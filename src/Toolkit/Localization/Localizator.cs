@@ -121,6 +121,7 @@ public static partial class Localizator
 
     public static string ToLocalized(string key) => Get(key);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The translator's own lower-case name")]
     public static string localized(string key) => Get(key);
 
     public static bool TryGet(string key, out string localizedKey, string? tableName = null)
@@ -172,6 +173,7 @@ public static partial class Localizator
         return capitalizeBuffer.ToString();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The translator's own lower-case name")]
     public static string linebreak(string text) => text.Replace("<br>", "\n", StringComparison.Ordinal);
 
     public static Dictionary<SystemLanguage, string>? GetAllValuesForKey(string key) => GeneralTable?.GetAll(key);

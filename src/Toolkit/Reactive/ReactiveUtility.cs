@@ -21,7 +21,7 @@ public static class ReactiveUtility
     [ThreadStatic]
     private static object?[]? argumentsOfThread;
 
-    private static object?[] arguments => argumentsOfThread ??= new object?[1];
+    private static object?[] SharedArguments => argumentsOfThread ??= new object?[1];
 
     /// <summary>
     /// Adds (or, with <paramref name="listen"/> false, removes) <paramref name="changeReaction"/> as a base listener
@@ -93,9 +93,9 @@ public static class ReactiveUtility
             ? typeof(UntypedAdapter<>).MakeGenericType(parameters)
             : typeof(UntypedAdapter<,>).MakeGenericType(parameters);
         var adapter = (IUntypedAdapter)Activator.CreateInstance(adapterType, reaction)!;
-        arguments[0] = adapter.Listener;
-        (addDelegate ?? throw Unsupported()).Invoke(eventBase, arguments);
-        arguments[0] = null;
+        SharedArguments[0] = adapter.Listener;
+        (addDelegate ?? throw Unsupported()).Invoke(eventBase, SharedArguments);
+        SharedArguments[0] = null;
     }
 
     private static void Detach(EventBase eventBase, Delegate reaction)
@@ -109,9 +109,9 @@ public static class ReactiveUtility
             var inner = adapter.Reaction;
             if (!ReferenceEquals(inner.Target, reaction.Target) || inner.Method != reaction.Method)
                 continue;
-            arguments[0] = d;
-            removeDelegate.Invoke(eventBase, arguments);
-            arguments[0] = null;
+            SharedArguments[0] = d;
+            removeDelegate.Invoke(eventBase, SharedArguments);
+            SharedArguments[0] = null;
         }
     }
 

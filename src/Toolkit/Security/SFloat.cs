@@ -10,6 +10,7 @@ public sealed class SFloat
 {
     private const int offsetMagnitude = 1000000;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The secured value's own field name")]
     private int _value;
     private int offset;
 

@@ -7,6 +7,7 @@ public sealed class SInt
 {
     private const int offsetMagnitude = 1 << 30;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The secured value's own field name")]
     private int _value;
     private int offset;
 

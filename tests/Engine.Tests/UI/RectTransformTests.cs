@@ -146,22 +146,4 @@ public class RectTransformTests
         host.Step();
         Assert.Equal(new Rect(50, 100, 150, 200), rt.layoutScreenRect);
     }
-
-    [Fact]
-    public void SafeAreaMovesOnlyTheChosenAnchors()
-    {
-        using var host = new HeadlessHost(width: 1200, height: 2400);
-        Screen.SafeInsets = (30, 60, 0, 80);
-        var canvas = UiKit.Canvas();
-        var rt = (RectTransform)GameObject.Create<RectTransform>("safe", canvas.Transform).Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        rt.GameObject.AddComponent<SafeArea>().Sides = SafeAreaSides.Top | SafeAreaSides.Left;
-        host.Step();
-
-        Assert.Equal(new Vector2(30f / 1200, 0), rt.AnchorMin);
-        Assert.Equal(new Vector2(1, 2320f / 2400), rt.AnchorMax);
-        Assert.Equal(new Rect(30, 0, 1170, 2320), rt.layoutScreenRect);
-    }
 }

@@ -57,6 +57,12 @@ public sealed class TestWebServer : IAsyncLifetime
             }
             return Results.Text(lines.ToString(), "text/plain; charset=utf-8");
         });
+        // A redirect with the given status to the echo, by a relative address.
+        app.Map("/moved/{status:int}", (int status, HttpContext context) =>
+        {
+            context.Response.StatusCode = status;
+            context.Response.Headers.Location = "/echo";
+        });
 
     }
 

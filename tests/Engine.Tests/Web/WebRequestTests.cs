@@ -93,6 +93,41 @@ public sealed class WebRequestTests(TestWebServer server) : IClassFixture<TestWe
         Assert.Equal("GET\n", get.Text);
     }
 
+    [Theory]
+    [InlineData(301, "GET\n")]
+    [InlineData(302, "GET\n")]
+    [InlineData(303, "GET\n")]
+    [InlineData(307, "POST\nevent=e\n")]
+    [InlineData(308, "POST\nevent=e\n")]
+    public async Task A_redirect_is_followed_with_every_hop_put_to_the_address_rule(int status, string echoed)
+    {
+        var asked = new List<string>();
+        var request = WebRequest.PostForm(server.Url($"/moved/{status}"), [new("event", "e")], 5);
+        request.AddressRule = uri =>
+        {
+            lock (asked)
+                asked.Add(uri.AbsolutePath);
+            return true;
+        };
+
+        var response = await request.SendAsync();
+
+        Assert.Equal((WebResult.Success, echoed), (response.Result, response.Text));
+        Assert.Equal([$"/moved/{status}", "/echo"], asked);
+    }
+
+    [Fact]
+    public async Task A_redirect_the_address_rule_refuses_is_not_followed()
+    {
+        var request = WebRequest.Get(server.Url("/moved/302"), 5);
+        request.AddressRule = uri => uri.AbsolutePath != "/echo";
+
+        var response = await request.SendAsync();
+
+        Assert.Equal(WebResult.Refused, response.Result);
+        Assert.False(response.IsSuccess);
+    }
+
     [Fact]
     public async Task A_refused_connection_and_a_bad_address_are_results_not_exceptions()
     {

@@ -42,6 +42,9 @@ public class OrvistatCollectorTests
     [InlineData("", "-5", null)] // only a positive whole number is an install time
     [InlineData("", "17e8", null)]
     [InlineData("", "<html>", null)]
+    [InlineData("""{"unixtime":253402300800}""", "1700000777", "1700000777")] // the year 10000
+    [InlineData("""{"unixtime":86400}""", "1700000777", "1700000777")]        // 1970
+    [InlineData("", "253402300800", null)]
     public void TheInstallTimeComesFromTheWorldTimeElseTheTimestamp(string worldTime, string timestamp, string? installTime)
     {
         using var setup = new CollectorSetup();
@@ -61,6 +64,20 @@ public class OrvistatCollectorTests
             Assert.True(setup.Harness.StepUntil(() => Prefs.Has(OrvistatAnalitycs.InstallTimeKey)));
         }
         Assert.Equal(installTime, Prefs.Has(OrvistatAnalitycs.InstallTimeKey) ? Prefs.GetString(OrvistatAnalitycs.InstallTimeKey) : null);
+    }
+
+    [Theory]
+    [InlineData("253402300800")]
+    [InlineData("-5")]
+    [InlineData("soon")]
+    public void AStoredInstallTimeThatIsNoPlausibleTimeIsAskedForAgain(string stored)
+    {
+        using var setup = new CollectorSetup();
+        CollectorSetup.KnowInstallTime(stored);
+        setup.Server.Answer(CollectorSetup.WorldTimePath, """{"unixtime":1700000555}""");
+        setup.Start();
+        Assert.True(setup.Harness.StepUntil(() => Prefs.GetString(OrvistatAnalitycs.InstallTimeKey) == "1700000555"));
+        Assert.True(setup.Harness.Logs.Has("the stored install time is not a plausible time"));
     }
 
     [Fact]
@@ -201,27 +218,21 @@ public class OrvistatCollectorTests
     }
 
     [Fact]
-    public void TheQueueIsStoredWithinASecondAndAChangedRecordIsStoredAsItNowStands()
+    public void TheQueueIsStoredWithinSecondsAndAChangedRecordIsStoredAsItNowStands()
     {
         using var setup = new CollectorSetup(withCollector: false);
         setup.Start();
         setup.Collector.SendEvent("beat");
         setup.Collector.SendEvent("mission_start");
-        Assert.True(setup.Harness.StepUntil(() => StoredNames().Count == 3));
-        Assert.Equal(["session_start", "beat", "mission_start"], StoredNames());
+        Assert.True(setup.Harness.StepUntil(() => CollectorSetup.StoredNames().Count == 3));
+        Assert.Equal(["session_start", "beat", "mission_start"], CollectorSetup.StoredNames());
 
         var beat = setup.Collector.toSendQueue[1];
         beat.event_name = "renamed";
         beat.Changed();
         setup.Collector.SendEvent("last");
-        Assert.True(setup.Harness.StepUntil(() => StoredNames().Count == 4));
-        Assert.Equal(["session_start", "renamed", "mission_start", "last"], StoredNames());
-
-        static List<string?> StoredNames()
-        {
-            var text = Prefs.GetString(OrvistatAnalitycs.EventsKey);
-            return text.Length == 0 ? [] : JObject.Parse(text)["toSendQueue"]!.Select(r => (string?)r["event_name"]).ToList();
-        }
+        Assert.True(setup.Harness.StepUntil(() => CollectorSetup.StoredNames().Count == 4));
+        Assert.Equal(["session_start", "renamed", "mission_start", "last"], CollectorSetup.StoredNames());
     }
 
     [Fact]
@@ -235,14 +246,16 @@ public class OrvistatCollectorTests
         Assert.True(setup.Harness.Logs.Has("From cache loaded 0 events."));
     }
 
-    [Fact]
-    public void TheQueueKeepsTheNewestTenThousandRecords()
+    [Theory]
+    [InlineData(true, OrvistatAnalitycs.MaxQueuedRecords)] // the install time is not known yet, so nothing is posted
+    [InlineData(false, OrvistatAnalitycs.MaxQueuedRecordsWithoutCollector)]
+    public void TheQueueKeepsOnlyTheNewestRecordsAndFewerWhileNoCollectorIsSet(bool withCollector, int cap)
     {
-        using var setup = new CollectorSetup(withCollector: false);
+        using var setup = new CollectorSetup(withCollector);
         setup.Start();
-        for (int i = 0; i < OrvistatAnalitycs.MaxQueuedRecords + 4; i++)
+        for (int i = 0; i < cap + 4; i++)
             setup.Collector.SendEvent("e" + i);
-        Assert.Equal(OrvistatAnalitycs.MaxQueuedRecords, setup.Collector.toSendQueue.Count);
+        Assert.Equal(cap, setup.Collector.toSendQueue.Count);
         Assert.Equal("e4", setup.Collector.toSendQueue[0].event_name);
         Assert.True(setup.Harness.Logs.Has("the send queue is full"));
     }

@@ -1,3 +1,5 @@
+using Cobbleton.Engine;
+using Cobbleton.Sdk.Tests.Support;
 using Newtonsoft.Json.Linq;
 using Pellucan.Analytics;
 
@@ -52,6 +54,38 @@ public class OrvistatWireFormatTests
         var expected = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"{uploadTime}{salt}{euid}")));
         Assert.Equal(expected, OrvistatAnalitycs.Hash(uploadTime, salt, euid));
         Assert.Matches("^[0-9a-f]{64}$", OrvistatAnalitycs.Hash(uploadTime, salt, euid));
+    }
+
+    // Worked out apart from this code: SHA-256 of "1700000100" + "test-salt-0123456789" + the id, in lower-case hex.
+    private const string KnownId = "0b6a2f4e-8c1d-4e7a-9f3b-5d2c1a0e9b87";
+    private const string KnownHashAtUpload = "9e0853a7ef3e61e36caf7030ea0cfd9f1891a396888e1e9bc933165aaf76039b";
+
+    [Fact]
+    public void APostedRecordIsSignedOverItsUploadTimeNotTheTimeItWasMade()
+    {
+        using var setup = new CollectorSetup();
+        try
+        {
+            WallClock.Set(DateTimeOffset.FromUnixTimeSeconds(1700000000).UtcDateTime);
+            setup.Start();
+            var record = setup.Collector.toSendQueue.Single();
+            record.euid = KnownId;
+            record.Changed();
+            WallClock.Advance(TimeSpan.FromSeconds(100));
+            CollectorSetup.KnowInstallTime();
+            setup.Collector.FlushEvents();
+            Assert.True(setup.WaitForAccepted(1));
+
+            var form = setup.Server.RequestsTo("/collect").Single().Form.ToDictionary(f => f.Key, f => f.Value);
+            var posted = JObject.Parse(form["event"]);
+            Assert.Equal((1700000000L, 1700000100L, KnownId), ((long)posted["event_time"]!, (long)posted["event_upload_time"]!, (string?)posted["euid"]));
+            Assert.Equal(KnownHashAtUpload, form["hash"]);
+            Assert.Equal(KnownHashAtUpload, OrvistatAnalitycs.Hash(1700000100, CollectorSetup.Salt, KnownId));
+        }
+        finally
+        {
+            WallClock.Set(null);
+        }
     }
 
     [Fact]

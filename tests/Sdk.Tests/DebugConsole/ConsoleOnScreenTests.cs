@@ -40,7 +40,7 @@ public sealed class ConsoleOnScreenTests
         console.HandleLog("waiting", "", LogType.Log);
 
         Assert.Empty(console.Logs);
-        Assert.Equal(1, console.QueuedLogs.Count);
+        Assert.Single(console.QueuedLogs);
         console.DrainQueue();
         Assert.Equal(["waiting x1"], Shown(console));
         Assert.False(console.QueuedLogs.TryDequeue(out var none));

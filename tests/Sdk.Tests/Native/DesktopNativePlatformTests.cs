@@ -2,12 +2,33 @@ using System.Globalization;
 using Cobbleton.Engine;
 using Cobbleton.Sdk.Tests.Support;
 using Newtonsoft.Json.Linq;
+using Pellucan.Native;
+using Pellucan.Privacy;
 using Pellucan.Standins;
 
 namespace Cobbleton.Sdk.Tests.Native;
 
 public class DesktopNativePlatformTests
 {
+    [Theory]
+    [InlineData(null, false, 0)]  // no decision yet: under the law and not personalised, never "not under the law"
+    [InlineData(true, true, 1)]
+    [InlineData(false, false, 2)]
+    public void TheConsentFlowReadsTheFormsDecisionAndWithoutOneKeepsTheSafeDefaults(bool? decision, bool personalised, int allowed)
+    {
+        using var harness = new SdkHarness();
+        var native = new DesktopNativePlatform();
+        PellApplication.Current = native;
+        if (decision is { } personalisedDecision)
+            ConsentMessageStandin.StoreDecision(personalisedDecision);
+        var privacy = new UserPrivacy();
+        privacy.Init(null, 0);
+        var answers = privacy.answers!;
+        Assert.Equal((true, personalised, decision != null), (answers.UnderLaw, answers.ShowPersonalized, answers.AskState == AskState.PersonalizationAnswered));
+        Assert.Equal((true, personalised), (privacy.isEuUser, privacy.canShowPersonalizedAds));
+        Assert.Equal(allowed, native.isAllowedPersonalization(null));
+    }
+
     [Fact]
     public void TheUserIdIsMadeOnceAndKeptInTheDataFolder()
     {

@@ -34,7 +34,7 @@ internal sealed class CollectorSetup : IDisposable
             """)!;
         Harness = new SdkHarness(settings, folder: folder);
         Harness.Native.User = NativeUser;
-        Server.Answer("/collect", Collect);
+        Server.Answer("/collect", CollectAsync);
         Server.Answer(WorldTimePath, "", 500);
         Server.Answer(TimestampPath, "", 500);
         Plugin = Harness.AddPlugin();
@@ -58,11 +58,12 @@ internal sealed class CollectorSetup : IDisposable
 
     public static void KnowInstallTime(string time = "1700000000") => Prefs.SetString(OrvistatAnalitycs.InstallTimeKey, time);
 
-    /// <summary>Starts the collector and runs past its delayed start (which sends "session_start").</summary>
+    /// <summary>Starts the collector, waits for its stored queue to be read, and runs past its delayed start (which sends "session_start").</summary>
     public void Start(bool personalized = true)
     {
         SdkHarness.Consent(personalized);
         Collector.Init(personalized, true);
+        Assert.True(Harness.StepUntil(() => Collector.IsQueueLoaded));
         Harness.Host.StepSeconds(2.1f);
     }
 
@@ -73,6 +74,49 @@ internal sealed class CollectorSetup : IDisposable
     public IReadOnlyList<string> PostedInOrder => Harness.Logs.Texts.Where(t => t.StartsWith("Orvistat: Flush ", StringComparison.Ordinal)).Select(t => t.Split(' ')[3]).ToList();
 
     public IReadOnlyList<string?> QueuedNames => Collector.toSendQueue.Select(e => e.event_name).ToList();
+
+    /// <summary>The names of the records in the stored queue's file, none when there is no file.</summary>
+    public static List<string?> StoredNames()
+    {
+        var path = OrvistatAnalitycs.QueueFilePath;
+        if (!File.Exists(path))
+            return [];
+        return JObject.Parse(File.ReadAllText(path))["toSendQueue"]!.Select(r => (string?)r["event_name"]).ToList();
+    }
+
+    /// <summary>How long the collector takes to answer a post it has taken (a busy collector); none by default.</summary>
+    public TimeSpan AnswerDelay { get; set; }
+
+    /// <summary>Only the next <paramref name="count"/> posts wait <see cref="AnswerDelay"/>; the rest are answered at once.</summary>
+    public void DelayNextPosts(int count) => Interlocked.Exchange(ref delayedPosts, count);
+
+    /// <summary>The most posts the collector was handling at one time.</summary>
+    public int MostAtOnce => mostAtOnce;
+
+    private int delayedPosts = int.MaxValue;
+    private int atOnce;
+    private int mostAtOnce;
+
+    private async Task<(int, string)> CollectAsync(ServedRequest request, CancellationToken token)
+    {
+        int now = Interlocked.Increment(ref atOnce);
+        int most;
+        while ((most = mostAtOnce) < now && Interlocked.CompareExchange(ref mostAtOnce, now, most) != most)
+        {
+        }
+        try
+        {
+            var answer = Collect(request);
+            // The record is taken before the answer goes out, as a busy collector does.
+            if (AnswerDelay > TimeSpan.Zero && Interlocked.Decrement(ref delayedPosts) >= 0)
+                await Task.Delay(AnswerDelay, token);
+            return answer;
+        }
+        finally
+        {
+            Interlocked.Decrement(ref atOnce);
+        }
+    }
 
     private (int, string) Collect(ServedRequest request)
     {

@@ -48,6 +48,20 @@ public class WWWLoaderTests
         Assert.Contains("timeout", result.Value.Result, StringComparison.OrdinalIgnoreCase);
     }
 
+    [Fact]
+    public void ARedirectWithinTheRuleIsFollowedAndARedirectLoopFails()
+    {
+        using var server = ServicesServer.Start();
+        using var target = ServicesServer.Start();
+        using var harness = new SdkHarness();
+        target.Answer("/moved", r => (200, r.Method + ":" + string.Join("&", r.Form.Select(f => f.Key + "=" + f.Value))));
+        server.RedirectAll(307, _ => target.Url("/moved"));
+        Assert.Equal(new WWWLoaderResult(WWWLoaderResultStatus.Success, "POST:event=e"), LoadAndWait(harness, server.Url("/a"), 5, [new("event", "e")]));
+
+        target.RedirectAll(302, r => target.Url(r.Path + "x"));
+        Assert.Equal(WWWLoaderResultStatus.Fail, LoadAndWait(harness, server.Url("/a"), 5)!.Value.Status);
+    }
+
     [Theory]
     [InlineData(5.9f, 5)]
     [InlineData(1f, 1)]

@@ -10,11 +10,11 @@ public class ReactiveUtilityTests
         public readonly ReactiveValue<float> Rate = new();
         public ReactiveDictionary<string, ReactiveValue<double>> Map = new();
         public ReactiveValue<int>? Missing;
-        protected ReactiveValue<int> Inherited = new();
+        protected ReactiveValue<int> inherited = new();
         private readonly ReactiveValue<int> hidden = new();
         public string Plain = "";
 
-        public ReactiveValue<int> InheritedValue => Inherited;
+        public ReactiveValue<int> InheritedValue => inherited;
         public ReactiveValue<int> HiddenValue => hidden;
     }
 
