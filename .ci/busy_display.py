@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Keeps an X display busy: holds as many client connections as the server allows and keeps closing and
 reopening a few of them, so a new client finds the server full now and then. Runs until killed.
-Usage: busy_display.py DISPLAY
+Usage: busy_display.py DISPLAY [READY_FILE]   (READY_FILE is created once the display is first full)
 """
 
 import ctypes
@@ -25,6 +25,9 @@ while True:
     held.append(display)
 if not held:
     sys.exit("busy_display: the display cannot be reached")
+if len(sys.argv) > 2:
+    with open(sys.argv[2], "w") as ready:
+        ready.write(f"{len(held)}\n")
 while True:
     for _ in range(random.randint(1, 3)):
         if held:

@@ -1,40 +1,33 @@
 #!/usr/bin/env bash
 # Starts the game many times in a row on a virtual display that is kept nearly full of other clients. Every
 # start must end either with a window (status 0) or with the clear "no window" exit (status 2): a crash of the
-# window library before its window opens fails the check.
-# Usage: start_many.sh GAME_DLL STARTS
+# window library before its window opens fails the check, and so do too few windows: at least MIN_OPENED of
+# the starts (by default nine in ten) must have opened one. The clear refusals are counted and shown.
+# Runs inside a virtual display of its own (with_display.sh --maxclients 64).
+# Usage: start_many.sh GAME_DLL [STARTS [MIN_OPENED]]
 set -uo pipefail
 game=$1
 starts=${2:-20}
+min_opened=${3:-$(( (starts * 9 + 9) / 10 ))}
 work=$(mktemp -d)
-server=""
 busy=""
 cleanup() {
     [ -n "$busy" ] && kill "$busy" 2>/dev/null
-    [ -n "$server" ] && kill "$server" 2>/dev/null
     wait 2>/dev/null
     rm -rf "$work"
 }
 trap cleanup EXIT
 
-number=""
-for candidate in $(seq 140 199); do
-    if [ ! -e "/tmp/.X$candidate-lock" ] && [ ! -e "/tmp/.X11-unix/X$candidate" ]; then
-        number=$candidate
-        break
-    fi
-done
-[ -n "$number" ] || { echo "No free X display number" >&2; exit 1; }
-Xvfb ":$number" -screen 0 1080x1920x24 -maxclients 64 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-server=$!
-for _ in $(seq 1 50); do
-    [ -e "/tmp/.X11-unix/X$number" ] && break
+export LIBGL_ALWAYS_SOFTWARE=1
+python3 "$(dirname "$0")/busy_display.py" "$DISPLAY" "$work/busy" 2>/dev/null &
+busy=$!
+for _ in $(seq 1 100); do
+    [ -s "$work/busy" ] && break
+    kill -0 "$busy" 2>/dev/null || break
     sleep 0.1
 done
-export DISPLAY=":$number" LIBGL_ALWAYS_SOFTWARE=1
-python3 "$(dirname "$0")/busy_display.py" "$DISPLAY" 2>/dev/null &
-busy=$!
-sleep 1
+[ -s "$work/busy" ] || { echo "The display could not be filled with other clients" >&2; exit 1; }
+echo "The display holds $(cat "$work/busy") other clients"
 
 opened=0
 refused=0
@@ -51,4 +44,11 @@ for i in $(seq 1 "$starts"); do
     esac
 done
 restarts=$(cat "$work"/data*/cobbleton.log 2>/dev/null | grep -c "starting over" || true)
-echo "Starts on a busy display: $starts, with a window $opened, without one $refused, restarts inside the window library $restarts"
+echo "Starts on a busy display: $starts, with a window $opened, refused cleanly (no window, status 2) $refused, restarts inside the window library $restarts"
+if [ "$opened" -lt "$min_opened" ]; then
+    echo "Only $opened of $starts starts opened a window; at least $min_opened must" >&2
+    for i in $(seq 1 "$starts"); do
+        grep -h -m 1 -i "window" "$work/out$i.txt" 2>/dev/null | sed "s/^/start $i: /" >&2
+    done
+    exit 1
+fi

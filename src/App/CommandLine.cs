@@ -2,14 +2,14 @@ namespace Cobbleton.App;
 
 /// <summary>
 /// Reads the launch options: <c>--data-dir DIR</c>, <c>--frames N</c>, <c>--screenshot PATH</c>,
-/// <c>--safe-area TOP,BOTTOM</c> (each also as <c>--name=value</c>), <c>--dev</c> and <c>--verbose</c>. The data folder
+/// <c>--safe-area TOP,BOTTOM</c> (each also as <c>--name=value</c>), <c>--dev</c>, <c>--verbose</c> and <c>--print-board</c>. The data folder
 /// falls back to <c>COBBLETON_DATA_DIR</c>, then the XDG data folder; a developer run may also be asked for with
 /// <c>COBBLETON_DEV=1</c>.
 /// </summary>
 internal static class CommandLine
 {
     public const string Usage =
-        "Usage: Cobbleton [--data-dir DIR] [--frames N] [--screenshot PATH] [--safe-area TOP,BOTTOM] [--dev] [--verbose]\n" +
+        "Usage: Cobbleton [--data-dir DIR] [--frames N] [--screenshot PATH] [--safe-area TOP,BOTTOM] [--dev] [--verbose] [--print-board]\n" +
         "  --data-dir DIR     folder for saves and settings (default: $COBBLETON_DATA_DIR, else $XDG_DATA_HOME/cobbleton, else ~/.local/share/cobbleton)\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH\n" +
@@ -19,6 +19,8 @@ internal static class CommandLine
         "                     (also COBBLETON_DEV=1)\n" +
         "  --verbose          echo every log line to stderr, routine ones too (otherwise only warnings and errors;\n" +
         "                     the log file keeps all but the routine lines)\n" +
+        "  --print-board      print the board saved in the data folder (location, buildings, spawn cards) and exit;\n" +
+        "                     status 1 when it holds no readable board\n" +
         "  --help             print this text\n";
 
     /// <summary>Largest simulated inset, in pixels.</summary>
@@ -34,6 +36,7 @@ internal static class CommandLine
         (int Top, int Bottom) safeArea = default;
         bool developer = environment("COBBLETON_DEV")?.Trim() is "1" or "true" or "yes";
         bool verbose = false;
+        bool printBoard = false;
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -50,6 +53,11 @@ internal static class CommandLine
             if (arg == "--verbose")
             {
                 verbose = true;
+                continue;
+            }
+            if (arg == "--print-board")
+            {
+                printBoard = true;
                 continue;
             }
             string name = arg;
@@ -114,7 +122,7 @@ internal static class CommandLine
             error = "No data folder: set HOME, XDG_DATA_HOME or COBBLETON_DATA_DIR, or pass --data-dir.";
             return false;
         }
-        options = new LaunchOptions(Path.GetFullPath(dataDir), frames, screenshot, developer) { SafeArea = safeArea, Verbose = verbose };
+        options = new LaunchOptions(Path.GetFullPath(dataDir), frames, screenshot, developer) { SafeArea = safeArea, Verbose = verbose, PrintBoard = printBoard };
         return true;
     }
 

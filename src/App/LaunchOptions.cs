@@ -12,4 +12,7 @@ internal sealed record LaunchOptions(string DataDir, int Frames, string? Screens
 
     /// <summary>Every log line to stderr, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Only print the saved board and exit; no window opens.</summary>
+    public bool PrintBoard { get; init; }
 }

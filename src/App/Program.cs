@@ -17,6 +17,8 @@ public static class Program
         }
         Log.StderrEverything = options.Verbose;
         Log.DebugLines = options.Verbose;
+        if (options.PrintBoard)
+            return SavedBoard.Print(options.DataDir, Pellucan.Persistence.Storage.Instance, Console.Out, Console.Error);
         DataFolder.Set(options.DataDir);
         if (!DataFolderLock.TryTake(DataFolder.Path, out var folderLock, out var lockProblem))
         {
