@@ -10,11 +10,11 @@ using Pellucan.Web;
 namespace Pellucan;
 
 /// <summary>
-/// The facade component of the start scene: lives for the whole process, runs the consent flow as soon as it is
-/// created and, once the answers are known, starts the native bridge, analytics (after 1 s), the wait for the
-/// social SDK that ends in the next scene (after 1.5 s) and the ads (after <see cref="AdsInitDelay"/>). It forwards
-/// the facade's operations to the two managers and runs the main-thread dispatcher (<see cref="ExecuteWithDelay"/>)
-/// that every service uses to come back from other threads.
+/// The facade component of the start scene: lives for the whole process and forwards the facade's operations to
+/// the two managers. <see cref="ServicesStartup"/> runs the start-up order (the consent flow as soon as the
+/// component is created, then the native bridge, analytics, the wait for the social SDK and the ads) and
+/// <see cref="MainThreadDispatcher"/> runs <see cref="ExecuteWithDelay"/>, which every service uses to come back
+/// from other threads.
 /// </summary>
 public sealed class PellucanPlugin : Component, IPellucan
 {
@@ -23,14 +23,14 @@ public sealed class PellucanPlugin : Component, IPellucan
 
     private static PellucanPlugin? _instance;
 
-    private readonly List<Action> pendingExecutions = [];
-    // Touched on the main thread only.
-    private readonly List<(double Due, Action Action)> waits = [];
-    private readonly List<Action> dueNow = [];
-    private bool _preInited;
-    private bool _inited;
-    private AdsManager? adsManager;
-    private PellucanAds? pellucanAds;
+    private readonly MainThreadDispatcher dispatcher;
+    private readonly ServicesStartup startup;
+
+    public PellucanPlugin()
+    {
+        dispatcher = new MainThreadDispatcher(this);
+        startup = new ServicesStartup(this);
+    }
 
     public event Action<string, string, double, string, string, string>? OnImpressionTrackedEvent;
     public event Action? OnRewardedAdsLoaded;
@@ -78,13 +78,13 @@ public sealed class PellucanPlugin : Component, IPellucan
     public int NativeMinimalShowRate { get; set; } = 20;
 
     /// <summary>The ads manager; none until the ads have started.</summary>
-    public AdsManager? Ads => adsManager;
+    public AdsManager? Ads => startup.Ads;
 
-    public bool IsInterstitialLoaded => adsManager?.IsInterstitialLoaded ?? false;
+    public bool IsInterstitialLoaded => Ads?.IsInterstitialLoaded ?? false;
 
-    public bool IsRewardedVideoLoaded => adsManager?.IsRewardedVideoLoaded ?? false;
+    public bool IsRewardedVideoLoaded => Ads?.IsRewardedVideoLoaded ?? false;
 
-    public bool IsRewardedVideoShowing => adsManager?.IsRewardedVideoShowing ?? false;
+    public bool IsRewardedVideoShowing => Ads?.IsRewardedVideoShowing ?? false;
 
     protected override void Awake()
     {
@@ -94,80 +94,26 @@ public sealed class PellucanPlugin : Component, IPellucan
             return;
         }
         _instance = this;
-        if (_preInited)
+        if (!startup.Begin())
             return;
-        _preInited = true;
-        GameObject.DontDestroyOnLoad(GameObject);
         analyticsManager = GetComponent<AnalyticsManager>() ?? AddComponent<AnalyticsManager>();
-        OnGdprDialogClosed += InitAndLoadNextScene;
-        PellucanLocator.getPlugin();
-        PellucanLocator.UserPrivacyData.Init(() => OnGdprDialogClosed?.Invoke(), 0);
+        startup.AskConsent();
     }
 
     /// <summary>The bridge to the native library; none until the services have started.</summary>
-    public PellucanAds? Bridge => pellucanAds;
-
-    private void InitAndLoadNextScene()
-    {
-        var answers = PellucanLocator.UserPrivacyData.answers;
-        Log.Info("User consent: under GDPR=" + (answers?.UnderLaw ?? false) + ", Pers=" + (answers?.ShowPersonalized ?? false));
-        Init(LoadSceneOnInited);
-        // A consent reset raises the event again; the services start once.
-        OnGdprDialogClosed -= InitAndLoadNextScene;
-    }
+    public PellucanAds? Bridge => startup.Bridge;
 
     /// <summary>Starts the native bridge with the consent answers and queues analytics, the social-SDK wait and the ads.</summary>
-    public void Init(Action? onInited)
-    {
-        if (_inited)
-            return;
-        pellucanAds = GetComponent<PellucanAds>() ?? AddComponent<PellucanAds>();
-        bool personalized = PellucanLocator.UserPrivacyData.answers is { ShowPersonalized: true };
-        pellucanAds.InitForce(personalized);
-        ExecuteWithDelay(1f, () => InitAnalytics(personalized));
-        ExecuteWithDelay(1.5f, () => OnInitedCallback(onInited));
-        ExecuteWithDelay(AdsInitDelay, InitAds);
-    }
+    public void Init(Action? onInited) => startup.Init(onInited);
 
     /// <summary>Waits for the social SDK (at most <see cref="SocialSdkWait"/> s), then calls <paramref name="onInited"/> and raises <see cref="OnSdkInited"/>.</summary>
-    public void OnInitedCallback(Action? onInited)
-    {
-        if (IsActiveAndEnabled)
-            StartRoutine(WaitForSocialSdk(onInited));
-    }
+    public void OnInitedCallback(Action? onInited) => startup.WaitForSocialSdk(onInited);
 
-    private System.Collections.IEnumerator WaitForSocialSdk(Action? onInited)
-    {
-        yield return null;
-        // Unscaled: a game started with its time scale at 0 must not wait for ever.
-        float waited = 0f;
-        while (!AnalyticsStandins.Social.IsInitialized && waited < SocialSdkWait)
-        {
-            waited += Time.UnscaledDeltaTime;
-            yield return null;
-        }
-        try
-        {
-            onInited?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, this);
-        }
-        OnSdkInited?.Invoke();
-    }
+    internal void RaiseGdprDialogClosed() => OnGdprDialogClosed?.Invoke();
 
-    /// <summary>Loads the scene after the active one in the build order, if there is one.</summary>
-    private static void LoadSceneOnInited()
-    {
-        // A scene outside the build order (index -1) has no scene after it.
-        var active = SceneManager.ActiveScene;
-        if (active == null || active.BuildIndex < 0)
-            return;
-        int next = active.BuildIndex + 1;
-        if (next < SceneManager.SceneCountInBuildSettings)
-            SceneManager.LoadScene(next);
-    }
+    internal void RaiseSdkInited() => OnSdkInited?.Invoke();
+
+    internal void RaiseRewardedAdsLoaded() => OnRewardedAdsLoaded?.Invoke();
 
     // The currency rates are fetched as soon as the facade is up; the services themselves wait for consent.
     protected override void Start()
@@ -177,24 +123,14 @@ public sealed class PellucanPlugin : Component, IPellucan
     }
 
     /// <summary>Creates the ads manager, once.</summary>
-    public void InitAds()
-    {
-        if (_inited)
-            return;
-        Log.Info("Init SDK with ADS!");
-        adsManager = new AdsManager(InterstitialMinimalDelay, NativeMinimalShowRate, LoadInterstitialAtInit, LoadRewardedAtInit);
-        adsManager.OnRewardedAdsLoaded += OnRewardedAdsLoadedCallback;
-        _inited = true;
-    }
-
-    private void OnRewardedAdsLoadedCallback() => OnRewardedAdsLoaded?.Invoke();
+    public void InitAds() => startup.InitAds();
 
     protected override void OnDestroy()
     {
-        OnGdprDialogClosed -= InitAndLoadNextScene;
+        startup.Stop();
         OnImpressionTrackedEvent = null;
-        if (adsManager != null)
-            adsManager.OnRewardedAdsLoaded -= OnRewardedAdsLoadedCallback;
+        if (Ads != null)
+            Ads.OnRewardedAdsLoaded -= RaiseRewardedAdsLoaded;
         if (ReferenceEquals(_instance, this))
             _instance = null;
     }
@@ -204,116 +140,41 @@ public sealed class PellucanPlugin : Component, IPellucan
 
     protected override void Update()
     {
-        adsManager?.OnUpdate();
+        Ads?.OnUpdate();
         OnUpdateEvent?.Invoke();
-        Drain();
+        dispatcher.Drain();
     }
 
     /// <summary>Queues <paramref name="action"/> to run on the main thread after <paramref name="seconds"/> of real time; safe from any thread.</summary>
-    public void ExecuteWithDelay(float seconds, Action? action)
-    {
-        if (action == null)
-            return;
-        try
-        {
-            var delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
-            lock (pendingExecutions)
-                pendingExecutions.Add(() => ExecuteWithDelayOnMainThread(delay, action));
-        }
-        catch (Exception e)
-        {
-            Log.Warning("PellucanPlugin: an action could not be queued: " + e.Message);
-        }
-    }
+    public void ExecuteWithDelay(float seconds, Action? action) => dispatcher.Queue(seconds, action);
 
     /// <summary>Starts the real-time wait for <paramref name="action"/> at once; main thread only.</summary>
-    public void ExecuteWithDelayOnMainThread(float seconds, Action? action)
-    {
-        if (action == null)
-            return;
-        var delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
-        waits.Add((Time.RealtimeSinceStartup + delay, action));
-    }
-
-    /// <summary>Starts the waits queued since the last frame, in queue order, then runs every wait that is due.</summary>
-    private void Drain()
-    {
-        Action[]? started = null;
-        lock (pendingExecutions)
-        {
-            if (pendingExecutions.Count > 0)
-            {
-                started = pendingExecutions.ToArray();
-                pendingExecutions.Clear();
-            }
-        }
-        // The list is swapped out under the lock and its entries run outside it, each on its own: a failing
-        // entry is logged once and never blocks the queue.
-        if (started != null)
-        {
-            foreach (var start in started)
-            {
-                try
-                {
-                    start();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, this);
-                }
-            }
-        }
-        if (waits.Count == 0)
-            return;
-        var now = Time.RealtimeSinceStartup;
-        dueNow.Clear();
-        for (int i = 0; i < waits.Count; i++)
-        {
-            if (waits[i].Due <= now + 1e-6)
-            {
-                dueNow.Add(waits[i].Action);
-                waits.RemoveAt(i);
-                i--;
-            }
-        }
-        foreach (var action in dueNow)
-        {
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, this);
-            }
-        }
-        dueNow.Clear();
-    }
+    public void ExecuteWithDelayOnMainThread(float seconds, Action? action) => dispatcher.StartWait(seconds, action);
 
     public GameObject? GetSceneObject() => GameObject;
 
     // Before the ads manager exists nothing is loaded and no ad callback runs.
     public void DisableAds()
     {
-        adsManager?.DisableInterstitialAds();
-        adsManager?.HideBanner();
+        Ads?.DisableInterstitialAds();
+        Ads?.HideBanner();
     }
 
-    public void LoadInterstitial() => adsManager?.LoadInterstitial();
+    public void LoadInterstitial() => Ads?.LoadInterstitial();
 
-    public void ShowInterstitial(Action? onClose) => adsManager?.ShowInterstitial(onClose);
+    public void ShowInterstitial(Action? onClose) => Ads?.ShowInterstitial(onClose);
 
-    public void LoadRewarded() => adsManager?.LoadRewarded();
+    public void LoadRewarded() => Ads?.LoadRewarded();
 
-    public void ShowRewardedVideoAd(Action? onWatchCompleted, Action? onClose) => adsManager?.ShowRewarded(onWatchCompleted, onClose);
+    public void ShowRewardedVideoAd(Action? onWatchCompleted, Action? onClose) => Ads?.ShowRewarded(onWatchCompleted, onClose);
 
-    public void ShowBanner(bool positionAtBottom) => adsManager?.ShowBanner(positionAtBottom);
+    public void ShowBanner(bool positionAtBottom) => Ads?.ShowBanner(positionAtBottom);
 
-    public void HideBanner() => adsManager?.HideBanner();
+    public void HideBanner() => Ads?.HideBanner();
 
-    public float GetBannerHeightInPixels() => adsManager?.GetBannerHeightInPixels() ?? 0f;
+    public float GetBannerHeightInPixels() => Ads?.GetBannerHeightInPixels() ?? 0f;
 
-    public bool IsAdsInited() => adsManager != null;
+    public bool IsAdsInited() => Ads != null;
 
     public void ResetConsent() => PellucanLocator.UserPrivacyData.ResetConsent();
 
@@ -387,11 +248,11 @@ public sealed class PellucanPlugin : Component, IPellucan
         analyticsManager?.ImpressionLevelTrackRevenue(networkName, revenue, currency, title, "impression");
     }
 
-    public string GetUserIds() => pellucanAds?.GetUserIds() ?? "";
+    public string GetUserIds() => Bridge?.GetUserIds() ?? "";
 
-    public string GetReferrer() => pellucanAds?.GetReferrer() ?? "";
+    public string GetReferrer() => Bridge?.GetReferrer() ?? "";
 
-    public long GetReferrerInstallTime() => pellucanAds?.GetReferrerInstallTime() ?? 0L;
+    public long GetReferrerInstallTime() => Bridge?.GetReferrerInstallTime() ?? 0L;
 
     public string? GetAppleLinkPath() => PellucanIDChecker.GetTokenByType(TokenType.Apple_link_path);
 
