@@ -41,6 +41,21 @@ internal static class Ui
         return image;
     }
 
+    /// <summary>A flat rounded image, optionally outlined; it lets taps through unless <paramref name="raycast"/>.</summary>
+    public static Image Rounded(RectTransform rect, Color color, float radius, Color? outline = null, float outlineWidth = 0f, bool raycast = false)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        if (outline is { } edge)
+        {
+            image.OutlineWidth = outlineWidth;
+            image.OutlineColor = edge;
+        }
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
     /// <summary>The label's text becomes its translation key: it shows in the player's language and follows a change of it.</summary>
     public static Label Localized(Label label)
     {
