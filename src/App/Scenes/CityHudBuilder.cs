@@ -69,12 +69,7 @@ internal static class CityHudBuilder
         dashes.DashLength = 22;
         dashes.GapLength = 12;
         var icon = Ui.Node("Icon", root, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
-        var image = icon.GameObject.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>("Sprites/trash");
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (image.Sprite == null)
-            icon.GameObject.SetActive(false);
+        Ui.Icon(icon, "Sprites/trash");
 
         var area = root.GameObject.AddComponent<DroppableArea>();
         area.VisibleIfEntered = [glow.GameObject];
@@ -135,12 +130,7 @@ internal static class CityHudBuilder
         var badge = Ui.Node("Badge", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), new Vector2(0.5f, 0.5f));
         Ui.Rounded(badge, HintBack, 32);
         var icon = Ui.Node("Icon", badge, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(46, 46), new Vector2(0f, 0.5f));
-        var image = icon.GameObject.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>("Sprites/rotate");
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (image.Sprite == null)
-            icon.GameObject.SetActive(false);
+        Ui.Icon(icon, "Sprites/rotate");
         var key = Ui.Node("Key", badge, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(84, 64), new Vector2(1f, 0.5f));
         // Left Shift turns the held building.
         Ui.Text(key, "Shift", 30, TextAnchor.MiddleCenter, Ui.Cream, bold: true);

@@ -140,12 +140,7 @@ internal static class SettingsDialogBuilder
     private static void Icon(RectTransform parent, string path, float size)
     {
         var node = Ui.Node("Icon", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        var image = node.GameObject.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>(path);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (image.Sprite == null)
-            node.GameObject.SetActive(false);
+        Ui.Icon(node, path);
     }
 
     private static Button ClickableButton(RectTransform node, Graphic face)
