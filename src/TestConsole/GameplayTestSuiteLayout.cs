@@ -28,13 +28,9 @@ public static class GameplayTestSuiteLayout
     /// <summary>Makes the host with its whole popup; the host starts (and hides the popup) once active.</summary>
     public static PellucanGameplayTestSuite Build(Transform? parent = null)
     {
-        var root = GameObject.Create<RectTransform>(nameof(PellucanGameplayTestSuite), parent);
-        root.SetActive(false);
-        var layer = root.AddComponent<Canvas>();
-        layer.SortOrder = SortOrder;
         // Fitted like the game's HUD, so the badge and the counter keep their places beside its bars in any window.
-        layer.MatchMode = ScreenMatchMode.Expand;
-        var canvas = (RectTransform)root.Transform;
+        var canvas = UiNodes.FittedLayer(nameof(PellucanGameplayTestSuite), parent, SortOrder);
+        var root = canvas.GameObject;
         var host = root.AddComponent<PellucanGameplayTestSuite>();
 
         // The popup first, so the counter and the badge stay on top of it.

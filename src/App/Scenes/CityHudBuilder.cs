@@ -69,12 +69,7 @@ internal static class CityHudBuilder
         dashes.DashLength = 22;
         dashes.GapLength = 12;
         var icon = Ui.Node("Icon", root, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
-        var image = icon.GameObject.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>("Sprites/trash");
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (image.Sprite == null)
-            icon.GameObject.SetActive(false);
+        Ui.Icon(icon, "Sprites/trash");
 
         var area = root.GameObject.AddComponent<DroppableArea>();
         area.VisibleIfEntered = [glow.GameObject];
@@ -133,17 +128,9 @@ internal static class CityHudBuilder
         // Beside the held building, never over it.
         anchor.KeepClearOf = () => MergeDragController.HeldFootprintOnScreen;
         var badge = Ui.Node("Badge", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), new Vector2(0.5f, 0.5f));
-        var back = badge.GameObject.AddComponent<Image>();
-        back.Color = HintBack;
-        back.CornerRadius = 32;
-        back.RaycastTarget = false;
+        Ui.Rounded(badge, HintBack, 32);
         var icon = Ui.Node("Icon", badge, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(46, 46), new Vector2(0f, 0.5f));
-        var image = icon.GameObject.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>("Sprites/rotate");
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (image.Sprite == null)
-            icon.GameObject.SetActive(false);
+        Ui.Icon(icon, "Sprites/rotate");
         var key = Ui.Node("Key", badge, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(84, 64), new Vector2(1f, 0.5f));
         // Left Shift turns the held building.
         Ui.Text(key, "Shift", 30, TextAnchor.MiddleCenter, Ui.Cream, bold: true);
@@ -158,12 +145,7 @@ internal static class CityHudBuilder
         anchor.AnchorOffset = new Vector3(0, 1.2f, 0);
         anchor.KeepInsideScreen = true;
         var pill = Ui.Node("Pill", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 100), new Vector2(0.5f, 0f));
-        var back = pill.GameObject.AddComponent<Image>();
-        back.Color = HintBack;
-        back.CornerRadius = 40;
-        back.OutlineWidth = 3;
-        back.OutlineColor = new Color(1f, 0.95f, 0.85f, 0.55f);
-        back.RaycastTarget = false;
+        Ui.Rounded(pill, HintBack, 40, new Color(1f, 0.95f, 0.85f, 0.55f), 3);
         var text = Ui.Stretch("Text", pill);
         text.OffsetMin = new Vector2(22, 6);
         text.OffsetMax = new Vector2(-22, -6);
@@ -184,10 +166,7 @@ internal static class CityHudBuilder
     private static HoldHintView BuildHoldHint(RectTransform canvas)
     {
         var root = Ui.Node("HoldHint", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150), new Vector2(0.5f, 0.5f));
-        var back = root.GameObject.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0.22f);
-        back.CornerRadius = 75;
-        back.RaycastTarget = false;
+        Ui.Rounded(root, new Color(0f, 0f, 0f, 0.22f), 75);
         var bar = Ui.Stretch("Bar", root, 6).GameObject.AddComponent<Image>();
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Radial360;

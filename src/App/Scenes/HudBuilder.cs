@@ -30,14 +30,8 @@ internal static class HudBuilder
 
     public static HudUi Build(Transform? parent = null)
     {
-        var root = GameObject.Create<RectTransform>("HudCanvas", parent);
-        root.SetActive(false);
-        var hudCanvas = root.AddComponent<Canvas>();
-        hudCanvas.SortOrder = SortOrder;
-        // The whole reference screen fits the window both ways: in a landscape window the bars keep their
-        // portrait size instead of growing with the width over the board.
-        hudCanvas.MatchMode = ScreenMatchMode.Expand;
-        var canvas = (RectTransform)root.Transform;
+        var canvas = UiNodes.FittedLayer("HudCanvas", parent, SortOrder);
+        var root = canvas.GameObject;
         var hud = root.AddComponent<HudUi>();
 
         CityHudBuilder.BuildWorldLayer(canvas, hud);
@@ -167,11 +161,7 @@ internal static class HudBuilder
     {
         card.GameObject.SetActive(false);
         var empty = Ui.Stretch("Empty", card);
-        var hole = empty.GameObject.AddComponent<Image>();
-        hole.Color = Color.FromBytes(214, 192, 150, 150);
-        hole.CornerRadius = 34;
-        hole.OutlineWidth = 4;
-        hole.OutlineColor = Color.FromBytes(150, 104, 62, 110);
+        Ui.Rounded(empty, Color.FromBytes(214, 192, 150, 150), 34, Color.FromBytes(150, 104, 62, 110), 4, raycast: true);
 
         var active = Ui.Stretch("Active", card);
         Ui.Panel(active, Color.White, Color.FromBytes(250, 238, 214), 34, Ui.Bark, 4, shadowDrop: 0);
@@ -216,12 +206,7 @@ internal static class HudBuilder
     private static MessageView BuildMessage(RectTransform canvas)
     {
         var rect = Ui.Node("Message", canvas, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 124), new Vector2(0.5f, 0.5f));
-        var back = rect.GameObject.AddComponent<Image>();
-        back.Color = new Color(0.18f, 0.12f, 0.08f, 0.88f);
-        back.CornerRadius = 62;
-        back.OutlineWidth = 4;
-        back.OutlineColor = new Color(1f, 0.95f, 0.85f, 0.6f);
-        back.RaycastTarget = false;
+        Ui.Rounded(rect, new Color(0.18f, 0.12f, 0.08f, 0.88f), 62, new Color(1f, 0.95f, 0.85f, 0.6f), 4);
         var view = rect.GameObject.AddComponent<MessageView>();
         view.Label = Ui.Text(Ui.Stretch("Text", rect, 12), "", 46, TextAnchor.MiddleCenter, Ui.Cream, bold: true);
         return view;

@@ -167,12 +167,7 @@ internal static class OnboardingBuilder
         var pulse = rect.GameObject.AddComponent<PulsationTween>();
         pulse.Range = new Vector2(0.2f, 1f);
         pulse.Duration = 0.9f;
-        var frame = Ui.Stretch("Frame", rect).GameObject.AddComponent<Image>();
-        frame.Color = Color.Clear;
-        frame.OutlineWidth = 12;
-        frame.OutlineColor = Color.FromBytes(239, 80, 0);
-        frame.CornerRadius = 58;
-        frame.RaycastTarget = false;
+        Ui.Rounded(Ui.Stretch("Frame", rect), Color.Clear, 58, Color.FromBytes(239, 80, 0), 12);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }

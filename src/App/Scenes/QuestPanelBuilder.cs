@@ -70,12 +70,7 @@ internal static class QuestPanelBuilder
         button.OnClick.AddListener(view.OnClick);
 
         var iconBack = Ui.Node("IconBack", faceRect, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(114, 114), new Vector2(0, 0.5f));
-        var back = iconBack.GameObject.AddComponent<Image>();
-        back.Color = Color.FromBytes(250, 236, 206);
-        back.CornerRadius = 57;
-        back.OutlineWidth = 3;
-        back.OutlineColor = Color.FromBytes(214, 180, 128);
-        back.RaycastTarget = false;
+        Ui.Rounded(iconBack, Color.FromBytes(250, 236, 206), 57, Color.FromBytes(214, 180, 128), 3);
         var icon = Ui.Node("Icon", iconBack, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96)).GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
@@ -99,10 +94,7 @@ internal static class QuestPanelBuilder
         view.Reward = reward;
 
         var track = Ui.Node("Progress", faceRect, new Vector2(0, 0), new Vector2(150, 22), new Vector2(370, 46), new Vector2(0, 0));
-        var trackImage = track.GameObject.AddComponent<Image>();
-        trackImage.Color = Track;
-        trackImage.CornerRadius = 23;
-        trackImage.RaycastTarget = false;
+        Ui.Rounded(track, Track, 23);
         var fill = Ui.Stretch("Fill", track, 4).GameObject.AddComponent<Image>();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -121,12 +113,7 @@ internal static class QuestPanelBuilder
         var pulse = Ui.Stretch("Glow", completed, -12);
         pulse.GameObject.AddComponent<CanvasGroup>();
         Pulse(pulse);
-        var glow = Ui.Stretch("Frame", pulse).GameObject.AddComponent<Image>();
-        glow.Color = Color.Clear;
-        glow.OutlineWidth = 10;
-        glow.OutlineColor = new Color(1f, 0.84f, 0.25f, 0.9f);
-        glow.CornerRadius = 52;
-        glow.RaycastTarget = false;
+        Ui.Rounded(Ui.Stretch("Frame", pulse), Color.Clear, 52, new Color(1f, 0.84f, 0.25f, 0.9f), 10);
         var claim = Ui.Node("Claim", completed, new Vector2(0, 0), new Vector2(150, 22), new Vector2(370, 46), new Vector2(0, 0));
         Ui.Panel(claim, Gold, GoldDark, 23, GoldEdge, 3, shadowDrop: 0);
         Ui.Localized(Ui.Text(Ui.Stretch("Caption", claim), GameTexts.Collect, 30, TextAnchor.MiddleCenter, Color.White, bold: true));
@@ -148,12 +135,7 @@ internal static class QuestPanelBuilder
         for (int i = 0; i < PipCount; i++)
         {
             var pip = Ui.Node("Pip" + i, row, new Vector2(0, 0.5f), new Vector2(i * 44, 0), new Vector2(34, 34), new Vector2(0, 0.5f));
-            var hole = pip.GameObject.AddComponent<Image>();
-            hole.Color = new Color(0.18f, 0.12f, 0.08f, 0.45f);
-            hole.CornerRadius = 17;
-            hole.OutlineWidth = 3;
-            hole.OutlineColor = new Color(1f, 0.97f, 0.9f, 0.8f);
-            hole.RaycastTarget = false;
+            Ui.Rounded(pip, new Color(0.18f, 0.12f, 0.08f, 0.45f), 17, new Color(1f, 0.97f, 0.9f, 0.8f), 3);
             var mark = Ui.Stretch("Claimed", pip, 5);
             var dot = mark.GameObject.AddComponent<Image>();
             dot.UseGradient = true;
@@ -169,10 +151,7 @@ internal static class QuestPanelBuilder
     private static void BuildGoNext(RectTransform root, QuestsPanel panel)
     {
         var glowRect = Ui.Node("GoNextGlow", root, new Vector2(0, 1), new Vector2(-14, 14), new Vector2(448, 148), new Vector2(0, 1));
-        var glow = glowRect.GameObject.AddComponent<Image>();
-        glow.Color = new Color(1f, 0.86f, 0.3f, 0.7f);
-        glow.CornerRadius = 74;
-        glow.RaycastTarget = false;
+        Ui.Rounded(glowRect, new Color(1f, 0.86f, 0.3f, 0.7f), 74);
         Pulse(glowRect);
         glowRect.GameObject.SetActive(false);
 

@@ -40,13 +40,7 @@ internal static class SettingsDialogBuilder
         Heading(card, GameTexts.Settings);
 
         var close = Ui.Node("Close", card, new Vector2(1, 1), new Vector2(26, 26), new Vector2(112, 112), new Vector2(1, 1));
-        var closeFace = Rounded(close, Clay, 56);
-        closeFace.RaycastTarget = true;
-        var closeRim = close.GameObject.AddComponent<AdvancedOutline>();
-        closeRim.Color = Color.FromBytes(120, 50, 28);
-        closeRim.Radius = 2f;
-        Icon(close, "Sprites/close", 76);
-        var closeButton = ClickableButton(close, closeFace);
+        var closeButton = RoundIconButton(close, Clay, null, Color.FromBytes(120, 50, 28), "Sprites/close", 76);
         closeButton.OnClick.AddListener(modal.Hide);
         closeButton.OnClick.AddListener(modal.ResumePause);
 
@@ -60,16 +54,8 @@ internal static class SettingsDialogBuilder
     public static Button BuildOpenButton(RectTransform parent, HudUi hud, SettingsModal modal)
     {
         var node = Ui.Node("SettingsButton", parent, new Vector2(1, 1), new Vector2(-30, -176), new Vector2(116, 116), new Vector2(1, 1));
-        var face = Rounded(node, Leaf, 58);
-        face.RaycastTarget = true;
-        var shade = node.GameObject.AddComponent<Cobbleton.Game.Core.Gradient>();
-        shade.Colors = new Engine.Rendering.ColorGradient((0f, Color.FromBytes(70, 150, 60)), (1f, Color.FromBytes(150, 220, 110)));
-        shade.GradientStyle = Cobbleton.Game.Core.Gradient.Style.Vertical;
-        var rim = node.GameObject.AddComponent<AdvancedOutline>();
-        rim.Color = Color.FromBytes(38, 98, 40);
-        rim.Radius = 2f;
-        Icon(node, "Sprites/gear", 80);
-        var button = ClickableButton(node, face);
+        var button = RoundIconButton(node, Leaf, new Engine.Rendering.ColorGradient((0f, Color.FromBytes(70, 150, 60)), (1f, Color.FromBytes(150, 220, 110))),
+            Color.FromBytes(38, 98, 40), "Sprites/gear", 80);
         button.OnClick.AddListener(hud.ShowSettings);
         button.OnClick.AddListener(modal.SetPause);
         return button;
@@ -124,6 +110,24 @@ internal static class SettingsDialogBuilder
         return toggle;
     }
 
+    /// <summary>A round button (its node square): a face, optionally shaded top to bottom, a thin dark rim and an icon.</summary>
+    private static Button RoundIconButton(RectTransform node, Color color, Engine.Rendering.ColorGradient? shading, Color rimColor, string icon, float iconSize)
+    {
+        var face = Rounded(node, color, node.SizeDelta.X / 2);
+        face.RaycastTarget = true;
+        if (shading != null)
+        {
+            var shade = node.GameObject.AddComponent<Cobbleton.Game.Core.Gradient>();
+            shade.Colors = shading;
+            shade.GradientStyle = Cobbleton.Game.Core.Gradient.Style.Vertical;
+        }
+        var rim = node.GameObject.AddComponent<AdvancedOutline>();
+        rim.Color = rimColor;
+        rim.Radius = 2f;
+        Icon(node, icon, iconSize);
+        return ClickableButton(node, face);
+    }
+
     private static RoundedRect Rounded(RectTransform rect, Color color, float radius)
     {
         var shape = rect.GameObject.AddComponent<RoundedRect>();
@@ -136,12 +140,7 @@ internal static class SettingsDialogBuilder
     private static void Icon(RectTransform parent, string path, float size)
     {
         var node = Ui.Node("Icon", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        var image = node.GameObject.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>(path);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (image.Sprite == null)
-            node.GameObject.SetActive(false);
+        Ui.Icon(node, path);
     }
 
     private static Button ClickableButton(RectTransform node, Graphic face)

@@ -29,13 +29,9 @@ internal sealed class StartScreen : Component
         var existing = GameObject.FindObjectOfType<StartScreen>();
         if (existing != null)
             return existing;
-        var root = GameObject.Create<RectTransform>("StartScreen");
-        root.SetActive(false);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
-        // The whole reference screen fits the window both ways, so the title fits at any window shape.
-        canvas.MatchMode = ScreenMatchMode.Expand;
-        var rect = (RectTransform)root.Transform;
+        // Fitted both ways, so the title fits at any window shape.
+        var rect = UiNodes.FittedLayer("StartScreen", null, SortOrder);
+        var root = rect.GameObject;
 
         var sky = Ui.Stretch("Sky", rect).GameObject.AddComponent<Image>();
         sky.UseGradient = true;

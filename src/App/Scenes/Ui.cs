@@ -41,6 +41,33 @@ internal static class Ui
         return image;
     }
 
+    /// <summary>A flat rounded image, optionally outlined; it lets taps through unless <paramref name="raycast"/>.</summary>
+    public static Image Rounded(RectTransform rect, Color color, float radius, Color? outline = null, float outlineWidth = 0f, bool raycast = false)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        if (outline is { } edge)
+        {
+            image.OutlineWidth = outlineWidth;
+            image.OutlineColor = edge;
+        }
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    /// <summary>A picture from the resources that keeps its proportions and lets taps through; without the art the node hides.</summary>
+    public static Image Icon(RectTransform node, string path)
+    {
+        var image = node.GameObject.AddComponent<Image>();
+        image.Sprite = Resources.Load<Sprite>(path);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        if (image.Sprite == null)
+            node.GameObject.SetActive(false);
+        return image;
+    }
+
     /// <summary>The label's text becomes its translation key: it shows in the player's language and follows a change of it.</summary>
     public static Label Localized(Label label)
     {

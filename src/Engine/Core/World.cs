@@ -231,30 +231,27 @@ internal static class World
         }
     }
 
-    public static void RunUpdate()
-    {
-        Compact();
-        int n = updaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = updaters[i];
-            if (!c.enabledCalled || !c.startCalled || c.IsDestroyed)
-                continue;
-            try { c.Update(); }
-            catch (Exception e) { Log.Exception(e, c); }
-        }
-    }
+    public static void RunUpdate() => Run(updaters, late: false);
 
-    public static void RunLateUpdate()
+    public static void RunLateUpdate() => Run(lateUpdaters, late: true);
+
+    // Components added during the pass wait for the next frame; one that has not started yet is skipped.
+    private static void Run(List<Component> list, bool late)
     {
         Compact();
-        int n = lateUpdaters.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = lateUpdaters[i];
+            var c = list[i];
             if (!c.enabledCalled || !c.startCalled || c.IsDestroyed)
                 continue;
-            try { c.LateUpdate(); }
+            try
+            {
+                if (late)
+                    c.LateUpdate();
+                else
+                    c.Update();
+            }
             catch (Exception e) { Log.Exception(e, c); }
         }
     }

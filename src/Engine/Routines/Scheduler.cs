@@ -247,11 +247,7 @@ public static class Scheduler
         if (!callsDirty)
             return;
         callsDirty = false;
-        int keep = 0;
-        for (int i = 0; i < calls.Count; i++)
-            if (calls[i].Active)
-                calls[keep++] = calls[i];
-        calls.RemoveRange(keep, calls.Count - keep);
+        calls.RemoveAll(static c => !c.Active);
     }
 
     private static void EndCall(TimedCall t)
@@ -442,11 +438,7 @@ public static class Scheduler
         if (!routinesDirty)
             return;
         routinesDirty = false;
-        int keep = 0;
-        for (int i = 0; i < routines.Count; i++)
-            if (routines[i].IsRunning)
-                routines[keep++] = routines[i];
-        routines.RemoveRange(keep, routines.Count - keep);
+        routines.RemoveAll(static r => !r.IsRunning);
     }
 
     internal static void Reset()

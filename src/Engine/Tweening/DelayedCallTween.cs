@@ -1,17 +1,15 @@
 namespace Cobbleton.Engine.Tweening;
 
 /// <summary>A tween with no value that runs an action when its time is up.</summary>
-internal sealed class DelayedCallTween : Tween
+internal sealed class DelayedCallTween : PooledTween<DelayedCallTween>
 {
-    private static readonly Stack<DelayedCallTween> pool = new();
-
     private Action? action;
 
     private DelayedCallTween() { }
 
     public static DelayedCallTween Create(float seconds, Action action)
     {
-        var t = pool.TryPop(out var p) ? p : new DelayedCallTween();
+        var t = Reuse() ?? new DelayedCallTween();
         t.action = action;
         t.Setup(seconds);
         t.ease = Ease.Linear;
@@ -24,10 +22,5 @@ internal sealed class DelayedCallTween : Tween
 
     private protected override void OnFinishing() => Invoke(action);
 
-    internal override void Recycle()
-    {
-        ResetBase();
-        action = null;
-        pool.Push(this);
-    }
+    private protected override void ClearOwn() => action = null;
 }

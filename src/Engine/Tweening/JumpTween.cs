@@ -3,10 +3,8 @@ using System.Numerics;
 namespace Cobbleton.Engine.Tweening;
 
 /// <summary>Moves a position to an end point along hops of a given height above the straight line.</summary>
-internal sealed class JumpTween : Tween
+internal sealed class JumpTween : PooledTween<JumpTween>
 {
-    private static readonly Stack<JumpTween> pool = new();
-
     private object? accessTarget;
     private Func<object, Vector3>? getter;
     private Action<object, Vector3>? setter;
@@ -19,7 +17,7 @@ internal sealed class JumpTween : Tween
 
     public static JumpTween Create(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float power, int jumps, float duration)
     {
-        var t = pool.TryPop(out var p) ? p : new JumpTween();
+        var t = Reuse() ?? new JumpTween();
         t.target = t.accessTarget = target;
         t.getter = getter;
         t.setter = setter;
@@ -53,12 +51,10 @@ internal sealed class JumpTween : Tween
         setter!(accessTarget!, Vector3.Lerp(start, end, e) + new Vector3(0, hop, 0));
     }
 
-    internal override void Recycle()
+    private protected override void ClearOwn()
     {
-        ResetBase();
         accessTarget = null;
         getter = null;
         setter = null;
-        pool.Push(this);
     }
 }

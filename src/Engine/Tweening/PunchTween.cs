@@ -6,10 +6,8 @@ namespace Cobbleton.Engine.Tweening;
 /// A decaying oscillation around the start value: of a vector (position, scale), or of a rotation by Euler
 /// angles applied on top of the start rotation. It always ends exactly on the start.
 /// </summary>
-internal sealed class PunchTween : Tween
+internal sealed class PunchTween : PooledTween<PunchTween>
 {
-    private static readonly Stack<PunchTween> pool = new();
-
     private Vector3 punch;
     private int vibrato;
     private float elasticity;
@@ -51,7 +49,7 @@ internal sealed class PunchTween : Tween
 
     private static PunchTween Rent(Vector3 punch, float duration, int vibrato, float elasticity)
     {
-        var t = pool.TryPop(out var p) ? p : new PunchTween();
+        var t = Reuse() ?? new PunchTween();
         t.punch = punch;
         t.vibrato = Math.Max(1, vibrato);
         t.elasticity = Math.Clamp(elasticity, 0f, 1f);
@@ -92,12 +90,10 @@ internal sealed class PunchTween : Tween
         vector.Write(f == 0f ? startVector : startVector + punch * f);
     }
 
-    internal override void Recycle()
+    private protected override void ClearOwn()
     {
-        ResetBase();
         vector = default;
         rotationAccess = default;
         rotation = false;
-        pool.Push(this);
     }
 }

@@ -5,10 +5,8 @@ namespace Cobbleton.Engine.Tweening;
 /// once it has started, its content is fixed. Nested tweens are driven only by the sequence (their delay shifts
 /// their place on the timeline; their own update mode is ignored).
 /// </summary>
-public sealed class Sequence : Tween
+public sealed class Sequence : PooledTween<Sequence>
 {
-    private static readonly Stack<Sequence> pool = new();
-
     private struct Item
     {
         public Tween? Tween;
@@ -26,7 +24,7 @@ public sealed class Sequence : Tween
 
     internal static Sequence Create()
     {
-        var s = pool.TryPop(out var p) ? p : new Sequence();
+        var s = Reuse() ?? new Sequence();
         s.Setup(0);
         s.ease = Ease.Linear;
         return s;
@@ -179,7 +177,7 @@ public sealed class Sequence : Tween
             items[i].Tween?.KillInternal(notify);
     }
 
-    internal override void Recycle()
+    private protected override void ClearOwn()
     {
         for (int i = 0; i < items.Count; i++)
         {
@@ -190,7 +188,5 @@ public sealed class Sequence : Tween
         items.Clear();
         lastStart = 0;
         cursor = -1;
-        ResetBase();
-        pool.Push(this);
     }
 }

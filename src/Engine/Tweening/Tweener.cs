@@ -1,10 +1,9 @@
 namespace Cobbleton.Engine.Tweening;
 
 /// <summary>A tween of one value from its current state (read when the delay ends) to an end value.</summary>
-public sealed class Tweener<T> : Tween where T : struct
+public sealed class Tweener<T> : PooledTween<Tweener<T>> where T : struct
 {
     private static readonly TweenMath<T> math = TweenMath<T>.Instance;
-    private static readonly Stack<Tweener<T>> pool = new();
 
     private ValueAccess<T> access;
     private T startValue;
@@ -53,7 +52,7 @@ public sealed class Tweener<T> : Tween where T : struct
         return t;
     }
 
-    private static Tweener<T> Rent() => pool.TryPop(out var t) ? t : new Tweener<T>();
+    private static Tweener<T> Rent() => Reuse() ?? new Tweener<T>();
 
     private T Read() => access.Read();
 
@@ -82,12 +81,10 @@ public sealed class Tweener<T> : Tween where T : struct
 
     private protected override void RenderStart() => Write(startValue);
 
-    internal override void Recycle()
+    private protected override void ClearOwn()
     {
-        ResetBase();
         access = default;
         startValue = endValue = change = default;
         hasStart = shortestAngles = false;
-        pool.Push(this);
     }
 }

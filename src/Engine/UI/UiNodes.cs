@@ -5,6 +5,21 @@ namespace Cobbleton.Engine.UI;
 /// <summary>The rectangles and rounded gradient panels that code-built screens are composed of.</summary>
 public static class UiNodes
 {
+    /// <summary>
+    /// An inactive root with a canvas that fits the whole reference screen into the window both ways, so a
+    /// landscape window keeps portrait-sized bars instead of growing them over the board. The caller fills it
+    /// and then activates it, so its components wake with their references set.
+    /// </summary>
+    public static RectTransform FittedLayer(string name, Transform? parent, int sortOrder)
+    {
+        var root = GameObject.Create<RectTransform>(name, parent);
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.MatchMode = ScreenMatchMode.Expand;
+        return (RectTransform)root.Transform;
+    }
+
     /// <summary>A rectangle anchored at one point of its parent, its pivot there unless given.</summary>
     public static RectTransform Anchored(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

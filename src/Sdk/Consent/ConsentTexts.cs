@@ -1,4 +1,5 @@
 using Cobbleton.Engine.Platform;
+using Pellucan.Standins;
 
 namespace Pellucan.Privacy;
 
@@ -19,6 +20,36 @@ internal static class ConsentTexts
         "Accept",
         "<color=#3284FF>Terms of Service</color>",
     ];
+
+    /// <summary>
+    /// The texts shown outside the dialog's template (the restart message box and the consent-message form),
+    /// by device language and English text; a language or text without an entry shows the English text.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<SystemLanguage, IReadOnlyDictionary<string, string>> MessageTranslations =
+        new Dictionary<SystemLanguage, IReadOnlyDictionary<string, string>>
+        {
+            [SystemLanguage.Russian] = new Dictionary<string, string>
+            {
+                [UserPrivacy.RestartTitle] = "Согласие изменено",
+                [UserPrivacy.RestartMessage] = "Перезапустите игру, чтобы применить изменения.",
+                [UserPrivacy.RestartButton] = "ОК",
+                [ConsentFormView.Title] = "Персонализированная реклама",
+                [ConsentFormView.Message] = "Мы и наши партнеры хотели бы использовать данные о вашем устройстве, чтобы показывать вам подходящую рекламу. Вы можете изменить свой выбор позже.",
+                [ConsentFormView.ConsentLabel] = "Согласиться",
+                [ConsentFormView.DoNotConsentLabel] = "Не соглашаться",
+            },
+        };
+
+    /// <summary>Every English text of <see cref="MessageTranslations"/>.</summary>
+    public static readonly IReadOnlyList<string> MessageEnglish =
+    [
+        UserPrivacy.RestartTitle, UserPrivacy.RestartMessage, UserPrivacy.RestartButton,
+        ConsentFormView.Title, ConsentFormView.Message, ConsentFormView.ConsentLabel, ConsentFormView.DoNotConsentLabel,
+    ];
+
+    /// <summary>The device language's text for an English one shown outside the template.</summary>
+    public static string ForDevice(string english) =>
+        MessageTranslations.TryGetValue(Application.SystemLanguage, out var texts) && texts.TryGetValue(english, out var text) ? text : english;
 
     public static readonly IReadOnlyDictionary<SystemLanguage, string[]> Translations = new Dictionary<SystemLanguage, string[]>
     {

@@ -12,9 +12,9 @@ namespace Pellucan.Privacy;
 /// </summary>
 public sealed class UserPrivacy
 {
-    private const string RestartTitle = "Consent was changed";
-    private const string RestartMessage = "Please restart game to apply changes.";
-    private const string RestartButton = "OK";
+    internal const string RestartTitle = "Consent was changed";
+    internal const string RestartMessage = "Please restart game to apply changes.";
+    internal const string RestartButton = "OK";
 
     private readonly object gate = new();
     private PellucanConsentDialogData? current = new(0);
@@ -190,7 +190,8 @@ public sealed class UserPrivacy
         }
     }
 
-    private static void ShowRestartMessage() => PellucanDialog.Instance.Show(RestartTitle, RestartMessage, RestartButton);
+    private static void ShowRestartMessage() =>
+        PellucanDialog.Instance.Show(ConsentTexts.ForDevice(RestartTitle), ConsentTexts.ForDevice(RestartMessage), ConsentTexts.ForDevice(RestartButton));
 
     private void RaiseClose(bool dropSubscribers)
     {

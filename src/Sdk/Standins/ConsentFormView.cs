@@ -10,6 +10,8 @@ public sealed class ConsentFormView : Component
 {
     public const string Title = "Personalised ads";
     public const string Message = "We and our partners would like to use data about your device to show you ads that suit you. You can change your choice later.";
+    public const string ConsentLabel = "Consent";
+    public const string DoNotConsentLabel = "Do not consent";
 
     private Action<bool>? onDecided;
 
@@ -29,11 +31,11 @@ public sealed class ConsentFormView : Component
         var view = root.AddComponent<ConsentFormView>();
         view.onDecided = onDecided;
         var card = ConsentUi.Card(ConsentUi.Shade("Shade", canvas), new Vector2(900, 900));
-        ConsentUi.Heading(card, Title);
-        ConsentUi.Paragraph(card, "Message", 160, 380, Message, 50);
-        var consent = ConsentUi.Button(card, "Consent", 240, new Vector2(560, 150), ConsentUi.Leaf, ConsentUi.LeafDark, "Consent");
+        ConsentUi.Heading(card, ConsentTexts.ForDevice(Title));
+        ConsentUi.Paragraph(card, "Message", 160, 380, ConsentTexts.ForDevice(Message), 50);
+        var consent = ConsentUi.Button(card, "Consent", 240, new Vector2(560, 150), ConsentUi.Leaf, ConsentUi.LeafDark, ConsentTexts.ForDevice(ConsentLabel));
         consent.Button.OnClick.AddListener(() => view.Decide(true));
-        var none = ConsentUi.Button(card, "DoNotConsent", 80, new Vector2(560, 120), ConsentUi.Clay, ConsentUi.ClayDark, "Do not consent");
+        var none = ConsentUi.Button(card, "DoNotConsent", 80, new Vector2(560, 120), ConsentUi.Clay, ConsentUi.ClayDark, ConsentTexts.ForDevice(DoNotConsentLabel));
         none.Label.MaxFontSize = 46;
         none.Button.OnClick.AddListener(() => view.Decide(false));
         view.ConsentButton = consent.Button;

@@ -109,6 +109,29 @@ public sealed class ConsentStartTests
         Assert.True(PellucanLocator.UserPrivacyData.isEuUser);
     }
 
+    [Fact]
+    public void On_a_Russian_device_the_privacy_page_and_the_consent_form_speak_Russian()
+    {
+        var shown = new List<string>();
+        using var game = GameSession.StartFreshAnsweringConsent(session =>
+        {
+            shown.AddRange(ShownTexts(PellucanConsentDialog.Current!.GameObject));
+            Tap(session, Button(PellucanConsentDialog.Current!.GameObject, "Accept"));
+            shown.AddRange(ShownTexts(ConsentFormView.Current!.GameObject));
+            Tap(session, ConsentFormView.Current!.ConsentButton!);
+        }, Cobbleton.Engine.Platform.SystemLanguage.Russian);
+
+        Assert.Equal(GameScenes.Game, SceneManager.ActiveScene!.Name);
+        Assert.Contains("Пожалуйста, ознакомьтесь и примите", shown);
+        Assert.Contains("ПРИНЯТЬ", shown);
+        Assert.Contains("Персонализированная реклама", shown);
+        Assert.Contains("Согласиться", shown);
+        Assert.All(shown, text => Assert.True(text.Any(c => c is >= '\u0400' and <= '\u04FF'), $"\"{text}\" is not Russian"));
+    }
+
+    private static IEnumerable<string> ShownTexts(GameObject root) =>
+        root.GetComponentsInChildren<Label>(includeInactive: true).Where(l => l.GameObject.ActiveInHierarchy).Select(l => l.Text).ToList();
+
     private static Button Button(GameObject root, string name) =>
         root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
 

@@ -29,12 +29,14 @@ internal sealed class GameSession : IDisposable
     private readonly bool developer;
     private readonly bool withTutorial;
     private readonly int width, height;
+    private readonly SystemLanguage? language;
     private Action<GameSession>? answerConsent;
 
     private GameSession(string folder, bool ownsFolder, bool developer = false, int width = 540, int height = 960, bool withTutorial = false,
-        Action<GameSession>? answerConsent = null)
+        Action<GameSession>? answerConsent = null, SystemLanguage? language = null)
     {
         this.answerConsent = answerConsent;
+        this.language = language;
         Folder = folder;
         this.ownsFolder = ownsFolder;
         this.withTutorial = withTutorial;
@@ -77,8 +79,8 @@ internal sealed class GameSession : IDisposable
         new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, width: width, height: height);
 
     /// <summary>A first start on an empty folder: the consent dialog opens and <paramref name="answer"/> answers it as the player does.</summary>
-    public static GameSession StartFreshAnsweringConsent(Action<GameSession> answer) =>
-        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, answerConsent: answer);
+    public static GameSession StartFreshAnsweringConsent(Action<GameSession> answer, SystemLanguage? language = null) =>
+        new(Directory.CreateTempSubdirectory("cobbleton-game-").FullName, ownsFolder: true, answerConsent: answer, language: language);
 
     /// <summary>A fresh game as a developer run starts it (<c>--dev</c>): with the testers' console and the debug console.</summary>
     public static GameSession StartDeveloperRun() =>
@@ -113,6 +115,8 @@ internal sealed class GameSession : IDisposable
         if (answerConsent == null && ConsentMessageStandin.StoredDecision == null)
             ConsentMessageStandin.StoreDecision(personalized: true);
         Host = new HeadlessHost(width: width, height: height);
+        if (language != null)
+            Application.OverrideSystemLanguage(language);
         AudioSystem.Install();
         Initializer.ResetCheats();
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;

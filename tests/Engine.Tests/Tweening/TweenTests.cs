@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cobbleton.Engine.Tweening;
 
 namespace Cobbleton.Engine.Tests.Tweening;
@@ -284,5 +285,40 @@ public class TweenTests
         Assert.Same(first, second);
         Assert.Equal(2f, b);
         Assert.Equal(0f, a);
+    }
+
+    [Theory]
+    [InlineData("punch")]
+    [InlineData("jump")]
+    [InlineData("delayed call")]
+    [InlineData("sequence")]
+    public void Every_kind_of_tween_comes_back_from_its_pool_holding_nothing_of_its_last_use(string kind)
+    {
+        TweenManager.DefaultRecyclable = true;
+        var go = new GameObject("Tweened");
+        int oldCalls = 0, newCalls = 0;
+        Tween Make(Action onDone) => kind switch
+        {
+            "punch" => Tween.Punch(() => go.Transform.LocalPosition, v => go.Transform.LocalPosition = v, Vector3.One, 0.2f).OnComplete(onDone),
+            "jump" => go.Transform.DoJump(new Vector3(2, 0, 0), 1f, 2, 0.2f).OnComplete(onDone),
+            "delayed call" => Tween.DelayedCall(0.2f, onDone),
+            _ => Tween.Sequence().Append(Tween.To(() => 0f, _ => { }, 1f, 0.2f)).AppendCallback(onDone),
+        };
+
+        var first = Make(() => oldCalls++);
+        first.Kill();
+        host.Step();
+        go.Transform.LocalPosition = Vector3.Zero;
+        var second = Make(() => newCalls++);
+        host.Step(30);
+
+        Assert.Same(first, second);
+        Assert.Equal((0, 1), (oldCalls, newCalls));
+        Assert.Equal(0, TweenManager.ActiveCount);
+        // A punch and a jump end where they belong for the new use, not on the old one's values.
+        if (kind == "punch")
+            Assert.Equal(Vector3.Zero, go.Transform.LocalPosition);
+        if (kind == "jump")
+            Assert.Equal(new Vector3(2, 0, 0), go.Transform.Position);
     }
 }

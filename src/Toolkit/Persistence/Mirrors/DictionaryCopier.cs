@@ -31,7 +31,8 @@ internal sealed class DictionaryCopier<TKey, TValue> : MirrorCopier<Dictionary<T
 
     public static void CopyInto(Dictionary<TKey, TValue> source, Dictionary<TKey, TValue> mirror, MirrorCopier<TValue> values)
     {
-        if (!SameKeys(source, mirror))
+        if (!SameOrder.Keys<TKey, Dictionary<TKey, TValue>.KeyCollection.Enumerator>(
+                source.Count, source.Keys.GetEnumerator(), mirror.Count, mirror.Keys.GetEnumerator(), source.Comparer))
         {
             mirror.Clear();
             foreach (var (key, value) in source)
@@ -43,20 +44,5 @@ internal sealed class DictionaryCopier<TKey, TValue> : MirrorCopier<Dictionary<T
             ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(mirror, key);
             held = values.Copy(value, held);
         }
-    }
-
-    private static bool SameKeys(Dictionary<TKey, TValue> source, Dictionary<TKey, TValue> mirror)
-    {
-        if (source.Count != mirror.Count)
-            return false;
-        var comparer = source.Comparer;
-        var a = source.GetEnumerator();
-        var b = mirror.GetEnumerator();
-        while (a.MoveNext())
-        {
-            if (!b.MoveNext() || !comparer.Equals(a.Current.Key, b.Current.Key))
-                return false;
-        }
-        return true;
     }
 }

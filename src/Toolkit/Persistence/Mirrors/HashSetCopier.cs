@@ -14,26 +14,11 @@ internal sealed class HashSetCopier<T> : MirrorCopier<HashSet<T>?>
         if (source == null)
             return null;
         mirror ??= new HashSet<T>(source.Count, source.Comparer);
-        if (SameItems(source, mirror))
+        if (SameOrder.Keys<T, HashSet<T>.Enumerator>(source.Count, source.GetEnumerator(), mirror.Count, mirror.GetEnumerator(), source.Comparer))
             return mirror;
         mirror.Clear();
         foreach (var item in source)
             mirror.Add(item);
         return mirror;
-    }
-
-    private static bool SameItems(HashSet<T> source, HashSet<T> mirror)
-    {
-        if (source.Count != mirror.Count)
-            return false;
-        var comparer = source.Comparer;
-        var a = source.GetEnumerator();
-        var b = mirror.GetEnumerator();
-        while (a.MoveNext())
-        {
-            if (!b.MoveNext() || !comparer.Equals(a.Current, b.Current))
-                return false;
-        }
-        return true;
     }
 }
