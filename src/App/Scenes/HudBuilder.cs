@@ -148,13 +148,23 @@ internal static class HudBuilder
         button.TargetGraphic = face;
         faceRect.GameObject.AddComponent<ClickAnim>();
         button.OnClick.AddListener(hud.PaidReroll);
-        Ui.Localized(Ui.Text(Ui.Node("Caption", faceRect, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(210, 60), new Vector2(0.5f, 1f)),
+        // Both texts shrink to the button in a language whose words run longer.
+        var caption = Ui.Localized(Ui.Text(Ui.Node("Caption", faceRect, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(190, 60), new Vector2(0.5f, 1f)),
             GameTexts.Reroll, 40, TextAnchor.MiddleCenter, Color.White, bold: true));
-        var price = Ui.Text(Ui.Stretch("Price", faceRect, 10), "", 46, TextAnchor.MiddleCenter, Color.White, bold: true);
+        ShrinkToFit(caption, 40);
+        var price = Ui.Text(Ui.Stretch("Price", faceRect, 16), "", 46, TextAnchor.MiddleCenter, Color.White, bold: true);
         price.LineSpacing = 1.15f;
+        ShrinkToFit(price, 46);
         hud.RerollButton = button;
         hud.RerollButtonLabel = price;
         return cards;
+    }
+
+    private static void ShrinkToFit(Label label, float size)
+    {
+        label.AutoSize = true;
+        label.MinFontSize = size / 2;
+        label.MaxFontSize = size;
     }
 
     private static InventoryCell BuildCard(RectTransform card, int index)

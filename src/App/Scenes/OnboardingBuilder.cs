@@ -85,7 +85,8 @@ internal static class OnboardingBuilder
         persImage.RaycastTarget = false;
         view.Pers = persImage;
 
-        var arrow = Ui.Node("Arrow", dialog, new Vector2(1f, 0f), new Vector2(-34, 14), new Vector2(56, 56), new Vector2(1f, 0f));
+        // The next-arrow sits on the bubble's lower edge, so a long last line never runs under it.
+        var arrow = Ui.Node("Arrow", dialog, new Vector2(1f, 0f), new Vector2(-34, 0), new Vector2(56, 56), new Vector2(1f, 0.5f));
         Picture(arrow, "arrow", Color.FromBytes(239, 80, 0));
         view.DialogArrow = arrow.GameObject;
 

@@ -126,6 +126,53 @@ public sealed class TranslationTests
         }
     }
 
+    // A word that runs past its button is cut off or spills over the card beside it.
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Russian)]
+    public void The_spawn_bar_and_offer_buttons_words_fit_their_boxes(SystemLanguage language)
+    {
+        using var game = GameSession.StartFresh();
+        Localizator.SetLanguage(language);
+        try
+        {
+            game.Host.Step(2);
+            var hud = game.Hud;
+            var offers = GameObject.FindObjectOfType<MonetizationController>()!;
+            var panel = hud.QuestsPanel!;
+            panel.GoNextButton!.SetActive(true);
+            foreach (var price in new[] { null, "\n1.25K", "\n999.99M" })
+            {
+                if (price != null)
+                    hud.RerollButtonLabel!.Text = price;
+                game.Host.Step(1);
+                var wide = new List<string>();
+                foreach (var root in new[] { hud.RerollButton!.Transform, offers.MultiplyButton!.Transform, offers.TimeMachineButton!.Transform, panel.GoNextButton.Transform })
+                    CollectTooWide(root, wide);
+                Assert.True(wide.Count == 0, string.Join("; ", wide));
+            }
+        }
+        finally
+        {
+            Localizator.SetLanguage(SystemLanguage.English);
+        }
+    }
+
+    private static void CollectTooWide(Transform t, List<string> wide)
+    {
+        if (!t.GameObject.ActiveInHierarchy)
+            return;
+        if (t.GameObject.GetComponent<Label>() is { } label && t is RectTransform rt)
+        {
+            float box = rt.Size.X;
+            foreach (var line in label.Lines)
+                if (line.Width > box + 0.5f)
+                    wide.Add($"'{label.Text}' in {t.GameObject.Name}: a line {line.Width:0} wide in {box:0}");
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+            CollectTooWide(t.GetChild(i), wide);
+    }
+
     private static string Label(Transform root, string name) =>
         Labels(root, t => t.GameObject.Name == name).Single();
 
