@@ -41,6 +41,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly HashSet<RenderTexture> targets = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RenderTexture> failedTargets = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    private readonly List<(MeshRenderer Renderer, float Far, int Order)> opaque = new();
     private readonly List<(Light Light, float Distance, Vector4 Color)> points = new();
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
@@ -168,7 +169,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(vx, vy, vw, vh);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)vw / vh) * DepthToGl;
-        WorldPass.Begin(view, projection);
+        WorldPass.Begin(view, projection, cullBackFaces: true);
         try
         {
             var eye = camera.Transform.Position;
@@ -178,6 +179,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             else
                 shader.SetShadowStrength(0);
             transparent.Clear();
+            opaque.Clear();
+            var forward = camera.Transform.Forward;
             lastSurface = null;
             lastShadowStrength = -1f;
             var renderers = RenderRegistry.MeshRenderers;
@@ -193,8 +196,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
                         transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
                     continue;
                 }
-                DrawRenderer(r, m);
+                opaque.Add((r, FarDepth(r.WorldBounds, eye, forward), i));
             }
+            // Near to far (by the far side of each box, so the ground under everything comes last): what is
+            // hidden then fails the depth test before it is shaded.
+            opaque.Sort(static (a, b) =>
+            {
+                int c = a.Far.CompareTo(b.Far);
+                return c != 0 ? c : a.Order.CompareTo(b.Order);
+            });
+            foreach (var (r, _, _) in opaque)
+                DrawRenderer(r, r.SharedMaterial!);
+            opaque.Clear();
             if (transparent.Count > 0)
             {
                 // Far to near, then by sorting order, so nearer glass covers farther glass.
@@ -204,6 +217,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     return c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
                 });
                 RlBatch.Flush();
+                // Glass shows its far side through its near one.
+                WorldPass.SetCulling(false);
                 Rlgl.DisableDepthMask();
                 foreach (var (r, _) in transparent)
                     DrawRenderer(r, r.SharedMaterial!);
@@ -228,6 +243,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         }
     }
+
+    /// <summary>How far along <paramref name="forward"/> from <paramref name="eye"/> the farthest corner of <paramref name="box"/> lies.</summary>
+    internal static float FarDepth(Bounds box, Vector3 eye, Vector3 forward) =>
+        Vector3.Dot(box.Center - eye, forward) + MathF.Abs(box.Extents.X * forward.X) + MathF.Abs(box.Extents.Y * forward.Y) + MathF.Abs(box.Extents.Z * forward.Z);
 
     /// <summary>The first enabled directional light: the one that lights, and shadows, the world.</summary>
     private static Light? Sun()
