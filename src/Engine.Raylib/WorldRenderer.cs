@@ -173,7 +173,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         try
         {
             var eye = camera.Transform.Position;
-            SetLights(eye);
+            // Seen through an orthographic camera every point is looked at along the same line: the highlight
+            // then takes the view from far back along it, and is the same across a flat face.
+            SetLights(camera.Orthographic ? eye - camera.Transform.Forward * 1000f : eye);
             if (shadowsOn)
                 UseShadowMap();
             else
