@@ -18,9 +18,9 @@ internal static class WindowProbe
     private const int Width = 540, Height = 960;
     private const double HudPeriod = 0.25;
 
-    private sealed record Phase(double Fragments, double Primitives, double CpuMs, double MainMs, double WallMs, double Fps);
+    private sealed record Phase(double Fragments, double Primitives, double CpuMs, double MainMs, double WallMs, double Fps, double Cores);
 
-    private sealed record Result(Phase Idle, Phase? Dragging, Phase? Unfocused, double BoardAfterWaitMs, double BoardMs);
+    private sealed record Result(Phase Idle, Phase? Dragging, Phase? Unfocused, double BoardAfterWaitMs, double BoardMs, string Allocations);
 
     public static int Run(string[] args)
     {
@@ -59,7 +59,7 @@ internal static class WindowProbe
                 var shot = Path.Combine(shots, $"{name}-{run + 1}.png");
                 var result = RunGame(display.Name, dll, board, from, to, seconds, shot);
                 results[name].Add(result);
-                Console.WriteLine($"run {run + 1} {name}: idle {Describe(result.Idle)}; dragging {Describe(result.Dragging)}; unfocused {Describe(result.Unfocused)}; board {result.BoardAfterWaitMs:F0} ms after the wait");
+                Console.WriteLine($"run {run + 1} {name}: idle {Describe(result.Idle)}; dragging {Describe(result.Dragging)}; unfocused {Describe(result.Unfocused)}; board {result.BoardAfterWaitMs:F0} ms after the wait; {result.Allocations}");
             }
             var floor = RunFloor(display.Name, seconds);
             floors.Add(floor);
@@ -143,7 +143,9 @@ internal static class WindowProbe
 
             Stop(process);
             var text = File.ReadAllText(log);
-            return new Result(idle, dragging, unfocused, LoggedMs(text, "ms from the request to the board"), LoggedMs(text, "the board is on screen"));
+            var allocations = text.Split('\n').LastOrDefault(l => l.Contains("B allocated per frame on the main thread", StringComparison.Ordinal));
+            return new Result(idle, dragging, unfocused, LoggedMs(text, "ms from the request to the board"), LoggedMs(text, "the board is on screen"),
+                allocations == null ? "no allocation figure logged" : allocations[(allocations.IndexOf("frames ", StringComparison.Ordinal))..].Trim());
         }
         finally
         {
@@ -195,7 +197,7 @@ internal static class WindowProbe
         var prims = Lines(hud, "primitives_generated").Skip(primStart).ToList();
         background?.Wait();
         double frames = Math.Max(1, fps.Sum() * HudPeriod);
-        return new Phase(MedianOf(ps), MedianOf(prims), (cpu1 - cpu0) * 1000 / frames, (main1 - main0) * 1000 / frames, wall * 1000 / frames, frames / wall);
+        return new Phase(MedianOf(ps), MedianOf(prims), (cpu1 - cpu0) * 1000 / frames, (main1 - main0) * 1000 / frames, wall * 1000 / frames, frames / wall, (cpu1 - cpu0) / wall);
     }
 
     private static List<double> Lines(string hud, string name)
@@ -301,11 +303,11 @@ internal static class WindowProbe
     }
 
     private static string Describe(Phase? p) => p == null ? "-" :
-        $"{p.Fragments / 1e6:F2}M fragment-shader runs, {p.Primitives / 1e3:F1}k primitives, {p.CpuMs:F1} ms CPU ({p.MainMs:F1} ms main thread), {p.WallMs:F1} ms wall per frame ({p.Fps:F1} fps)";
+        $"{p.Fragments / 1e6:F2}M fragment-shader runs, {p.Primitives / 1e3:F1}k primitives, {p.CpuMs:F1} ms CPU ({p.MainMs:F1} ms main thread), {p.WallMs:F1} ms wall per frame ({p.Fps:F1} fps), {p.Cores:F2} cores busy";
 
-    private static Phase Median(List<Phase> phases) => phases.Count == 0 ? new Phase(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN) : new Phase(
+    private static Phase Median(List<Phase> phases) => phases.Count == 0 ? new Phase(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN) : new Phase(
         MedianOf(phases.Select(p => p.Fragments)), MedianOf(phases.Select(p => p.Primitives)), MedianOf(phases.Select(p => p.CpuMs)),
-        MedianOf(phases.Select(p => p.MainMs)), MedianOf(phases.Select(p => p.WallMs)), MedianOf(phases.Select(p => p.Fps)));
+        MedianOf(phases.Select(p => p.MainMs)), MedianOf(phases.Select(p => p.WallMs)), MedianOf(phases.Select(p => p.Fps)), MedianOf(phases.Select(p => p.Cores)));
 
     private static double MedianOf(IEnumerable<double> values)
     {

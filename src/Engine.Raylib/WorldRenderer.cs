@@ -54,8 +54,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Engine.Color lastSurfaceColor;
     private float lastShadowStrength = -1f;
 
+    // Made once: a method group passed as a delegate is a new delegate at every call.
+    private readonly Func<EngineMesh, GpuMesh?> upload;
+
     public WorldRenderer(GraphicsSettings graphics)
     {
+        upload = Upload;
         this.graphics = graphics;
         shadows = new ShadowMap(graphics.ShadowMapSize);
         if (!shader.IsValid)
@@ -93,7 +97,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             drawn |= camera.CullingMask;
         var sunLight = Sun();
         shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true } && graphics.Shadows != ShadowQuality.Off
-            && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight, drawn);
+            && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, upload, screenWidth, screenHeight, drawn);
         foreach (var camera in cameras)
         {
             if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
