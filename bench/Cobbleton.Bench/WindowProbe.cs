@@ -143,9 +143,7 @@ internal static class WindowProbe
 
             Stop(process);
             var text = File.ReadAllText(log);
-            var allocations = text.Split('\n').LastOrDefault(l => l.Contains("B allocated per frame on the main thread", StringComparison.Ordinal));
-            return new Result(idle, dragging, unfocused, LoggedMs(text, "ms from the request to the board"), LoggedMs(text, "the board is on screen"),
-                allocations == null ? "no allocation figure logged" : allocations[(allocations.IndexOf("frames ", StringComparison.Ordinal))..].Trim());
+            return new Result(idle, dragging, unfocused, LoggedMs(text, "ms from the request to the board"), LoggedMs(text, "the board is on screen"), Allocations(text));
         }
         finally
         {
@@ -300,6 +298,28 @@ internal static class WindowProbe
                 return ms;
         }
         return double.NaN;
+    }
+
+    // The game logs the bytes it allocated per frame over each stretch of frames; the steady frame is the least of them.
+    private static string Allocations(string log)
+    {
+        var main = new List<double>();
+        var all = new List<double>();
+        foreach (var line in log.Split('\n'))
+        {
+            int at = line.IndexOf(" B allocated per frame on the main thread, ", StringComparison.Ordinal);
+            if (at < 0)
+                continue;
+            var before = line[..at].Split(' ');
+            var after = line[(at + " B allocated per frame on the main thread, ".Length)..].Split(' ');
+            if (double.TryParse(before[^1], CultureInfo.InvariantCulture, out var m) && double.TryParse(after[0], CultureInfo.InvariantCulture, out var a))
+            {
+                main.Add(m);
+                all.Add(a);
+            }
+        }
+        return main.Count == 0 ? "no allocation figures logged" :
+            $"B allocated per frame over {main.Count} stretches of frames: main thread least {main.Min():F1}, median {MedianOf(main):F1}; all threads least {all.Min():F1}, median {MedianOf(all):F1}";
     }
 
     private static string Describe(Phase? p) => p == null ? "-" :

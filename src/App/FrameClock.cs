@@ -10,7 +10,7 @@ namespace Cobbleton.App;
 /// fixed wait; and, in a run of a fixed number of frames, the process's processor time per frame over the
 /// frames from two seconds after the board showed to the end: the figures to compare builds by. The managed
 /// bytes allocated per frame since then, on the main thread and on all threads, are logged at the end of such
-/// a run and every few hundred frames of an open-ended one.
+/// a run, and in an open-ended one every <see cref="AllocationReportFrames"/> frames over the frames since the last.
 /// </summary>
 internal sealed class FrameClock(int maxFrames)
 {
@@ -24,8 +24,8 @@ internal sealed class FrameClock(int maxFrames)
     private long wallAtSettle;
     private long mainBytesAtSettle, allBytesAtSettle;
 
-    /// <summary>Frames between the allocation figures logged in a run of no fixed length.</summary>
-    public const int AllocationReportFrames = 300;
+    /// <summary>Frames between the allocation figures logged in a run of no fixed length (each over the frames since the last).</summary>
+    public const int AllocationReportFrames = 120;
     private double consentKnownMs = double.NaN, sceneRequestedMs = double.NaN;
 
     /// <summary>The consent answers are known: the services' timeline starts here.</summary>
@@ -71,7 +71,7 @@ internal sealed class FrameClock(int maxFrames)
             mainBytesAtSettle = GC.GetAllocatedBytesForCurrentThread();
             allBytesAtSettle = GC.GetTotalAllocatedBytes(precise: true);
         }
-        else if (maxFrames <= 0 && frames > measureFrom && (frames - measureFrom) % AllocationReportFrames == 0)
+        else if (maxFrames <= 0 && boardShown && frames - measureFrom == AllocationReportFrames)
             LogAllocations();
         else if (frames == maxFrames - 1 && frames > measureFrom)
         {
@@ -83,12 +83,18 @@ internal sealed class FrameClock(int maxFrames)
         }
     }
 
-    // Managed bytes allocated per frame since the board settled, on the main thread and in the whole process.
+    // Managed bytes allocated per frame since the last figure (or since the board settled), on the main thread
+    // and in the whole process.
     private void LogAllocations()
     {
         int n = frames - measureFrom;
-        long main = GC.GetAllocatedBytesForCurrentThread() - mainBytesAtSettle;
-        long all = GC.GetTotalAllocatedBytes(precise: true) - allBytesAtSettle;
-        Log.Info($"FrameClock: frames {measureFrom} to {frames}: {main / (double)n:F1} B allocated per frame on the main thread, {all / (double)n:F1} B on all threads");
+        long main = GC.GetAllocatedBytesForCurrentThread(), all = GC.GetTotalAllocatedBytes(precise: true);
+        Log.Info($"FrameClock: frames {measureFrom} to {frames}: {(main - mainBytesAtSettle) / (double)n:F1} B allocated per frame on the main thread, {(all - allBytesAtSettle) / (double)n:F1} B on all threads");
+        if (maxFrames <= 0)
+        {
+            measureFrom = frames;
+            mainBytesAtSettle = main;
+            allBytesAtSettle = all;
+        }
     }
 }

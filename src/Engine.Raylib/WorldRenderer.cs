@@ -609,7 +609,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void WarmUpPass(List<GpuMesh> gpus, Matrix4x4 view, Matrix4x4 projection, int width, int height, bool shadowed)
     {
         Rlgl.Viewport(0, 0, width, height);
-        WorldPass.Begin(view, projection);
+        // In the states the real draws use (the driver makes its programs per state): opaque meshes skip their
+        // back faces, see-through ones do not.
+        WorldPass.Begin(view, projection, cullBackFaces: true);
         try
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -622,7 +624,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 RaylibApi.DrawMesh(gpus[i].Mesh, material, Matrix4x4.Identity);
             }
             // See-through meshes draw without writing depth.
-            RlBatch.Flush();
+            WorldPass.SetCulling(false);
             Rlgl.DisableDepthMask();
             RaylibApi.DrawMesh(gpus[0].Mesh, material, Matrix4x4.Identity);
             RlBatch.Flush();
