@@ -92,9 +92,10 @@ internal sealed class FrameClock(int maxFrames)
         Log.Info($"FrameClock: frames {measureFrom} to {frames}: {(main - mainBytesAtSettle) / (double)n:F1} B allocated per frame on the main thread, {(all - allBytesAtSettle) / (double)n:F1} B on all threads");
         if (maxFrames <= 0)
         {
+            // The next figure starts after this line's own text, which is no frame's.
             measureFrom = frames;
-            mainBytesAtSettle = main;
-            allBytesAtSettle = all;
+            mainBytesAtSettle = GC.GetAllocatedBytesForCurrentThread();
+            allBytesAtSettle = GC.GetTotalAllocatedBytes(precise: true);
         }
     }
 }
