@@ -194,7 +194,9 @@ internal static class WindowProbe
         var ps = Lines(hud, "ps_invocations").Skip(psStart).ToList();
         var prims = Lines(hud, "primitives_generated").Skip(primStart).ToList();
         background?.Wait();
-        double frames = Math.Max(1, fps.Sum() * HudPeriod);
+        // The driver writes a figure at the first frame at least a period after the last one, so below four
+        // frames a second each figure stands for one frame.
+        double frames = Math.Max(1, fps.Sum(f => Math.Max(1, Math.Round(f * HudPeriod))));
         return new Phase(MedianOf(ps), MedianOf(prims), (cpu1 - cpu0) * 1000 / frames, (main1 - main0) * 1000 / frames, wall * 1000 / frames, frames / wall, (cpu1 - cpu0) / wall);
     }
 

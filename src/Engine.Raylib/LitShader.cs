@@ -88,6 +88,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 emission;
         uniform float unlit;
         uniform float vertexColorWeight;
+        uniform float textured;
         out vec4 finalColor;
 
         // 1 where the sun reaches the point, 0 in full shadow; a filter of shadowTaps x shadowTaps softens the edge.
@@ -109,7 +110,10 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
+            // Most surfaces have no picture: their plain colour needs no texture look-up.
+            vec4 albedo = colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
+            if (textured > 0.5)
+                albedo *= texture(texture0, fragTexCoord);
             float sun = sunlight();
             vec3 light = fragLight + lightColor * fragDiffuse * mix(0.25, 1.0, sun);
             vec3 lit = albedo.rgb * light + lightColor * fragSpecular * sun;
@@ -122,7 +126,7 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
 
     private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
-    private readonly int vertexColorLoc;
+    private readonly int vertexColorLoc, texturedLoc;
     private readonly int uvTransformLoc, pointCountLoc, pointPositionsLoc, pointColorsLoc;
     private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowTapsLoc;
 
@@ -144,6 +148,7 @@ internal sealed class LitShader : IDisposable
         unlitLoc = RaylibApi.GetShaderLocation(Shader, "unlit");
         uvTransformLoc = RaylibApi.GetShaderLocation(Shader, "uvTransform");
         vertexColorLoc = RaylibApi.GetShaderLocation(Shader, "vertexColorWeight");
+        texturedLoc = RaylibApi.GetShaderLocation(Shader, "textured");
         pointCountLoc = RaylibApi.GetShaderLocation(Shader, "pointCount");
         pointPositionsLoc = RaylibApi.GetShaderLocation(Shader, "pointPositions");
         pointColorsLoc = RaylibApi.GetShaderLocation(Shader, "pointColors");
@@ -205,8 +210,9 @@ internal sealed class LitShader : IDisposable
     /// Per-material values: emission (rgb, strength in a), smoothness 0..1, whether light is ignored, texture
     /// scale and offset, whether vertex colours tint the surface.
     /// </summary>
-    public void SetSurface(Vector4 emission, float smoothness, bool unlit, Vector2 textureScale, Vector2 textureOffset, bool vertexColors)
+    public void SetSurface(Vector4 emission, float smoothness, bool unlit, Vector2 textureScale, Vector2 textureOffset, bool vertexColors, bool textured = true)
     {
+        RaylibApi.SetShaderValue(Shader, texturedLoc, textured ? 1f : 0f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(Shader, vertexColorLoc, vertexColors ? 1f : 0f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(Shader, uvTransformLoc, new Vector4(textureScale, textureOffset.X, textureOffset.Y), ShaderUniformDataType.Vec4);
         RaylibApi.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec4);

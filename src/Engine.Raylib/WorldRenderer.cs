@@ -321,7 +321,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var texture = TextureFor(m);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture?.Texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var e = m.Emission;
-            shader.SetSurface(new Vector4(e.R, e.G, e.B, e.A), 0.25f, m.Unlit, m.TextureScale, m.TextureOffset, m.VertexColors);
+            shader.SetSurface(new Vector4(e.R, e.G, e.B, e.A), 0.25f, m.Unlit, m.TextureScale, m.TextureOffset, m.VertexColors, texture != null);
         }
         if (shadowsOn)
         {
