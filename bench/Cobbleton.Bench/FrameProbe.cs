@@ -11,7 +11,8 @@ namespace Cobbleton.Bench;
 /// Runs the real game scene headless on the probe's board and prints what a frame costs: draws, triangles and
 /// managed bytes allocated per steady frame, idle and while a building is dragged across cells.
 /// `dotnet run -c Release --project bench/Cobbleton.Bench -- probe` measures;
-/// `... -- probe --prepare DIR` writes the board into the data folder DIR for a run of the real window.
+/// `... -- probe --prepare DIR` writes the board into the data folder DIR for a run of the real window;
+/// `... -- probe --window` measures real windows (<see cref="WindowProbe"/>).
 /// </summary>
 internal static class FrameProbe
 {
@@ -19,6 +20,10 @@ internal static class FrameProbe
 
     public static int Run(string[] args)
     {
+        if (args.Contains("--window"))
+            return WindowProbe.Run(args);
+        if (args.Contains("--floor"))
+            return FloorProgram.Run();
         int prepare = Array.IndexOf(args, "--prepare");
         if (prepare >= 0)
         {
@@ -182,7 +187,7 @@ internal static class FrameProbe
     }
 
     // A house held and moved between two free cells two columns apart.
-    private static (Vector2 From, Vector2 To) DragPath(ProbeGame game)
+    internal static (Vector2 From, Vector2 To) DragPath(ProbeGame game)
     {
         var board = game.Board;
         var house = board.Entities.Where(e => !e.Locked && !board.IsLocked(e.X, e.Y) && e.Id?.Collection == "house_one")

@@ -8,7 +8,9 @@ namespace Cobbleton.App;
 /// Logs when the board is first on the screen (from the start of the process), with the phases of the start
 /// before it (consent known, game scene requested), so the start's own work can be told from the services'
 /// fixed wait; and, in a run of a fixed number of frames, the process's processor time per frame over the
-/// frames from two seconds after the board showed to the end: the figures to compare builds by.
+/// frames from two seconds after the board showed to the end: the figures to compare builds by. The managed
+/// bytes allocated per frame since then, on the main thread and on all threads, are logged at the end of such
+/// a run, and in an open-ended one every <see cref="AllocationReportFrames"/> frames over the frames since the last.
 /// </summary>
 internal sealed class FrameClock(int maxFrames)
 {
@@ -20,6 +22,10 @@ internal sealed class FrameClock(int maxFrames)
     private int measureFrom = int.MaxValue;
     private TimeSpan cpuAtSettle;
     private long wallAtSettle;
+    private long mainBytesAtSettle, allBytesAtSettle;
+
+    /// <summary>Frames between the allocation figures logged in a run of no fixed length (each over the frames since the last).</summary>
+    public const int AllocationReportFrames = 120;
     private double consentKnownMs = double.NaN, sceneRequestedMs = double.NaN;
 
     /// <summary>The consent answers are known: the services' timeline starts here.</summary>
@@ -58,17 +64,38 @@ internal sealed class FrameClock(int maxFrames)
                     $"({consentKnownMs:F0} ms to consent, {since - sceneRequestedMs:F0} ms from the request to the board)");
             }
         }
-        if (frames == measureFrom && measureFrom < maxFrames - 1)
+        if (frames == measureFrom && (maxFrames <= 0 || measureFrom < maxFrames - 1))
         {
             cpuAtSettle = Process.GetCurrentProcess().TotalProcessorTime;
             wallAtSettle = Stopwatch.GetTimestamp();
+            mainBytesAtSettle = GC.GetAllocatedBytesForCurrentThread();
+            allBytesAtSettle = GC.GetTotalAllocatedBytes(precise: true);
         }
+        else if (maxFrames <= 0 && boardShown && frames - measureFrom == AllocationReportFrames)
+            LogAllocations();
         else if (frames == maxFrames - 1 && frames > measureFrom)
         {
             var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtSettle;
             var wall = Stopwatch.GetElapsedTime(wallAtSettle);
             int n = frames - measureFrom;
             Log.Info($"FrameClock: frames {measureFrom} to {frames}: {cpu.TotalMilliseconds / n:F2} ms processor time and {wall.TotalMilliseconds / n:F2} ms wall time per frame");
+            LogAllocations();
+        }
+    }
+
+    // Managed bytes allocated per frame since the last figure (or since the board settled), on the main thread
+    // and in the whole process.
+    private void LogAllocations()
+    {
+        int n = frames - measureFrom;
+        long main = GC.GetAllocatedBytesForCurrentThread(), all = GC.GetTotalAllocatedBytes(precise: true);
+        Log.Info($"FrameClock: frames {measureFrom} to {frames}: {(main - mainBytesAtSettle) / (double)n:F1} B allocated per frame on the main thread, {(all - allBytesAtSettle) / (double)n:F1} B on all threads");
+        if (maxFrames <= 0)
+        {
+            // The next figure starts after this line's own text, which is no frame's.
+            measureFrom = frames;
+            mainBytesAtSettle = GC.GetAllocatedBytesForCurrentThread();
+            allBytesAtSettle = GC.GetTotalAllocatedBytes(precise: true);
         }
     }
 }

@@ -5,6 +5,16 @@ namespace Cobbleton.Engine.Raylib;
 /// <summary>Measures real frame time and waits out the rest of each frame at the target rate.</summary>
 internal sealed class FramePacer
 {
+    /// <summary>
+    /// Frames a second while the window is minimised or out of focus: enough to keep the game's clock, its
+    /// income and its saves going, little enough to leave the machine to what the player looks at.
+    /// </summary>
+    public const int BackgroundFrameRate = 4;
+
+    /// <summary>The rate to pace at: the game's own in front (0 or less: as fast as it goes), at most <see cref="BackgroundFrameRate"/> behind.</summary>
+    public static int RateFor(int targetFrameRate, bool inFront) =>
+        inFront ? targetFrameRate : targetFrameRate > 0 ? Math.Min(targetFrameRate, BackgroundFrameRate) : BackgroundFrameRate;
+
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double last;
     private double nextDeadline;

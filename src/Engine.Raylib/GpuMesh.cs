@@ -68,12 +68,28 @@ internal sealed unsafe class GpuMesh : IDisposable
                 m.Colors[i * 4 + 3] = ToByte(c.A);
             }
         }
-        for (int i = 0; i < indexCount; i++)
-            m.Indices[i] = (ushort)triangles[i];
+        for (int i = 0; i < indexCount; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            // Builders wind their triangles either way; each one is turned to show its front on the side its
+            // normals face, so the world pass can skip the faces turned away from the camera.
+            if (normals.Length == n && !ClockwiseFromNormals(positions[a], positions[b], positions[c], normals[a] + normals[b] + normals[c]))
+                (b, c) = (c, b);
+            m.Indices[i] = (ushort)a;
+            m.Indices[i + 1] = (ushort)b;
+            m.Indices[i + 2] = (ushort)c;
+        }
         RaylibApi.UploadMesh(ref m, false);
         mesh = new GpuMesh(m);
         return true;
     }
+
+    /// <summary>
+    /// Whether a, b, c run clockwise seen from the side <paramref name="normal"/> points to: the front, as the
+    /// world's left-handed view puts it on the screen.
+    /// </summary>
+    internal static bool ClockwiseFromNormals(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) =>
+        Vector3.Dot(Vector3.Cross(b - a, c - a), normal) <= 0;
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

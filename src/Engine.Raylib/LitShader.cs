@@ -10,6 +10,9 @@ namespace Cobbleton.Engine.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The light that does not depend on the shadow (the sky and ground ambient, the sun's wrapped diffuse and
+    // its highlight, the point lights) is worked out at the vertices: the world is built of flat faces, over
+    // which it would not change anyway, and the driver then runs far less per pixel.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -22,56 +25,74 @@ internal sealed class LitShader : IDisposable
         uniform vec4 uvTransform;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
-        out vec3 fragPosition;
+        uniform vec3 lightDir;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform float smoothness;
+        uniform int pointCount;
+        uniform vec4 pointPositions[4];
+        uniform vec4 pointColors[4];
         out vec4 fragLightPos;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragDiffuse;
+        out float fragSpecular;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            vec3 worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Looking the shadow up a little off the surface keeps it from shadowing itself in stripes.
-            fragLightPos = lightVP * vec4(world.xyz + worldNormal * shadowNormalOffset, 1.0);
+            fragLightPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
             // Scale and offset apply to v going up, while the stored coordinate goes down.
             vec2 uv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toLight = normalize(-lightDir);
+            // Wrapped diffuse keeps the shadowed sides readable instead of black.
+            fragDiffuse = max(dot(n, toLight) * 0.8 + 0.2, 0.0);
+            vec3 toEye = normalize(viewPos - world.xyz);
+            vec3 halfway = normalize(toLight + toEye);
+            float shininess = mix(8.0, 96.0, smoothness);
+            fragSpecular = pow(max(dot(n, halfway), 0.0), shininess) * smoothness * 0.5 * step(0.0, dot(n, toLight));
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            for (int i = 0; i < pointCount; i++)
+            {
+                // w holds the range: light fades smoothly to nothing there.
+                vec3 d = pointPositions[i].xyz - world.xyz;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / max(pointPositions[i].w, 0.001), 0.0, 1.0);
+                light += pointColors[i].rgb * max(dot(n, d / max(dist, 0.0001)), 0.0) * fade * fade;
+            }
+            fragLight = light;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         in vec4 fragLightPos;
+        in vec3 fragLight;
+        in float fragDiffuse;
+        in float fragSpecular;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform int shadowTaps;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 viewPos;
         uniform vec4 emission;
-        uniform float smoothness;
         uniform float unlit;
         uniform float vertexColorWeight;
-        uniform int pointCount;
-        uniform vec4 pointPositions[4];
-        uniform vec4 pointColors[4];
+        uniform float textured;
         out vec4 finalColor;
 
         // 1 where the sun reaches the point, 0 in full shadow; a filter of shadowTaps x shadowTaps softens the edge.
-        float sunlight(vec3 n, vec3 toLight)
+        float sunlight()
         {
             if (shadowStrength <= 0.0)
                 return 1.0;
@@ -89,27 +110,13 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = normalize(-lightDir);
-            // Wrapped diffuse keeps the shadowed sides readable instead of black.
-            float sun = sunlight(n, toLight);
-            float diffuse = max(dot(n, toLight) * 0.8 + 0.2, 0.0) * mix(0.25, 1.0, sun);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPos - fragPosition);
-            vec3 halfway = normalize(toLight + toEye);
-            float shininess = mix(8.0, 96.0, smoothness);
-            float spec = pow(max(dot(n, halfway), 0.0), shininess) * smoothness * 0.5 * step(0.0, dot(n, toLight)) * sun;
-            vec3 light = ambient + lightColor * diffuse;
-            for (int i = 0; i < pointCount; i++)
-            {
-                // w holds the range: light fades smoothly to nothing there.
-                vec3 d = pointPositions[i].xyz - fragPosition;
-                float dist = length(d);
-                float fade = clamp(1.0 - dist / max(pointPositions[i].w, 0.001), 0.0, 1.0);
-                light += pointColors[i].rgb * max(dot(n, d / max(dist, 0.0001)), 0.0) * fade * fade;
-            }
-            vec3 lit = albedo.rgb * light + lightColor * spec;
+            // Most surfaces have no picture: their plain colour needs no texture look-up.
+            vec4 albedo = colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
+            if (textured > 0.5)
+                albedo *= texture(texture0, fragTexCoord);
+            float sun = sunlight();
+            vec3 light = fragLight + lightColor * fragDiffuse * mix(0.25, 1.0, sun);
+            vec3 lit = albedo.rgb * light + lightColor * fragSpecular * sun;
             vec3 color = mix(lit, albedo.rgb, unlit) + emission.rgb * emission.a;
             finalColor = vec4(color, albedo.a);
         }
@@ -119,7 +126,7 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
 
     private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
-    private readonly int vertexColorLoc;
+    private readonly int vertexColorLoc, texturedLoc;
     private readonly int uvTransformLoc, pointCountLoc, pointPositionsLoc, pointColorsLoc;
     private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowTapsLoc;
 
@@ -141,6 +148,7 @@ internal sealed class LitShader : IDisposable
         unlitLoc = RaylibApi.GetShaderLocation(Shader, "unlit");
         uvTransformLoc = RaylibApi.GetShaderLocation(Shader, "uvTransform");
         vertexColorLoc = RaylibApi.GetShaderLocation(Shader, "vertexColorWeight");
+        texturedLoc = RaylibApi.GetShaderLocation(Shader, "textured");
         pointCountLoc = RaylibApi.GetShaderLocation(Shader, "pointCount");
         pointPositionsLoc = RaylibApi.GetShaderLocation(Shader, "pointPositions");
         pointColorsLoc = RaylibApi.GetShaderLocation(Shader, "pointColors");
@@ -202,8 +210,9 @@ internal sealed class LitShader : IDisposable
     /// Per-material values: emission (rgb, strength in a), smoothness 0..1, whether light is ignored, texture
     /// scale and offset, whether vertex colours tint the surface.
     /// </summary>
-    public void SetSurface(Vector4 emission, float smoothness, bool unlit, Vector2 textureScale, Vector2 textureOffset, bool vertexColors)
+    public void SetSurface(Vector4 emission, float smoothness, bool unlit, Vector2 textureScale, Vector2 textureOffset, bool vertexColors, bool textured = true)
     {
+        RaylibApi.SetShaderValue(Shader, texturedLoc, textured ? 1f : 0f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(Shader, vertexColorLoc, vertexColors ? 1f : 0f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(Shader, uvTransformLoc, new Vector4(textureScale, textureOffset.X, textureOffset.Y), ShaderUniformDataType.Vec4);
         RaylibApi.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec4);

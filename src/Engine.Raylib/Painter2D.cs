@@ -27,6 +27,7 @@ internal static class Painter2D
     public const float FlatDepth = -0.5f;
     private static readonly List<Vector2> outer = new(64);
     private static readonly List<Vector2> inner = new(64);
+    private static readonly List<Vector2> pieces = new(128);
     private static Engine.Color paintTop = Engine.Color.White, paintBottom = Engine.Color.White;
     private static float paintY, paintHeight = 1;
     private static bool rotated;
@@ -95,17 +96,57 @@ internal static class Painter2D
         if (r.Width <= 0 || r.Height <= 0)
             return;
         BuildPath(outer, r, radii);
+        RoundedTriangles(outer, r, radii, pieces);
         SetFrames(r, uv);
-        var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         RlBatch.Begin(DrawMode.Triangles, texture);
-        for (int i = 0; i < outer.Count; i++)
+        for (int i = 0; i + 2 < pieces.Count; i += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
-            FramedVertex(center);
-            FramedVertex(outer[i]);
-            FramedVertex(outer[(i + 1) % outer.Count]);
+            FramedVertex(pieces[i]);
+            FramedVertex(pieces[i + 1]);
+            FramedVertex(pieces[i + 2]);
         }
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// Triangles (three points each, into <paramref name="triangles"/>) that tile the rounded rectangle whose
+    /// outline <see cref="BuildPath"/> made: the quad between the corners' centres, a strip along each edge and
+    /// a fan in each corner. A fan from the middle would cut the whole shape into long slivers, and a software
+    /// rasteriser shades every small block such a sliver touches.
+    /// </summary>
+    internal static void RoundedTriangles(List<Vector2> path, Rectangle r, Radii radii, List<Vector2> triangles)
+    {
+        triangles.Clear();
+        Span<float> rs = stackalloc float[4];
+        Span<Vector2> centers = stackalloc Vector2[4];
+        Corners(r, radii, rs, centers);
+        const int PerCorner = ArcSegments + 1;
+        AddTriangle(triangles, centers[0], centers[1], centers[2]);
+        AddTriangle(triangles, centers[0], centers[2], centers[3]);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            int next = (corner + 1) % 4;
+            var end = path[corner * PerCorner + ArcSegments];
+            var start = path[next * PerCorner];
+            AddTriangle(triangles, centers[corner], end, start);
+            AddTriangle(triangles, centers[corner], start, centers[next]);
+            if (rs[corner] <= 0)
+                continue;
+            for (int i = 0; i < ArcSegments; i++)
+                AddTriangle(triangles, centers[corner], path[corner * PerCorner + i], path[corner * PerCorner + i + 1]);
+        }
+    }
+
+    // Triangles without area cover nothing and are left out.
+    private static void AddTriangle(List<Vector2> triangles, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (MathF.Abs(cross) < 1e-4f)
+            return;
+        triangles.Add(a);
+        triangles.Add(b);
+        triangles.Add(c);
     }
 
     /// <summary>An outline of <paramref name="thickness"/> pixels inside the rounded rectangle's edge, in the current paint.</summary>
@@ -274,22 +315,30 @@ internal static class Painter2D
         return new Radii(tl * k, tr * k, br * k, bl * k);
     }
 
+    /// <summary>The fitted radii and the centres of the corners' arcs, in screen order from the top right, clockwise.</summary>
+    private static void Corners(Rectangle r, Radii radii, Span<float> rs, Span<Vector2> centers)
+    {
+        var f = Fit(r, radii);
+        rs[0] = f.TopRight;
+        rs[1] = f.BottomRight;
+        rs[2] = f.BottomLeft;
+        rs[3] = f.TopLeft;
+        centers[0] = new(r.X + r.Width - rs[0], r.Y + rs[0]);
+        centers[1] = new(r.X + r.Width - rs[1], r.Y + r.Height - rs[1]);
+        centers[2] = new(r.X + rs[2], r.Y + r.Height - rs[2]);
+        centers[3] = new(r.X + rs[3], r.Y + rs[3]);
+    }
+
     /// <summary>
     /// The outline clockwise on screen, always <see cref="ArcSegments"/> + 1 points per corner (they coincide for
     /// a square corner), so an inner and an outer path pair up point by point.
     /// </summary>
-    private static void BuildPath(List<Vector2> path, Rectangle r, Radii radii)
+    internal static void BuildPath(List<Vector2> path, Rectangle r, Radii radii)
     {
         path.Clear();
-        var f = Fit(r, radii);
-        Span<float> rs = stackalloc float[] { f.TopRight, f.BottomRight, f.BottomLeft, f.TopLeft };
-        Span<Vector2> centers = stackalloc Vector2[]
-        {
-            new(r.X + r.Width - rs[0], r.Y + rs[0]),
-            new(r.X + r.Width - rs[1], r.Y + r.Height - rs[1]),
-            new(r.X + rs[2], r.Y + r.Height - rs[2]),
-            new(r.X + rs[3], r.Y + rs[3]),
-        };
+        Span<float> rs = stackalloc float[4];
+        Span<Vector2> centers = stackalloc Vector2[4];
+        Corners(r, radii, rs, centers);
         for (int corner = 0; corner < 4; corner++)
         {
             // Screen order: top right (-90°..0°), bottom right, bottom left, top left.

@@ -169,7 +169,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
-        WorldPass.Begin(view, projection);
+        // Only the faces turned to the sun: the nearest surface a closed mesh shows the light.
+        WorldPass.Begin(view, projection, cullBackFaces: true);
     }
 
     private static void EndMap(int screenWidth, int screenHeight)

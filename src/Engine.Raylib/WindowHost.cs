@@ -263,7 +263,7 @@ public sealed class WindowHost
             if (MaxFrames > 0 && FrameCount >= MaxFrames)
                 break;
             // A scene change waits for no frame slot: the next scene is composed at once.
-            pacer.Wait(SceneManager.IsLoadPending ? 0 : Application.TargetFrameRate);
+            pacer.Wait(SceneManager.IsLoadPending ? 0 : FramePacer.RateFor(Application.TargetFrameRate, focused && !minimized));
         }
     }
 

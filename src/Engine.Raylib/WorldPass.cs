@@ -6,7 +6,11 @@ namespace Cobbleton.Engine.Raylib;
 /// <summary>Starts and ends a 3D pass with our own view and projection matrices.</summary>
 internal static unsafe class WorldPass
 {
-    public static void Begin(Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>
+    /// Starts a pass; with <paramref name="cullBackFaces"/> the faces turned away from the camera are skipped
+    /// (uploaded meshes face the way their normals do), else both sides are drawn.
+    /// </summary>
+    public static void Begin(Matrix4x4 view, Matrix4x4 projection, bool cullBackFaces = false)
     {
         RlBatch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -19,8 +23,17 @@ internal static unsafe class WorldPass
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Meshes come from several builders with either winding; the depth test hides back faces anyway.
-        Rlgl.DisableBackfaceCulling();
+        SetCulling(cullBackFaces);
+    }
+
+    /// <summary>Turns the skipping of back faces on or off for the draws that follow.</summary>
+    public static void SetCulling(bool cullBackFaces)
+    {
+        RlBatch.Flush();
+        if (cullBackFaces)
+            Rlgl.EnableBackfaceCulling();
+        else
+            Rlgl.DisableBackfaceCulling();
     }
 
     public static void End()

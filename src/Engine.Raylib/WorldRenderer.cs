@@ -41,6 +41,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly HashSet<RenderTexture> targets = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RenderTexture> failedTargets = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    private readonly List<(MeshRenderer Renderer, float Far, int Order)> opaque = new();
     private readonly List<(Light Light, float Distance, Vector4 Color)> points = new();
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
@@ -53,8 +54,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Engine.Color lastSurfaceColor;
     private float lastShadowStrength = -1f;
 
+    // Made once: a method group passed as a delegate is a new delegate at every call.
+    private readonly Func<EngineMesh, GpuMesh?> upload;
+
     public WorldRenderer(GraphicsSettings graphics)
     {
+        upload = Upload;
         this.graphics = graphics;
         shadows = new ShadowMap(graphics.ShadowMapSize);
         if (!shader.IsValid)
@@ -92,7 +97,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             drawn |= camera.CullingMask;
         var sunLight = Sun();
         shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true } && graphics.Shadows != ShadowQuality.Off
-            && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, Upload, screenWidth, screenHeight, drawn);
+            && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, upload, screenWidth, screenHeight, drawn);
         foreach (var camera in cameras)
         {
             if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
@@ -168,16 +173,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(vx, vy, vw, vh);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)vw / vh) * DepthToGl;
-        WorldPass.Begin(view, projection);
+        WorldPass.Begin(view, projection, cullBackFaces: true);
         try
         {
             var eye = camera.Transform.Position;
-            SetLights(eye);
+            // Seen through an orthographic camera every point is looked at along the same line: the highlight
+            // then takes the view from far back along it, and is the same across a flat face.
+            SetLights(camera.Orthographic ? eye - camera.Transform.Forward * 1000f : eye);
             if (shadowsOn)
                 UseShadowMap();
             else
                 shader.SetShadowStrength(0);
             transparent.Clear();
+            opaque.Clear();
+            var forward = camera.Transform.Forward;
             lastSurface = null;
             lastShadowStrength = -1f;
             var renderers = RenderRegistry.MeshRenderers;
@@ -193,8 +202,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
                         transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
                     continue;
                 }
-                DrawRenderer(r, m);
+                opaque.Add((r, FarDepth(r.WorldBounds, eye, forward), i));
             }
+            // Near to far (by the far side of each box, so the ground under everything comes last): what is
+            // hidden then fails the depth test before it is shaded.
+            opaque.Sort(static (a, b) =>
+            {
+                int c = a.Far.CompareTo(b.Far);
+                return c != 0 ? c : a.Order.CompareTo(b.Order);
+            });
+            foreach (var (r, _, _) in opaque)
+                DrawRenderer(r, r.SharedMaterial!);
+            opaque.Clear();
             if (transparent.Count > 0)
             {
                 // Far to near, then by sorting order, so nearer glass covers farther glass.
@@ -204,6 +223,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     return c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
                 });
                 RlBatch.Flush();
+                // Glass shows its far side through its near one.
+                WorldPass.SetCulling(false);
                 Rlgl.DisableDepthMask();
                 foreach (var (r, _) in transparent)
                     DrawRenderer(r, r.SharedMaterial!);
@@ -228,6 +249,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         }
     }
+
+    /// <summary>How far along <paramref name="forward"/> from <paramref name="eye"/> the farthest corner of <paramref name="box"/> lies.</summary>
+    internal static float FarDepth(Bounds box, Vector3 eye, Vector3 forward) =>
+        Vector3.Dot(box.Center - eye, forward) + MathF.Abs(box.Extents.X * forward.X) + MathF.Abs(box.Extents.Y * forward.Y) + MathF.Abs(box.Extents.Z * forward.Z);
 
     /// <summary>The first enabled directional light: the one that lights, and shadows, the world.</summary>
     private static Light? Sun()
@@ -296,7 +321,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var texture = TextureFor(m);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture?.Texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var e = m.Emission;
-            shader.SetSurface(new Vector4(e.R, e.G, e.B, e.A), 0.25f, m.Unlit, m.TextureScale, m.TextureOffset, m.VertexColors);
+            shader.SetSurface(new Vector4(e.R, e.G, e.B, e.A), 0.25f, m.Unlit, m.TextureScale, m.TextureOffset, m.VertexColors, texture != null);
         }
         if (shadowsOn)
         {
@@ -584,7 +609,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void WarmUpPass(List<GpuMesh> gpus, Matrix4x4 view, Matrix4x4 projection, int width, int height, bool shadowed)
     {
         Rlgl.Viewport(0, 0, width, height);
-        WorldPass.Begin(view, projection);
+        // In the states the real draws use (the driver makes its programs per state): opaque meshes skip their
+        // back faces, see-through ones do not.
+        WorldPass.Begin(view, projection, cullBackFaces: true);
         try
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -597,7 +624,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 RaylibApi.DrawMesh(gpus[i].Mesh, material, Matrix4x4.Identity);
             }
             // See-through meshes draw without writing depth.
-            RlBatch.Flush();
+            WorldPass.SetCulling(false);
             Rlgl.DisableDepthMask();
             RaylibApi.DrawMesh(gpus[0].Mesh, material, Matrix4x4.Identity);
             RlBatch.Flush();

@@ -38,9 +38,18 @@ public sealed class BoardBackground : Component
         decor.Transform.Position = new Vector3(board.Center.X, board.Center.Y, board.Center.Z);
         var s = new Sketch(decor, 4242);
         float hx = board.Extents.X, hz = board.Extents.Z;
-        s.Box(new Vector3(0, -0.32f, 0), new Vector3(hx * 2 + Margin * 2, 0.02f, hz * 2 + Margin * 2), Palette.Meadow);
         // A soil rim under the board's edge, so the board reads as a raised plot.
-        s.Box(new Vector3(0, -0.3f, 0), new Vector3(hx * 2 + 0.3f, 0.03f, hz * 2 + 0.3f), Palette.Shade(Palette.Meadow, 0.85f));
+        float rx = hx + 0.15f, rz = hz + 0.15f;
+        s.Box(new Vector3(0, -0.3f, 0), new Vector3(rx * 2, 0.03f, rz * 2), Palette.Shade(Palette.Meadow, 0.85f));
+        // The meadow is a frame around the rim, reaching a little under it: ground that the plot covers would
+        // only cost drawing.
+        float ox = hx + Margin, oz = hz + Margin, ix = rx - 0.05f, iz = rz - 0.05f;
+        var meadowSize = new Vector3(ox - ix, 0.02f, oz * 2);
+        s.Box(new Vector3(-(ox + ix) / 2, -0.32f, 0), meadowSize, Palette.Meadow);
+        s.Box(new Vector3((ox + ix) / 2, -0.32f, 0), meadowSize, Palette.Meadow);
+        var bandSize = new Vector3(ix * 2, 0.02f, oz - iz);
+        s.Box(new Vector3(0, -0.32f, -(oz + iz) / 2), bandSize, Palette.Meadow);
+        s.Box(new Vector3(0, -0.32f, (oz + iz) / 2), bandSize, Palette.Meadow);
 
         int placed = 0;
         for (int attempt = 0; attempt < 400 && placed < 90; attempt++)
