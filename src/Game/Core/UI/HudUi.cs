@@ -11,10 +11,10 @@ using Pellucan.Reactive;
 namespace Cobbleton.Game.Core;
 
 /// <summary>
-/// The game screen's head-up display and the hub between the board and the screen: resource labels, the spawn
-/// bar (its roll and paid reroll, a card's building spawned when its drag starts, a building dropped off the
-/// board put back into its card), badges over buildings, hints, the hold-to-drag bar, the info dialog, the
-/// stats popup and the settings dialog, income labels, the city indicators and the highest income, and whether a popup is open.
+/// The game screen's head-up display: resource labels, the spawn bar (the reroll button and the cards, whose
+/// rules the <see cref="SpawnBarController"/> owns), badges over buildings, hints, the hold-to-drag bar, the info
+/// dialog, the stats popup and the settings dialog, income labels, the city indicators and the highest income,
+/// and whether a popup is open. It shows the board and forwards the player's input to the rules' owners.
 /// </summary>
 public sealed class HudUi : Component
 {
@@ -46,7 +46,7 @@ public sealed class HudUi : Component
     private EconomySlot? economySlot;
     private BuyPriceInfo? pricesInfo;
     private MergeEntityView? lastDraggedEntity;
-    private int lastRolledSpawnIndex = -1;
+    private SpawnBarController? spawnBar;
     private readonly List<EntityOverlay> createdMergeOverlays = [];
     private bool initialized;
     private IndicatorsUi? subscribedIndicators;
@@ -156,7 +156,10 @@ public sealed class HudUi : Component
 
     public MergeEntityView? LastDraggedEntity => lastDraggedEntity;
 
-    public int LastRolledSpawnIndex => lastRolledSpawnIndex;
+    public int LastRolledSpawnIndex => spawnBar?.LastRolledSpawnIndex ?? -1;
+
+    /// <summary>The owner of the spawn bar's rules; none before <see cref="Init"/>.</summary>
+    public SpawnBarController? SpawnBar => spawnBar;
 
     /// <summary>Every overlay created over a building, in creation order.</summary>
     public IReadOnlyList<EntityOverlay> CreatedMergeOverlays => createdMergeOverlays;
@@ -185,8 +188,9 @@ public sealed class HudUi : Component
         }
         initialized = true;
 
-        rerollController = new RerollController(mergeSlot, economySlot, mergeGridController, questsManager, pricesInfo,
-            blockSpawnButtons, RerollButton, RerollButtonLabel);
+        spawnBar = new SpawnBarController(mergeSlot, economySlot, mergeGridController, questsManager, pricesInfo,
+            blockSpawnButtons.Length);
+        rerollController = new RerollController(spawnBar, blockSpawnButtons, RerollButton, RerollButtonLabel);
         rerollController.OnRerollCompleted.AddListener(RefreshBlockSpawnButton);
         if (questsManager != null)
             rerollController.OnPaidReroll.AddListener(questsManager.OnPaidRerollDone);
@@ -208,6 +212,7 @@ public sealed class HudUi : Component
             dragController.OnStartDragEntity.AddListener(OnStartDragEntity);
             dragController.OnEndDragEntity.AddListener(OnEndDragEntity);
             dragController.SetSpawnButtons(blockSpawnButtons, SpawnNewBlockFromDrag);
+            dragController.Drops.SpawnBar = spawnBar;
         }
 
         mergeGridController.OnMergeEntityViewAdded.AddListener(TryAddOverlay);
@@ -357,24 +362,17 @@ public sealed class HudUi : Component
     /// </summary>
     public MergeEntityView? SpawnNewBlockFromDrag(InventoryCell slot)
     {
-        if (mergeGridController == null || mergeSlot == null)
+        if (mergeGridController == null || spawnBar == null)
             return null;
         if (FlyFx != null && FlyFx.IsActive)
             return null;
-        int index = Array.IndexOf(blockSpawnButtons, slot);
-        var items = mergeSlot.RolledItems;
-        if (index < 0 || index >= items.Count || items[index] is not { } item)
-            return null;
-        var view = mergeGridController.Spawn(item.Id, item.Level, item.Rotation, true);
+        var view = spawnBar.TakeCard(Array.IndexOf(blockSpawnButtons, slot), out bool noRoom);
         if (view == null)
         {
-            MessageView?.Show(Localizator.Get(NoRoomMessage), NoRoomMessageSeconds);
+            if (noRoom)
+                MessageView?.Show(Localizator.Get(NoRoomMessage), NoRoomMessageSeconds);
             return null;
         }
-        view.ShowAdsAtDrop = item.IsAds;
-        mergeSlot.SetHeldCard(index, item.IsAds);
-        lastRolledSpawnIndex = index;
-        items[index] = null;
         slot.SetEmpty();
         var converter = mergeGridController.Converter;
         if (converter != null)
@@ -385,11 +383,10 @@ public sealed class HudUi : Component
         return view;
     }
 
-    /// <summary>The trash area's drop: the dragged building is removed from the board, with no payment.</summary>
+    /// <summary>The trash area's drop: the dragged building is handed to the drop's owner to be thrown away.</summary>
     public void OnTrashSell()
     {
-        if (lastDraggedEntity?.Entity is { } entity)
-            mergeGridController?.MergeGrid?.Remove(entity);
+        dragController?.Drops.Trash(lastDraggedEntity);
         lastDraggedEntity = null;
         SetActive(hideWhenDrag, true);
         HideDropAreas();
@@ -534,28 +531,8 @@ public sealed class HudUi : Component
     {
         ClearRotateHint();
         SetActive(hideWhenDrag, true);
-        // Hiding the trash area under the pointer reports its drop first, so a building dropped there is gone below.
+        // Hiding the trash area under the pointer reports its drop to the drop's owner.
         HideDropAreas();
-        var entity = view?.Entity;
-        var grid = mergeGridController?.MergeGrid;
-        if (entity == null || entity.Y >= 0 || grid == null || mergeSlot == null || !grid.Contains(entity))
-            return;
-        // Dropped off the board with no free place: the building goes back into the card it came from.
-        var item = new MergeSlot.RolledItem
-        {
-            Id = entity.Id?.Collection ?? "",
-            Level = entity.Id?.Level ?? 1,
-            Rotation = entity.Rotation,
-            IsAds = view!.ShowAdsAtDrop,
-        };
-        var items = mergeSlot.RolledItems;
-        if (lastRolledSpawnIndex >= 0 && lastRolledSpawnIndex < items.Count)
-            items[lastRolledSpawnIndex] = item;
-        else
-            items.Add(item);
-        grid.Remove(entity);
-        mergeSlot.SetDirty();
-        rerollController?.RefreshUI();
     }
 
     // Only refusals the player can act on are explained; the text is the reason's own name, translated where a

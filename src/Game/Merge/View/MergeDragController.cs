@@ -10,8 +10,8 @@ namespace Cobbleton.Game.Merge;
 /// <summary>
 /// Turns pointer input on the board's full-screen input surface into board actions: a long press picks a
 /// building up, a drag from a spawn slot spawns and holds that slot's building, any other drag pans and a
-/// second finger (the wheel on the desktop) zooms. A release resolves the drop: spawn slot, merge, placement,
-/// flight to the nearest free place, return.
+/// second finger (the wheel on the desktop) zooms. A release is handed to the <see cref="DropController"/>,
+/// which resolves the drop.
 /// </summary>
 public sealed class MergeDragController : Component,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
@@ -37,6 +37,9 @@ public sealed class MergeDragController : Component,
     private int dragStartRotation;
     // Reused by every drag step so hovering allocates nothing.
     private readonly List<MergeEntity> hoverTargets = new();
+    private readonly DropController drops;
+
+    public MergeDragController() => drops = new DropController(this);
 
     /// <summary>Hidden at initialisation and at the start and end of every drag (scene setting, optional).</summary>
     public DragHighlight? DragHighlight { get; set; }
@@ -89,6 +92,9 @@ public sealed class MergeDragController : Component,
     public Event<MergeEntityView> OnLockedMergeEntityTriedToMove { get; } = new();
 
     public MergeEntityView? CurrentDragObject => currentDragObject;
+
+    /// <summary>The owner of every drop outcome.</summary>
+    public DropController Drops => drops;
 
     /// <summary>Board input is accepted: building moves, taps and spawn drags.</summary>
     public bool IsActive
@@ -321,73 +327,8 @@ public sealed class MergeDragController : Component,
         }
 
         var drop = ClampToBoard(gridConverter.WorldToGrid(ScreenToBoard(eventData.Position + new Vector2(0, fingerOffsetAtDrag))), entity, grid);
-        var shape = entity.Shape;
-        var under = grid.Get(drop.X, drop.Y, shape).Entities;
-
-        // Refusals become hints through the board controller.
-        foreach (var target in under)
-            gridController.Highlight(held, target, true);
-        gridController.ResetHighlight();
-
-        foreach (var slot in spawnButtonBounds)
-        {
-            if (slot == null || slot.LockDrag || !IsPointerInsideRect(slot.Transform, eventData.Position))
-                continue;
-            if (slot.OnDrop(held))
-            {
-                OnEndDragEntity.Invoke(drop.X, drop.Y, held);
-                currentDragObject = null;
-                return;
-            }
-            break;
-        }
-
-        bool interacted = false;
-        foreach (var target in under)
-        {
-            if (gridController.TryInteract(held, target))
-            {
-                interacted = true;
-                break;
-            }
-        }
-
-        if (!interacted)
-        {
-            var from = entity.Position;
-            Vector2Int? landed = null;
-            if (!IsBlocked(grid, drop, shape) && under.Count == 0)
-            {
-                held.SetPosition(gridConverter.GridToWorld(drop), false);
-                held.SetEntityPosition(drop, true);
-                landed = drop;
-            }
-            else if (grid.TryGetFreeCellAround(drop, shape, out var free, MergeGrid.UnlimitedRange, entity))
-            {
-                held.FlyTo(gridConverter.GridToWorld(free));
-                held.SetEntityPosition(free, true);
-                landed = free;
-            }
-            else
-            {
-                ReturnHeldBuilding(held);
-            }
-
-            if (landed is { } anchor && anchor != from)
-                OnEndDragEntity.Invoke(anchor.X, anchor.Y, held);
-        }
-
-        OnEndDragEntity.Invoke(drop.X, drop.Y, held);
-
-        if (held.ShowAdsAtDrop)
-        {
-            held.ShowAdsAtDrop = false;
-            AdsController.ShowRewarded("block", null, null);
-        }
-
+        drops.Resolve(held, entity, drop, eventData.Position, gridController, gridConverter, grid);
         currentDragObject = null;
-        DragFeedback.LightTick();
-        DragFeedback.Play(SoundManager.Name.Place);
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -453,11 +394,12 @@ public sealed class MergeDragController : Component,
         ReturnHeldBuilding(held);
         var entity = held.Entity;
         OnEndDragEntity.Invoke(entity?.X ?? 0, entity?.Y ?? 0, held);
+        drops.ReturnOffBoard(held);
     }
 
     // The board still holds the building at its old anchor with the footprint it had when picked up;
     // turning it back makes the view and the occupancy agree again.
-    private void ReturnHeldBuilding(MergeEntityView held)
+    internal void ReturnHeldBuilding(MergeEntityView held)
     {
         if (held.Entity is { } entity)
         {
@@ -466,16 +408,6 @@ public sealed class MergeDragController : Component,
                 held.Rotate(back);
         }
         held.ResetPosition();
-    }
-
-    private static bool IsBlocked(MergeGrid grid, Vector2Int anchor, IReadOnlyList<Vector2Int> shape)
-    {
-        if (grid.IsLocked(anchor.X, anchor.Y))
-            return true;
-        foreach (var o in shape)
-            if (grid.IsLocked(anchor.X + o.X, anchor.Y + o.Y))
-                return true;
-        return false;
     }
 
     private void ClearDropMarks()
