@@ -62,7 +62,6 @@ internal static class TutorialKit
         slot.RolledItems.Clear();
         foreach (var id in ids)
             slot.RolledItems.Add(new MergeSlot.RolledItem { Id = id, Level = 1, Rotation = 0, IsAds = false });
-        slot.SetDirty();
         hud?.RefreshBlockSpawnButton();
     }
 }

@@ -107,21 +107,6 @@ public sealed class Initializer : Component
         }
     }
 
-    // Board edits and spawn-bar changes do not mark the merge slot; a pause or quit may be the last chance to save them.
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-            MarkBoardDirty();
-    }
-
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (!focused)
-            MarkBoardDirty();
-    }
-
-    protected override void OnApplicationQuit() => MarkBoardDirty();
-
     public void SendHeartBeat() => AnalyticsController.SendHeartbeat();
 
     /// <summary>The second half of the start-up, once the saved state is there.</summary>
@@ -207,12 +192,6 @@ public sealed class Initializer : Component
         storage.OnInitialized.RemoveListener(OnStorageInitialized);
     }
 
-    private void MarkBoardDirty()
-    {
-        if (storage is { IsInitialized: true })
-            storage.Get<MergeSlot>()?.SetDirty();
-    }
-
     private void RegisterCheats()
     {
         var suite = PellucanGameplayTestSuite.Instance;
@@ -261,8 +240,6 @@ public sealed class Initializer : Component
     private static void GoToLocation(Storage saved, string id)
     {
         GameObject.FindObjectOfType<TycoonView>()?.Stop();
-        var scene = SceneManager.ActiveScene;
-        if (scene != null)
-            SceneSwitcher.Load(scene.Name, closeFirst: true, () => QuestsPanel.PrepareNextLocation(saved, id));
+        LocationsController.LoadLocation(saved, id);
     }
 }

@@ -177,7 +177,6 @@ public partial class MergeGridController : Component, IMergeBoard
             {
                 economySlot.Resources.Clear();
                 economySlot.RerollCount = 0;
-                economySlot.SetDirty();
             }
             AnalyticsController.LogMissionStart(AnalyticsController.MissionType.Location,
                 mergeSlot.CurrentGridIdIndex.ToString(CultureInfo.InvariantCulture));
@@ -254,7 +253,6 @@ public partial class MergeGridController : Component, IMergeBoard
                 grid.Remove(entity);
                 Log.Warning($"MergeGridController: {entity.Id} was off the board and has no place; removed", this);
             }
-            mergeSlot.SetDirty();
         }
     }
 
@@ -620,8 +618,6 @@ public partial class MergeGridController : Component, IMergeBoard
 
     private void OnGridChanged()
     {
-        // Every change of the board is saved with the next save period.
-        mergeSlot?.SetDirty();
         RefreshLocks();
     }
 
@@ -728,18 +724,6 @@ public partial class MergeGridController : Component, IMergeBoard
                 DebugDraw.DrawLine(c + new Vector3(-0.5f, 0, -0.5f), c + new Vector3(0.5f, 0, 0.5f), colour);
                 DebugDraw.DrawLine(c + new Vector3(-0.5f, 0, 0.5f), c + new Vector3(0.5f, 0, -0.5f), colour);
             }
-    }
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-            mergeSlot?.SetDirty();
-    }
-
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (!focused)
-            mergeSlot?.SetDirty();
     }
 
     protected override void OnDestroy()

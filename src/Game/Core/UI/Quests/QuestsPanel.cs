@@ -110,66 +110,15 @@ public sealed class QuestsPanel : Component
     /// </summary>
     public void OnGoNextClick()
     {
-        if (isMovingOn || questsManager == null || questsManager.ActiveQuests.Count > 0)
-            return;
-        var storage = questsManager.Storage;
-        var mergeSlot = storage?.Get<MergeSlot>();
-        var grids = questsManager.Balance?.Get<MergeGridsInfo>();
-        if (storage == null || mergeSlot == null || grids == null)
-            return;
-        var next = NextGridId(grids, mergeSlot.CurrentGridId);
-        if (next == null)
+        if (isMovingOn || !LocationsController.TryGetNextLocation(questsManager, out var storage, out var next))
             return;
         isMovingOn = true;
-        AnalyticsController.LogMissionComplete(AnalyticsController.MissionType.Location,
-            mergeSlot.CurrentGridIdIndex.ToString(CultureInfo.InvariantCulture), 0);
-        questsManager.TycoonView?.Stop();
-        void Load()
-        {
-            var scene = SceneManager.ActiveScene;
-            if (scene != null)
-                SceneSwitcher.Load(scene.Name, closeFirst: true, () => PrepareNextLocation(storage, next));
-        }
+        LocationsController.CompleteLocation(questsManager!, storage!);
+        void Load() => LocationsController.LoadLocation(storage!, next!);
         if (FinalCameraView != null)
             FinalCameraView.Fly(Load);
         else
             Load();
-    }
-
-    /// <summary>The grid after <paramref name="currentId"/> in the layout sheet; none for the last one or an unknown one.</summary>
-    public static string? NextGridId(MergeGridsInfo grids, string? currentId)
-    {
-        var list = grids.Grids;
-        for (int i = 0; i < list.Count - 1; i++)
-            if (string.Equals(list[i].Id, currentId, StringComparison.Ordinal))
-                return list[i + 1].Id;
-        return null;
-    }
-
-    /// <summary>
-    /// Before the scene reloads: the board moves to the next location, coins, bricks and the best income start
-    /// from nothing, and the quests from the new location's first. Timers and the reroll count stay.
-    /// </summary>
-    public static void PrepareNextLocation(Pellucan.Persistence.Storage storage, string nextGridId)
-    {
-        var merge = storage.Get<MergeSlot>();
-        merge?.SetGrid(null);
-        merge?.GoToGrid(nextGridId);
-        var economy = storage.Get<EconomySlot>();
-        if (economy != null)
-        {
-            economy.SetResource(Resource.Coin, 0);
-            economy.SetResource(Resource.Brick, 0);
-            economy.MaxCps.Value = 0;
-            economy.SetDirty();
-        }
-        var quests = storage.Get<QuestsSlot>();
-        if (quests != null)
-        {
-            quests.CompletedQuests.Clear();
-            quests.ActiveQuests.Clear();
-            quests.SetDirty();
-        }
     }
 
     private void Unsubscribe()
