@@ -229,33 +229,8 @@ public partial class MergeGridController : Component, IMergeBoard
         subscribedGrid = null;
     }
 
-    private void RebuildCellViews()
-    {
-        foreach (var view in cellViews)
-            if (!IsNullOrDestroyed(view))
-                Destroy(view.GameObject);
-        cellViews.Clear();
-        var grid = MergeGrid;
-        var converter = Converter;
-        if (grid == null || converter == null)
-            return;
-        var cellsPrefabs = balance?.Get<MergeCellsPrefabs>();
-        for (int y = 0; y < grid.Height; y++)
-        {
-            for (int x = 0; x < grid.Width; x++)
-            {
-                var cell = grid.GetCell(x, y);
-                var path = cellsPrefabs?.GetPrefab(cell?.Id ?? MergeCell.DefaultId);
-                var template = path == null ? null : Resources.LoadTemplate(path);
-                if (template == null)
-                    continue;
-                var go = template.Instantiate(Transform);
-                var view = go.GetComponent<MergeCellView>() ?? go.AddComponent<MergeCellView>();
-                view.Init(x, y, cell, converter, materials);
-                cellViews.Add(view);
-            }
-        }
-    }
+    private void RebuildCellViews() =>
+        BoardCells.Rebuild(cellViews, MergeGrid, Converter, balance?.Get<MergeCellsPrefabs>(), Transform, materials);
 
     private void RebuildEntityViews()
     {
@@ -336,30 +311,7 @@ public partial class MergeGridController : Component, IMergeBoard
     }
 
     /// <summary>Turns a building in place by the first quarter turns (1, 2 or 3) that fit within range 2; punches when none does.</summary>
-    public bool TryRotate(MergeEntityView view)
-    {
-        var entity = view?.Entity;
-        var grid = MergeGrid;
-        var converter = Converter;
-        if (view == null || entity == null || grid == null || converter == null || entity.Locked)
-            return false;
-        if (!view.LockRotation)
-        {
-            for (int k = 1; k <= 3; k++)
-            {
-                var shape = entity.GetRotatedShape((entity.Rotation + k) % 4);
-                if (!grid.TryGetFreeCellAround(entity.Position, shape, out var anchor, RotateSearchRange, entity))
-                    continue;
-                view.Rotate(k);
-                view.SetPosition(converter.GridToWorld(anchor), false);
-                view.SetEntityPosition(anchor, false);
-                grid.CallOnChanged();
-                return true;
-            }
-        }
-        view.DoPunchRotation();
-        return false;
-    }
+    public bool TryRotate(MergeEntityView view) => BoardTurning.TryRotate(MergeGrid, Converter, view);
 
     /// <summary>Runs the first interaction that accepts the pair; a merge raises <see cref="OnMerged"/>.</summary>
     public bool TryInteract(MergeEntityView? initiator, MergeEntity? target)
@@ -441,21 +393,7 @@ public partial class MergeGridController : Component, IMergeBoard
         var grid = MergeGrid;
         if (grid == null)
             return;
-        var open = new List<Vector2Int>();
-        var seen = new HashSet<Vector2Int>();
-        foreach (var (entity, view) in entityViews)
-        {
-            var info = entity.Info;
-            if (!entity.IsBought || info == null || info.Type != MergeEntityType.Generator ||
-                info.Generates.Count == 0 || info.EffectShape == MergeEntityEffectShape.None)
-                continue;
-            foreach (var v in view.GetEffectShape())
-            {
-                var cell = new Vector2Int(entity.X + v.X, entity.Y + v.Y);
-                if (seen.Add(cell))
-                    open.Add(cell);
-            }
-        }
+        var open = BoardCells.OpenedCells(entityViews);
         grid.RefreshLocks(open);
     }
 
