@@ -1,4 +1,3 @@
-using System.Collections;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.UI;
@@ -31,9 +30,7 @@ public sealed class HudUi : Component
         Interaction.CantInteractReason.FullResource, Interaction.CantInteractReason.RequirementNotSatisfied,
     ];
 
-    private readonly Event<bool> onPopupActivityChangedEvent = new();
-    private bool isPopupOpened;
-    private readonly List<object> openPopups = [];
+    private readonly PopupTracker popups = new();
     private InventoryCell[] blockSpawnButtons = [];
     private Template[] overlayPrefabs = [];
     private GameObject[] hideWhenDrag = [];
@@ -45,21 +42,18 @@ public sealed class HudUi : Component
     private MergeSlot? mergeSlot;
     private EconomySlot? economySlot;
     private BuyPriceInfo? pricesInfo;
-    private MergeEntityView? lastDraggedEntity;
+    private readonly HudDragScreen dragScreen;
     private SpawnBarController? spawnBar;
-    private readonly List<EntityOverlay> createdMergeOverlays = [];
     private bool initialized;
     private IndicatorsUi? subscribedIndicators;
     private SettingsModal? settingsModalSubscribed;
 
-    // One inactive instance of each overlay template, asked which buildings its kind is for.
-    private EntityOverlay?[]? overlayProbes;
-    private GameObject? probeHolder;
+    private readonly OverlayFactory overlays = new();
 
     /// <summary>Raised with true when a popup opens and false when it closes.</summary>
-    public Event<bool> OnPopupActivityChangedEvent => onPopupActivityChangedEvent;
+    public Event<bool> OnPopupActivityChangedEvent => popups.OnPopupActivityChangedEvent;
 
-    public bool IsPopupOpened => isPopupOpened;
+    public bool IsPopupOpened => popups.IsPopupOpened;
 
     public Button? RerollButton { get; set; }
 
@@ -82,7 +76,7 @@ public sealed class HudUi : Component
         set
         {
             overlayPrefabs = value ?? [];
-            DropProbes();
+            overlays.DropProbes();
         }
     }
 
@@ -154,7 +148,7 @@ public sealed class HudUi : Component
 
     public BuyPriceInfo? PricesInfo => pricesInfo;
 
-    public MergeEntityView? LastDraggedEntity => lastDraggedEntity;
+    public MergeEntityView? LastDraggedEntity => dragScreen.LastDraggedEntity;
 
     public int LastRolledSpawnIndex => spawnBar?.LastRolledSpawnIndex ?? -1;
 
@@ -162,7 +156,9 @@ public sealed class HudUi : Component
     public SpawnBarController? SpawnBar => spawnBar;
 
     /// <summary>Every overlay created over a building, in creation order.</summary>
-    public IReadOnlyList<EntityOverlay> CreatedMergeOverlays => createdMergeOverlays;
+    public IReadOnlyList<EntityOverlay> CreatedMergeOverlays => overlays.Created;
+
+    public HudUi() => dragScreen = new HudDragScreen(this);
 
     protected override void Awake() => Fader?.GameObject.SetActive(true);
 
@@ -182,7 +178,7 @@ public sealed class HudUi : Component
         {
             Log.Warning("HudUi: no board or no saved slots; the spawn bar stays empty", this);
             InitSettings();
-            StartRoutine(FadeIn());
+            StartRoutine(ScreenFader.FadeIn(Fader, FadeInSeconds));
             ResetScreen();
             return;
         }
@@ -208,9 +204,9 @@ public sealed class HudUi : Component
         if (dragController != null)
         {
             dragController.OnLockedMergeEntityTriedToMove.AddListener(OnLockedMergeEntityTriedToMove);
-            dragController.OnGridClick.AddListener(OnClick);
-            dragController.OnStartDragEntity.AddListener(OnStartDragEntity);
-            dragController.OnEndDragEntity.AddListener(OnEndDragEntity);
+            dragController.OnGridClick.AddListener(dragScreen.OnClick);
+            dragController.OnStartDragEntity.AddListener(dragScreen.OnStartDragEntity);
+            dragController.OnEndDragEntity.AddListener(dragScreen.OnEndDragEntity);
             dragController.SetSpawnButtons(blockSpawnButtons, SpawnNewBlockFromDrag);
             dragController.Drops.SpawnBar = spawnBar;
         }
@@ -227,7 +223,7 @@ public sealed class HudUi : Component
             EntityStatsPopup?.HideWithEvent(false);
         InitSettings();
 
-        StartRoutine(FadeIn());
+        StartRoutine(ScreenFader.FadeIn(Fader, FadeInSeconds));
 
         foreach (var view in mergeGridController.EntityViews.Values)
             TryAddOverlay(view);
@@ -253,7 +249,7 @@ public sealed class HudUi : Component
 
     protected override void OnDestroy()
     {
-        DropProbes();
+        overlays.DropProbes();
         settingsModalSubscribed?.OnHidden.RemoveListener(OnSettingsHidden);
         settingsModalSubscribed = null;
         if (!initialized)
@@ -278,9 +274,9 @@ public sealed class HudUi : Component
         if (dragController != null && !dragController.IsDestroyed)
         {
             dragController.OnLockedMergeEntityTriedToMove.RemoveListener(OnLockedMergeEntityTriedToMove);
-            dragController.OnGridClick.RemoveListener(OnClick);
-            dragController.OnStartDragEntity.RemoveListener(OnStartDragEntity);
-            dragController.OnEndDragEntity.RemoveListener(OnEndDragEntity);
+            dragController.OnGridClick.RemoveListener(dragScreen.OnClick);
+            dragController.OnStartDragEntity.RemoveListener(dragScreen.OnStartDragEntity);
+            dragController.OnEndDragEntity.RemoveListener(dragScreen.OnEndDragEntity);
         }
         if (tycoonView != null && !tycoonView.IsDestroyed)
             tycoonView.OnCoinsAdded.RemoveListener(OnCoinsAdded);
@@ -312,23 +308,10 @@ public sealed class HudUi : Component
     /// <paramref name="popup"/> opens. Each open popup is kept (once, however often it says so), so one popup
     /// opened over another does not clear the flag when it closes first.
     /// </summary>
-    public void OnPopupOpened(object popup)
-    {
-        if (!openPopups.Contains(popup))
-            openPopups.Add(popup);
-        isPopupOpened = true;
-        onPopupActivityChangedEvent.Invoke(true);
-    }
+    public void OnPopupOpened(object popup) => popups.Opened(popup);
 
     /// <summary><paramref name="popup"/> closes; when it was the last one open, the flag clears and that is announced.</summary>
-    public void OnPopupClosed(object popup)
-    {
-        openPopups.Remove(popup);
-        if (openPopups.Count > 0)
-            return;
-        isPopupOpened = false;
-        onPopupActivityChangedEvent.Invoke(false);
-    }
+    public void OnPopupClosed(object popup) => popups.Closed(popup);
 
     /// <summary>Shows the stats popup for a building (the info dialog's button).</summary>
     public void ShowEntityStatsPopup(MergeEntityView mergeEntityView)
@@ -386,10 +369,8 @@ public sealed class HudUi : Component
     /// <summary>The trash area's drop: the dragged building is handed to the drop's owner to be thrown away.</summary>
     public void OnTrashSell()
     {
-        dragController?.Drops.Trash(lastDraggedEntity);
-        lastDraggedEntity = null;
-        SetActive(hideWhenDrag, true);
-        HideDropAreas();
+        dragController?.Drops.Trash(dragScreen.LastDraggedEntity);
+        dragScreen.OnTrashed();
     }
 
     /// <summary>The first overlay template whose kind is for the building makes its overlay.</summary>
@@ -397,38 +378,7 @@ public sealed class HudUi : Component
     {
         if (view == null || mergeGridController == null)
             return;
-        var probes = GetProbes();
-        for (int i = 0; i < probes.Length; i++)
-        {
-            if (probes[i] is not { } probe || !probe.IsFor(view))
-                continue;
-            var overlay = overlayPrefabs[i].Instantiate<EntityOverlay>(MergeOverlays ?? Transform);
-            if (overlay == null)
-                return;
-            createdMergeOverlays.Add(overlay);
-            overlay.Init(mergeGridController, view);
-            return;
-        }
-    }
-
-    private EntityOverlay?[] GetProbes()
-    {
-        if (overlayProbes != null)
-            return overlayProbes;
-        probeHolder = new GameObject("OverlayProbes", Transform);
-        probeHolder.SetActive(false);
-        overlayProbes = new EntityOverlay?[overlayPrefabs.Length];
-        for (int i = 0; i < overlayPrefabs.Length; i++)
-            overlayProbes[i] = overlayPrefabs[i]?.Instantiate<EntityOverlay>(probeHolder.Transform);
-        return overlayProbes;
-    }
-
-    private void DropProbes()
-    {
-        overlayProbes = null;
-        if (probeHolder != null && !probeHolder.IsDestroyed)
-            Destroy(probeHolder);
-        probeHolder = null;
+        overlays.TryAdd(overlayPrefabs, MergeOverlays ?? Transform, Transform, mergeGridController, view);
     }
 
     // The screen as it is outside a drag: rotate hint off, the bar's neighbours shown, drop areas, message and
@@ -436,8 +386,8 @@ public sealed class HudUi : Component
     private void ResetScreen()
     {
         RotateHint?.GameObject.SetActive(false);
-        SetActive(hideWhenDrag, true);
-        HideDropAreas();
+        HudDragScreen.SetActive(hideWhenDrag, true);
+        dragScreen.HideDropAreas();
         MessageView?.Hide();
         FlyFx?.Init();
         HoldHint?.Hide();
@@ -462,78 +412,18 @@ public sealed class HudUi : Component
     {
         if (string.Equals(id, Resource.Coin, StringComparison.OrdinalIgnoreCase))
         {
-            SetAmount(CoinsLabel, CoinsLabelPrefix, value);
+            ResourceLabel.SetAmount(CoinsLabel, CoinsLabelPrefix, value);
             // The price button follows the coins; the cards do not depend on them and keep their previews.
             rerollController?.RefreshButton();
         }
         else if (string.Equals(id, Resource.Brick, StringComparison.OrdinalIgnoreCase))
         {
-            SetAmount(BrickLabel, BrickLabelPrefix, value);
+            ResourceLabel.SetAmount(BrickLabel, BrickLabelPrefix, value);
         }
-    }
-
-    // Every payment changes the amount: its text is formatted in place and handed to the label as characters, so
-    // no string is made per payment.
-    private static void SetAmount(Label? label, string prefix, double value)
-    {
-        if (label == null)
-            return;
-        Span<char> buffer = stackalloc char[MoneyFormatter.MaxLength + 64];
-        if (prefix.Length > 64 || !MoneyFormatter.TryFormat((float)value, buffer[prefix.Length..], out int written))
-        {
-            label.Text = prefix + MoneyFormatter.ToValue((float)value);
-            return;
-        }
-        prefix.AsSpan().CopyTo(buffer);
-        label.SetText(buffer[..(prefix.Length + written)]);
     }
 
     /// <summary>Shows the spawn bar's cards as the merge slot holds them.</summary>
     public void RefreshBlockSpawnButton() => rerollController?.RefreshUI();
-
-    private void OnClick(int x, int y, MergeCellView? cell, MergeEntityView? view)
-    {
-        ClearRotateHint();
-        SetActive(hideWhenDrag, true);
-        HideDropAreas();
-        if (view?.Entity?.Info is { } info && info.Type != MergeEntityType.Unknown)
-        {
-            InfoDialog?.Show(view);
-            OnPopupOpened(InfoDialog ?? (object)this);
-        }
-        else
-        {
-            InfoDialog?.HideWithEvent(true);
-            OnPopupClosed(InfoDialog ?? (object)this);
-        }
-    }
-
-    private void OnStartDragEntity(int x, int y, MergeEntityView? view)
-    {
-        if (RotateHint != null)
-        {
-            RotateHint.GameObject.SetActive(!ForceHiddenPlayButton && view != null);
-            if (view != null)
-                RotateHint.Anchor = view.Center ?? view.Transform;
-        }
-        lastDraggedEntity = view;
-        if (view?.Entity?.Info == null)
-            return;
-        SetActive(hideWhenDrag, false);
-        if (ForceHiddenPlayButton)
-            return;
-        if (ShowTrashRemove)
-            TrashContainerRemove?.Show();
-        InfoDialog?.HideWithEvent(true);
-    }
-
-    private void OnEndDragEntity(int x, int y, MergeEntityView? view)
-    {
-        ClearRotateHint();
-        SetActive(hideWhenDrag, true);
-        // Hiding the trash area under the pointer reports its drop to the drop's owner.
-        HideDropAreas();
-    }
 
     // Only refusals the player can act on are explained; the text is the reason's own name, translated where a
     // translation exists.
@@ -551,51 +441,5 @@ public sealed class HudUi : Component
         UnitsOverlays?.ShowIncome(unit, home, value, boosted);
 
     // The indicators count coins per minute; the economy keeps the highest income per second, never lowered here.
-    private void OnCpsValueChanged(float cpsInMinutes)
-    {
-        if (economySlot == null)
-            return;
-        float cps = cpsInMinutes / 60f;
-        if (cps > economySlot.MaxCps.Value)
-            economySlot.MaxCps.Value = cps;
-    }
-
-    private void ClearRotateHint()
-    {
-        if (RotateHint == null)
-            return;
-        RotateHint.Anchor = null;
-        RotateHint.GameObject.SetActive(false);
-    }
-
-    private void HideDropAreas()
-    {
-        TrashContainerRemove?.Hide();
-        TrashContainerSell?.Hide();
-    }
-
-    private IEnumerator FadeIn()
-    {
-        if (Fader == null)
-            yield break;
-        Fader.GameObject.SetActive(true);
-        Fader.Color = new Color(0f, 0f, 0f, 1f);
-        float t = 0f;
-        while (true)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            if (t >= FadeInSeconds)
-                break;
-            Fader.Color = new Color(0f, 0f, 0f, 1f - 2f * t);
-        }
-        Fader.GameObject.SetActive(false);
-    }
-
-    private static void SetActive(GameObject[] objects, bool active)
-    {
-        foreach (var go in objects)
-            if (go != null && go.ActiveSelf != active)
-                go.SetActive(active);
-    }
+    private void OnCpsValueChanged(float cpsInMinutes) => economySlot?.RaiseMaxCps(cpsInMinutes / 60f);
 }
