@@ -152,7 +152,7 @@ public sealed class MergeDragController : Component,
 
     protected override void Update()
     {
-        if (ActiveTouchCount() <= 1)
+        if (TouchInput.ActiveTouchCount() <= 1)
             zoomStartMagnitude = -1f;
 
         if (isActive && currentDragObject != null && Input.GetKeyDown(Key.LeftShift))
@@ -161,7 +161,7 @@ public sealed class MergeDragController : Component,
         WheelZoom();
 
         if (startDragDelay > 0 && currentDragObject == null && tapStartTime > 0
-            && Time.RealtimeSinceStartup >= tapStartTime && TryGetFirstTouch(out var touch))
+            && Time.RealtimeSinceStartup >= tapStartTime && TouchInput.TryGetFirstTouch(out var touch))
         {
             var e = UiSystem.GetPointer(touch.FingerId);
             OnBeginDrag(e);
@@ -419,43 +419,12 @@ public sealed class MergeDragController : Component,
     protected override void OnDestroy() => HeldFootprintOnScreen = null;
 
     /// <summary>The screen rectangle around a footprint whose anchor is at <paramref name="anchor"/>, with room above it for the building.</summary>
-    internal static Rect? FootprintOnScreen(IGridConverter converter, Vector3 anchor, IReadOnlyList<Vector2Int> shape)
-    {
-        if (converter.Camera is not { } camera)
-            return null;
-        var origin = converter.GridToWorld(0f, 0f);
-        var across = converter.GridToWorld(1f, 0f) - origin;
-        var along = converter.GridToWorld(0f, 1f) - origin;
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        for (int i = -1; i < shape.Count; i++)
-        {
-            var o = i < 0 ? new Vector2Int(0, 0) : shape[i];
-            for (int corner = 0; corner < 8; corner++)
-            {
-                float cx = o.X + ((corner & 1) == 0 ? -0.5f : 0.5f), cy = o.Y + ((corner & 2) == 0 ? -0.5f : 0.5f);
-                var world = anchor + across * cx + along * cy + new Vector3(0, (corner & 4) == 0 ? 0 : HeldBuildingHeight, 0);
-                var p = camera.WorldToScreenPoint(world);
-                xMin = MathF.Min(xMin, p.X);
-                yMin = MathF.Min(yMin, p.Y);
-                xMax = MathF.Max(xMax, p.X);
-                yMax = MathF.Max(yMax, p.Y);
-            }
-        }
-        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
-    }
+    internal static Rect? FootprintOnScreen(IGridConverter converter, Vector3 anchor, IReadOnlyList<Vector2Int> shape) =>
+        BoardGeometry.FootprintOnScreen(converter, anchor, shape, HeldBuildingHeight);
 
     /// <summary>Moves an anchor so that the footprint lies inside the board.</summary>
-    internal static Vector2Int ClampToBoard(Vector2Int cell, MergeEntity entity, MergeGrid grid)
-    {
-        var (min, max) = entity.GetBounds();
-        int x = cell.X + min.X < 0 ? -min.X : cell.X;
-        if (x + max.X >= grid.Width)
-            x = grid.Width - 1 - max.X;
-        int y = cell.Y + min.Y < 0 ? -min.Y : cell.Y;
-        if (y + max.Y >= grid.Height)
-            y = grid.Height - 1 - max.Y;
-        return new Vector2Int(x, y);
-    }
+    internal static Vector2Int ClampToBoard(Vector2Int cell, MergeEntity entity, MergeGrid grid) =>
+        BoardGeometry.ClampToBoard(cell, entity, grid);
 
     private Vector3 ScreenToBoard(Vector2 screen) => BoardPlane.ScreenToBoard(gridConverter!, (int)screen.X, (int)screen.Y);
 
@@ -469,26 +438,5 @@ public sealed class MergeDragController : Component,
         if (hit == null || hit.GameObject != GameObject)
             return;
         OnZoomHandler.Invoke(MathF.Pow(WheelZoomStep, wheel));
-    }
-
-    private static int ActiveTouchCount()
-    {
-        int n = 0;
-        for (int i = 0; i < Input.TouchCount; i++)
-            if (Input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
-                n++;
-        return n;
-    }
-
-    private static bool TryGetFirstTouch(out Touch touch)
-    {
-        for (int i = 0; i < Input.TouchCount; i++)
-        {
-            touch = Input.GetTouch(i);
-            if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
-                return true;
-        }
-        touch = default;
-        return false;
     }
 }
