@@ -17,7 +17,7 @@ namespace Cobbleton.Game.Monetization;
 /// timer slot, so they run on by the wall clock while the game is closed. The buttons show from the location of
 /// "ActivateBoostersFromLocation" on, while the city earns and no popup is open.
 /// </summary>
-public class MonetizationController : Component
+public class MonetizationController : Component, IIncomeMultiplier
 {
     public const string tmCooldownTimerId = "TimeMachineCooldown";
     public const string timerId = "MultiplierTimer";
@@ -47,6 +47,8 @@ public class MonetizationController : Component
     public static float Multiplier { get; set; } = 1f;
 
     public static float GetMultiplier() => Multiplier;
+
+    float IIncomeMultiplier.Multiplier => Multiplier;
 
     /// <summary>Where Time Machine rewards fly to; the income indicators' labels when unset.</summary>
     public Transform? CoinsLabel { get; set; }
@@ -84,6 +86,8 @@ public class MonetizationController : Component
         this.mergeGridController = mergeGridController;
         hud = hudUi;
         this.tycoonView = tycoonView;
+        if (tycoonView != null)
+            tycoonView.IncomeMultiplier = this;
         var storage = mergeGridController?.Storage;
         economySlot = storage?.Get<EconomySlot>();
         timerSlot = storage?.Get<TimerSlot>();

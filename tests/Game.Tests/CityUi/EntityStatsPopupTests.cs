@@ -30,7 +30,7 @@ public sealed class EntityStatsPopupTests : IDisposable
             board.Place("boost1", 1, 2);
         if (boosters > 1)
             board.Place("lamp1", 3, 2);
-        MonetizationController.Multiplier = multiplier;
+        board.Tycoon.IncomeMultiplier = new Tests.Tycoon.FixedMultiplier { Multiplier = multiplier };
         board.Recalculate();
 
         popup.Show(house);

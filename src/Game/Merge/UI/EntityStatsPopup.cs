@@ -119,7 +119,7 @@ public class EntityStatsPopup : Component
         var cps = view.Entity!.IsBought ? tycoonView?.GetEntityCps(view) : null;
         if (cps == null || !string.Equals(cps.Id, income.Id, StringComparison.Ordinal))
             return prefix + FormatRate(0) + GameTexts.Get(GameTexts.PerSecond);
-        float multiplier = MonetizationController.Multiplier;
+        float multiplier = tycoonView?.IncomeMultiplierValue ?? 1f;
         float b = income.Value;
         float bonus = Round((multiplier != 0 ? cps.Value / multiplier : cps.Value) - b);
         var text = prefix + FormatRate(b);
