@@ -103,6 +103,7 @@ public class MonetizationController : Component, IIncomeMultiplier
         {
             timeMachineConfigured = true;
             TimeMachinePopup.Hud = hud;
+            TimeMachinePopup.Sounds = hud?.Sounds;
             TimeMachinePopup.Init(timeMachineTime, tycoonView, economySlot);
             TimeMachinePopup.Hide();
             TimeMachinePopup.OnRewardSuccessEvent.AddListener(OnRewardSuccessHandler);
@@ -112,6 +113,7 @@ public class MonetizationController : Component, IIncomeMultiplier
         {
             boostConfigured = true;
             IncomeBoostPopup.Hud = hud;
+            IncomeBoostPopup.Sounds = hud?.Sounds;
             IncomeBoostPopup.Multiplier = multiplier;
             IncomeBoostPopup.Init(incomeBoosterTime, tycoonView, economySlot);
             IncomeBoostPopup.Hide();

@@ -14,6 +14,9 @@ public abstract class OfferPopup : Component
 {
     private bool shown;
 
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public Label? Desc { get; set; }
 
     public Button? AdsButton { get; set; }
@@ -63,7 +66,7 @@ public abstract class OfferPopup : Component
             Hud?.OnPopupOpened(this);
         }
         if (Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Popup);
+            Sounds?.Play(SoundManager.Name.Popup);
     }
 
     public void Hide()

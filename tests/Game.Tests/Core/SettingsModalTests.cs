@@ -108,6 +108,7 @@ public sealed class SettingsModalTests : IDisposable
         modal.Music = Toggle(go, "Music");
         modal.Sound = Toggle(go, "Sound");
         modal.Vibro = Toggle(go, "Vibro");
+        modal.Sounds = SoundManager.Instance;
         go.SetActive(true);
         modal.Init();
         return modal;

@@ -119,7 +119,11 @@ public sealed class Initializer : Component
         Application.SleepTimeout = Application.NeverSleep;
         var bal = balance ?? new Balance();
 
+        // The one sound player of the process, handed to the board and the HUD (which hands it to its panels).
+        var sounds = SoundManager.Instance;
         var grid = GameObject.FindObjectOfType<MergeGridController>();
+        if (grid != null)
+            grid.Sounds = sounds;
         grid?.Init(bal, storage);
 
         var tycoon = GameObject.FindObjectOfType<TycoonView>();
@@ -133,6 +137,8 @@ public sealed class Initializer : Component
         questsManager.Init(storage, bal, grid, tycoon);
 
         hud = GameObject.FindObjectOfType<HudUi>();
+        if (hud != null)
+            hud.Sounds = sounds;
         hud?.Init(grid, tycoon, questsManager);
         GameObject.FindObjectOfType<Onboarding.OnboardingView>(true)?.Init(grid, questsManager);
 

@@ -138,6 +138,9 @@ public sealed class HudUi : Component
     /// <summary>When set, a drag's start leaves the rotate hint, the trash area and the info dialog alone.</summary>
     public bool ForceHiddenPlayButton { get; set; }
 
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public RerollController? RerollController => rerollController;
 
     public MergeGridController? MergeGridController => mergeGridController;
@@ -214,9 +217,15 @@ public sealed class HudUi : Component
         mergeGridController.OnMergeEntityViewAdded.AddListener(TryAddOverlay);
         tycoonView?.OnCoinsAdded.AddListener(OnCoinsAdded);
 
+        if (InfoDialog != null)
+            InfoDialog.Sounds = Sounds;
         InfoDialog?.Init(this, mergeGridController);
+        if (QuestsPanel != null)
+            QuestsPanel.Sounds = Sounds;
         if (questsManager != null)
             QuestsPanel?.Init(questsManager);
+        if (EntityStatsPopup != null)
+            EntityStatsPopup.Sounds = Sounds;
         if (tycoonView != null)
             EntityStatsPopup?.Init(this, tycoonView);
         else
@@ -335,7 +344,7 @@ public sealed class HudUi : Component
         for (int i = 0; i < blockSpawnButtons.Length; i++)
             blockSpawnButtons[i]?.FadeIn(SlotFadeStep * i);
         if (Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Tick, true, false);
+            Sounds?.Play(SoundManager.Name.Tick, true, false);
     }
 
     /// <summary>
@@ -397,6 +406,7 @@ public sealed class HudUi : Component
     {
         if (SettingsModal == null || settingsModalSubscribed != null)
             return;
+        SettingsModal.Sounds = Sounds;
         SettingsModal.Init();
         settingsModalSubscribed = SettingsModal;
         SettingsModal.OnHidden.AddListener(OnSettingsHidden);

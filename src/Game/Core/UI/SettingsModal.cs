@@ -12,6 +12,9 @@ namespace Cobbleton.Game.Core;
 public sealed class SettingsModal : Component
 {
     /// <summary>Time scale while paused: not 0, so what divides by the frame time keeps working.</summary>
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public const float PauseTimeScale = 0.0001f;
 
     private readonly Event onHidden = new();
@@ -65,17 +68,18 @@ public sealed class SettingsModal : Component
     }
 
     /// <summary>The whole audio output and the effect sounds follow the sound switch.</summary>
-    public static void SetSounds()
+    public void SetSounds()
     {
         float volume = Prefs.IsSoundsEnabled ? 1f : 0f;
         AudioSettings.MasterVolume = volume;
-        SoundManager.Instance.SetVolume(volume);
+        Sounds?.SetVolume(volume);
     }
 
     /// <summary>The music plays on its own channel, muted while the music switch is off.</summary>
-    public static void SetMusic()
+    public void SetMusic()
     {
-        var sounds = SoundManager.Instance;
+        if (Sounds is not { } sounds)
+            return;
         sounds.SetMusicVolume(Prefs.IsMusicEnabled ? 1f : 0f);
         sounds.PlayMusic();
     }
@@ -128,5 +132,5 @@ public sealed class SettingsModal : Component
         ResumePause();
     }
 
-    private static void PlayClick() => SoundManager.Instance.Play(SoundManager.Name.Click, true, false);
+    private void PlayClick() => Sounds?.Play(SoundManager.Name.Click, true, false);
 }

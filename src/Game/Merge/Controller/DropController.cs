@@ -100,7 +100,7 @@ public sealed class DropController
         }
 
         DragFeedback.LightTick();
-        DragFeedback.Play(SoundManager.Name.Place);
+        DragFeedback.Play(gridController.Sounds, SoundManager.Name.Place);
     }
 
 

@@ -140,6 +140,9 @@ public partial class MergeGridController : Component, IMergeBoard
     /// <summary>True once the board was built from a location template or a saved grid.</summary>
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public void SetTycoonView(TycoonView view) => tycoonView = view;
 
     /// <summary>Switches the drag controller's input on or off.</summary>
@@ -409,7 +412,7 @@ public partial class MergeGridController : Component, IMergeBoard
         view?.DoPunchScale();
         view?.PlayMergeBurst();
         if (Cobbleton.Game.Core.Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Merge, true, false);
+            Sounds?.Play(SoundManager.Name.Merge, true, false);
     }
 
     protected override void Update()

@@ -12,6 +12,9 @@ namespace Cobbleton.Game.Merge;
 public class EntityStatsPopup : Component
 {
     /// <summary>The window's layout is rebuilt once more after this many real seconds (texts settle after a frame).</summary>
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public const float RelayoutDelay = 0.1f;
 
     public const string BonusColor = "#58F095";
@@ -106,7 +109,7 @@ public class EntityStatsPopup : Component
         GameObject.SetActive(true);
         InvokeRealtime(RefreshWindowLayout, RelayoutDelay);
         if (Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Popup);
+            Sounds?.Play(SoundManager.Name.Popup);
     }
 
     /// <summary>

@@ -164,7 +164,7 @@ public sealed class InventoryCell : Component
         Transform.DoKill();
         Transform.DoScale(1f, 0.2f);
         Rotate();
-        DragFeedback.Play(SoundManager.Name.Click);
+        DragFeedback.Play(gridController?.Sounds, SoundManager.Name.Click);
     }
 
     /// <summary>Turns the item a quarter turn, saves it and turns the preview with it.</summary>

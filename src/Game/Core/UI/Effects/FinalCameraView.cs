@@ -17,6 +17,9 @@ namespace Cobbleton.Game.Core;
 public sealed class FinalCameraView : Component
 {
     public const string CompletedMessage = "Location completed!";
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public const float CompleteDelay = 7f;
     public const float MessageSeconds = 5f;
     public const float ApproachSeconds = 1f;
@@ -146,7 +149,7 @@ public sealed class FinalCameraView : Component
         StartRoutine(Fireworks7());
         Message?.Show(GameTexts.Get(CompletedMessage), MessageSeconds);
         if (Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Complete, true, false);
+            Sounds?.Play(SoundManager.Name.Complete, true, false);
     }
 
     protected override void OnDestroy()

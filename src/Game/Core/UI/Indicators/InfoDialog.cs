@@ -16,6 +16,9 @@ namespace Cobbleton.Game.Core;
 public class InfoDialog : Component
 {
     public const float ButtonPopSeconds = 0.25f;
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public static readonly Vector2 SmallTargetSize = new(100, 100);
     public static readonly Vector2 LargeTargetSize = new(150, 150);
 
@@ -70,7 +73,7 @@ public class InfoDialog : Component
         if (view == null || (showFilter != null && !showFilter(view)))
             return;
         if (Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Click);
+            Sounds?.Play(SoundManager.Name.Click);
         mergeEntityView = view;
         GameObject.SetActive(true);
         if (WorldAnchor != null)

@@ -73,7 +73,7 @@ public sealed class QuestView : Component
         if (state == null || questsManager == null || !state.IsCompleted())
             return;
         if (Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Quest);
+            questsPanel?.Sounds?.Play(SoundManager.Name.Quest);
         var rewards = questsManager.Claim(state);
         if (rewards == null)
             return;

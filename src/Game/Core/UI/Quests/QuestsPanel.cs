@@ -16,6 +16,9 @@ public sealed class QuestsPanel : Component
     private bool isMovingOn;
 
     /// <summary>Where coin rewards fly to.</summary>
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public Transform? CoinsLabel { get; set; }
 
     /// <summary>Where brick rewards fly to.</summary>
@@ -116,7 +119,10 @@ public sealed class QuestsPanel : Component
         LocationsController.CompleteLocation(questsManager!, storage!);
         void Load() => LocationsController.LoadLocation(storage!, next!);
         if (FinalCameraView != null)
+        {
+            FinalCameraView.Sounds = Sounds;
             FinalCameraView.Fly(Load);
+        }
         else
             Load();
     }
