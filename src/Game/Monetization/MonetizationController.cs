@@ -6,6 +6,7 @@ using Cobbleton.Engine.Routines;
 using Cobbleton.Engine.Tweening;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 

@@ -1,8 +1,10 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
+using Cobbleton.Game.Startup;
 using Cobbleton.TestConsole;
 using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;

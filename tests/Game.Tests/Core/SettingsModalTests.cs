@@ -3,6 +3,7 @@ using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.IO;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using EnginePrefs = Cobbleton.Engine.Platform.Prefs;
 using Prefs = Cobbleton.Game.Core.Prefs;
 

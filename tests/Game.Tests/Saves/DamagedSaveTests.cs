@@ -1,7 +1,9 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Startup;
 using Pellucan.Helpers.Utils;
 using Pellucan.Localization;
 using Pellucan.Persistence;

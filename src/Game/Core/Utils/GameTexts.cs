@@ -1,4 +1,5 @@
 using System.Reflection;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Pellucan.Localization;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Monetization;
 using Cobbleton.Game.Tycoon;
 using Pellucan.Localization;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 using Pellucan.Persistence;
 using Pellucan.Reactive;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>A plain label of one resource amount that binds itself to the economy once the saves are loaded.</summary>
 public class ResourceUi : Component

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 using Pellucan.Localization;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>One quest card: title, icon, first reward, progress bar and label, and the completed look; a tap on a completed card claims it.</summary>
 public sealed class QuestView : Component

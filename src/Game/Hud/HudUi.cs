@@ -1,13 +1,14 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 using Cobbleton.Game.Tycoon;
 using Pellucan.Localization;
 using Pellucan.Reactive;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The game screen's head-up display: resource labels, the spawn bar (the reroll button and the cards, whose

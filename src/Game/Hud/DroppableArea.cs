@@ -1,8 +1,9 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// A drop zone (the HUD's trash): it changes its look while the pointer is over it and reports a drop when it

@@ -3,11 +3,12 @@ using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Tweening;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Pellucan.Localization;
 using Pellucan.Reactive;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The small dialog over a clicked building: buy (while it has a price), turn, and a button for the building's

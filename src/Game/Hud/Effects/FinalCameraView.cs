@@ -5,10 +5,12 @@ using Cobbleton.Engine.Platform;
 using Cobbleton.Engine.Rendering;
 using Cobbleton.Engine.Routines;
 using Cobbleton.Engine.Tweening;
+using Cobbleton.Game.Core;
+using Prefs = Cobbleton.Game.Core.Prefs;
 using Cobbleton.Game.Merge;
 using Cobbleton.TestConsole;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The end of a location: the camera leaves the board camera's pose, rises and orbits the city, fireworks go off,

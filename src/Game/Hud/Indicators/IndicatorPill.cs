@@ -1,7 +1,8 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>The rounded background of an indicator label: drawn exactly while the label's object is active.</summary>
 public sealed class IndicatorPill : Component

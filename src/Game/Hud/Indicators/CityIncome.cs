@@ -1,8 +1,9 @@
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 using ConnectionInfo = Cobbleton.Game.Tycoon.TycoonView.ConnectionInfo;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// Which buildings the income loop pays and how much, as the indicators count it: a building earns only when it

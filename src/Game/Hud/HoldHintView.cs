@@ -1,8 +1,9 @@
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>The hold-to-drag progress bar, kept under the first finger while a press fills it.</summary>
 public sealed class HoldHintView : Component

@@ -1,6 +1,7 @@
 using Cobbleton.Engine.Events;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// Whether a popup is open. Each open popup is kept (once, however often it says so), so one popup opened over

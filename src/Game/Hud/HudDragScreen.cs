@@ -1,7 +1,8 @@
 using Cobbleton.Engine;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The HUD while the board is touched: a tap opens or closes the info dialog, a pick-up shows the rotate hint and

@@ -1,6 +1,7 @@
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>An amount label of the HUD: a prefix (an inline sprite, for one) and the amount in money format.</summary>
 public static class ResourceLabel

@@ -2,8 +2,9 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The settings dialog: music, sound and vibration switches kept in the player's preferences, and a pause that

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>The HUD's income and citizens indicators and the building info dialog as scene content, built in code.</summary>
 public static class IndicatorsTemplates

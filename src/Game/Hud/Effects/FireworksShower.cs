@@ -1,7 +1,8 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.Rendering;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>Plays the object's particle effect once, after a random wait of up to <see cref="MaxDelay"/> seconds of real time.</summary>
 public sealed class FireworksShower : Component

@@ -1,8 +1,9 @@
 using System.Collections;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>The screen's fades.</summary>
 public static class ScreenFader

@@ -1,5 +1,7 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.Platform;
+using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 using Cobbleton.Game.Tycoon;
@@ -7,7 +9,7 @@ using Cobbleton.TestConsole;
 using Pellucan.Localization;
 using Pellucan.Persistence;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Startup;
 
 /// <summary>
 /// Starts the game scene: registers the saved slots and the file distributor with the storage (on the first

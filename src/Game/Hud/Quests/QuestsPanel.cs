@@ -1,9 +1,10 @@
 using System.Globalization;
 using Cobbleton.Engine;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The HUD's quest panel: the active quest's card, one pip per quest of the location (marked when claimed), and

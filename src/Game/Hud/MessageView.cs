@@ -1,8 +1,9 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.Tweening;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>A short message that slides in from the right and out to the left; a new one replaces the running one.</summary>
 public sealed class MessageView : Component

@@ -1,8 +1,9 @@
 using Cobbleton.Engine;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Object = Cobbleton.Engine.Object;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>Makes the overlays over buildings: the first template whose kind is for a building makes its overlay.</summary>
 public sealed class OverlayFactory

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 using Pellucan.Reactive;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The city's income per minute per resource and its citizens, for the board as it stands and as a preview

@@ -3,8 +3,9 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.Rendering;
 using Cobbleton.Engine.Tweening;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// A spray of reward icons that burst out of a source (a quest card, an offer button) and fly to a resource

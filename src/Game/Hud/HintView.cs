@@ -1,8 +1,9 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>A short text kept over a building that hides itself after <see cref="ShowSeconds"/> of game time.</summary>
 public sealed class HintView : Component

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.UI;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 using Cobbleton.Game.Tycoon;
 
-namespace Cobbleton.Game.Core;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The spawn bar on screen: its cards and the reroll button with its price. The cards' rules (the rolls, the
