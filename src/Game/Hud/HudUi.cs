@@ -188,7 +188,8 @@ public sealed class HudUi : Component
         }
         initialized = true;
 
-        spawnBar = new SpawnBarController(mergeSlot, economySlot, mergeGridController, questsManager, pricesInfo,
+        spawnBar = new SpawnBarController(mergeSlot, economySlot, mergeGridController,
+            questsManager == null ? null : questsManager.IsAskedFor, pricesInfo,
             blockSpawnButtons.Length);
         rerollController = new RerollController(spawnBar, blockSpawnButtons, RerollButton, RerollButtonLabel);
         rerollController.OnRerollCompleted.AddListener(RefreshBlockSpawnButton);

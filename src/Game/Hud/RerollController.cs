@@ -29,7 +29,8 @@ public sealed class RerollController
     public RerollController(MergeSlot mergeSlot, EconomySlot economySlot, MergeGridController? mergeGridController,
         QuestsManager? questsManager, BuyPriceInfo? pricesInfo, InventoryCell[]? blockSpawnButtons, Button? rerollButton,
         Label? rerollButtonLabel)
-        : this(new SpawnBarController(mergeSlot, economySlot, mergeGridController, questsManager, pricesInfo,
+        : this(new SpawnBarController(mergeSlot, economySlot, mergeGridController,
+            questsManager == null ? null : questsManager.IsAskedFor, pricesInfo,
             blockSpawnButtons?.Length ?? 0), blockSpawnButtons, rerollButton, rerollButtonLabel)
     {
     }

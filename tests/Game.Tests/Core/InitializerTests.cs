@@ -29,7 +29,7 @@ public sealed class InitializerTests : IDisposable
         table.OnData(ShellBoard.Buildings);
         var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = table };
         grids.OnData("grid1\n\tx\tx\tmill1\ngrid2\n\tx\tx\n");
-        balance = new Balance(table, grids, new Cobbleton.Game.Tycoon.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table));
+        balance = new Balance(table, grids, new Cobbleton.Game.Merge.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table));
         SceneManager.AddToBuild("Game", _ =>
         {
             new GameObject("Board").AddComponent<MergeGridController>();

@@ -186,7 +186,7 @@ public sealed class DamagedSaveTests : IDisposable
             new GameObject("Board").AddComponent<MergeGridController>();
             Cobbleton.Game.Tests.Core.GameSceneParts.AddMessageHud();
             Cobbleton.Game.Tests.Core.GameSceneParts.AddInitializer(
-                new Balance(table, grids, new Cobbleton.Game.Tycoon.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table)), storage);
+                new Balance(table, grids, new Cobbleton.Game.Merge.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table)), storage);
         });
         SceneManager.LoadScene("Game");
         host.Step();

@@ -1,8 +1,6 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.Events;
 using Cobbleton.Game.Core;
-using Cobbleton.Game.Quests;
-using Cobbleton.Game.Tycoon;
 
 namespace Cobbleton.Game.Merge;
 
@@ -20,20 +18,21 @@ public sealed class SpawnBarController
     private readonly MergeSlot mergeSlot;
     private readonly EconomySlot economySlot;
     private readonly MergeGridController? mergeGridController;
-    private readonly QuestsManager? questsManager;
+    private readonly Func<MergeEntityDescriptor, bool>? isAskedFor;
     private readonly BuyPriceInfo? pricesInfo;
     private readonly List<MergeEntity> adCandidates = [];
     private readonly List<MergeEntityInfo> rollCandidates = [];
     private readonly List<float> rollWeights = [];
     private int lastRolledSpawnIndex = -1;
 
+    /// <param name="isAskedFor">Whether the active quests ask for a building (those are drawn more often); none favours nothing.</param>
     public SpawnBarController(MergeSlot mergeSlot, EconomySlot economySlot, MergeGridController? mergeGridController,
-        QuestsManager? questsManager, BuyPriceInfo? pricesInfo, int cardCount)
+        Func<MergeEntityDescriptor, bool>? isAskedFor, BuyPriceInfo? pricesInfo, int cardCount)
     {
         this.mergeSlot = mergeSlot;
         this.economySlot = economySlot;
         this.mergeGridController = mergeGridController;
-        this.questsManager = questsManager;
+        this.isAskedFor = isAskedFor;
         this.pricesInfo = pricesInfo;
         CardCount = Math.Max(cardCount, 0);
 
@@ -269,18 +268,6 @@ public sealed class SpawnBarController
     }
 
     /// <summary>A building the active quest asks for is drawn as if two steps less rare (at least 1).</summary>
-    private int EffectiveRarity(MergeEntityInfo row)
-    {
-        if (questsManager != null)
-        {
-            foreach (var (info, state) in questsManager.ActiveQuests)
-            {
-                if (info.Type is not (QuestInfo.QuestType.Build or QuestInfo.QuestType.Has))
-                    continue;
-                if (state.IsIdMatch(row.Id, info.Param1))
-                    return Math.Max(row.Rarity - 2, 1);
-            }
-        }
-        return row.Rarity;
-    }
+    private int EffectiveRarity(MergeEntityInfo row) =>
+        isAskedFor != null && isAskedFor(row.Id) ? Math.Max(row.Rarity - 2, 1) : row.Rarity;
 }

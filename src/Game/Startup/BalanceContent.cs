@@ -1,7 +1,7 @@
 using Cobbleton.Engine;
-using Cobbleton.Game.Tycoon;
+using Cobbleton.Game.Merge;
 
-namespace Cobbleton.Game.Merge;
+namespace Cobbleton.Game.Startup;
 
 /// <summary>
 /// The balance bundled with the game: tab-separated exports of the sheets under "Balance/" in the content

@@ -1,6 +1,4 @@
-using Cobbleton.Game.Merge;
-
-namespace Cobbleton.Game.Tycoon;
+namespace Cobbleton.Game.Merge;
 
 /// <summary>
 /// Paid reroll prices: one row per number of rerolls already paid, with a minimum price in coins and the
