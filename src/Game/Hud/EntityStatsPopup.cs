@@ -2,12 +2,11 @@ using System.Globalization;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
-using Cobbleton.Game.Hud;
-using Cobbleton.Game.Monetization;
+using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 using Pellucan.Localization;
 
-namespace Cobbleton.Game.Merge;
+namespace Cobbleton.Game.Hud;
 
 /// <summary>The HUD's popup about one building: picture, name, level, and its income per second or its description.</summary>
 public class EntityStatsPopup : Component
