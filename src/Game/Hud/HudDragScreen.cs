@@ -1,12 +1,13 @@
 using Cobbleton.Engine;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Pellucan.Localization;
 
 namespace Cobbleton.Game.Hud;
 
 /// <summary>
 /// The HUD while the board is touched: a tap opens or closes the info dialog, a pick-up shows the rotate hint and
-/// the trash area and hides what a drag hides, a release puts the screen back.
+/// the trash area and hides what a drag hides, a release puts the screen back; a refused move is explained.
 /// </summary>
 public sealed class HudDragScreen
 {
@@ -89,4 +90,16 @@ public sealed class HudDragScreen
             if (go != null && go.ActiveSelf != active)
                 go.SetActive(active);
     }
+
+    // Only refusals the player can act on are explained; the text is the reason's own name, translated where a
+    // translation exists.
+    public void OnCantInteractHint(Interaction.CantInteractReason reason, MergeEntityView? initiator, MergeEntityView? target)
+    {
+        if (Array.IndexOf(HudUi.HintedReasons, reason) < 0)
+            return;
+        hud.HintView?.Show(Localizator.Get(reason.ToString()), target?.Transform, initiator, target);
+    }
+
+    public void OnLockedMergeEntityTriedToMove(MergeEntityView view) =>
+        hud.HintView?.Show(Localizator.Get(HudUi.LockedBuildingHint), view?.Transform, view, view);
 }

@@ -204,11 +204,11 @@ public sealed class HudUi : Component
         ShowResource(Resource.Coin, economySlot.GetResource(Resource.Coin));
         ShowResource(Resource.Brick, economySlot.GetResource(Resource.Brick));
 
-        mergeGridController.OnCantInteractHint.AddListener(OnCantInteractHint);
+        mergeGridController.OnCantInteractHint.AddListener(dragScreen.OnCantInteractHint);
         dragController = mergeGridController.MergeDragController;
         if (dragController != null)
         {
-            dragController.OnLockedMergeEntityTriedToMove.AddListener(OnLockedMergeEntityTriedToMove);
+            dragController.OnLockedMergeEntityTriedToMove.AddListener(dragScreen.OnLockedMergeEntityTriedToMove);
             dragController.OnGridClick.AddListener(dragScreen.OnClick);
             dragController.OnStartDragEntity.AddListener(dragScreen.OnStartDragEntity);
             dragController.OnEndDragEntity.AddListener(dragScreen.OnEndDragEntity);
@@ -279,12 +279,12 @@ public sealed class HudUi : Component
         }
         if (mergeGridController != null && !mergeGridController.IsDestroyed)
         {
-            mergeGridController.OnCantInteractHint.RemoveListener(OnCantInteractHint);
+            mergeGridController.OnCantInteractHint.RemoveListener(dragScreen.OnCantInteractHint);
             mergeGridController.OnMergeEntityViewAdded.RemoveListener(TryAddOverlay);
         }
         if (dragController != null && !dragController.IsDestroyed)
         {
-            dragController.OnLockedMergeEntityTriedToMove.RemoveListener(OnLockedMergeEntityTriedToMove);
+            dragController.OnLockedMergeEntityTriedToMove.RemoveListener(dragScreen.OnLockedMergeEntityTriedToMove);
             dragController.OnGridClick.RemoveListener(dragScreen.OnClick);
             dragController.OnStartDragEntity.RemoveListener(dragScreen.OnStartDragEntity);
             dragController.OnEndDragEntity.RemoveListener(dragScreen.OnEndDragEntity);
@@ -436,18 +436,6 @@ public sealed class HudUi : Component
 
     /// <summary>Shows the spawn bar's cards as the merge slot holds them.</summary>
     public void RefreshBlockSpawnButton() => rerollController?.RefreshUI();
-
-    // Only refusals the player can act on are explained; the text is the reason's own name, translated where a
-    // translation exists.
-    private void OnCantInteractHint(Interaction.CantInteractReason reason, MergeEntityView? initiator, MergeEntityView? target)
-    {
-        if (Array.IndexOf(HintedReasons, reason) < 0)
-            return;
-        HintView?.Show(Localizator.Get(reason.ToString()), target?.Transform, initiator, target);
-    }
-
-    private void OnLockedMergeEntityTriedToMove(MergeEntityView view) =>
-        HintView?.Show(Localizator.Get(LockedBuildingHint), view?.Transform, view, view);
 
     private void OnCoinsAdded(KeyValueItem value, TycoonUnitView? unit, MergeEntityView home, bool boosted) =>
         UnitsOverlays?.ShowIncome(unit, home, value, boosted);
