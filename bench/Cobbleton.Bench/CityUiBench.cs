@@ -5,6 +5,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.Rendering;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 using Pellucan.Helpers.Utils;

@@ -1,6 +1,7 @@
 using Cobbleton.Engine;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Startup;
 using Cobbleton.Game.Tycoon;
 
 namespace Cobbleton.Game.Tests;

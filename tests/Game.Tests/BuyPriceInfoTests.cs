@@ -1,3 +1,4 @@
+using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 
 namespace Cobbleton.Game.Tests;

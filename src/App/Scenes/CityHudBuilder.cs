@@ -2,6 +2,7 @@ using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 
@@ -97,7 +98,7 @@ internal static class CityHudBuilder
         hud.InfoDialog = IndicatorsTemplates.CreateInfoDialog(canvas);
         hud.HintView = BuildHint(canvas);
         hud.HoldHint = BuildHoldHint(canvas);
-        hud.EntityStatsPopup = OverlayTemplates.CreateStatsPopup(canvas);
+        hud.EntityStatsPopup = StatsPopupTemplates.CreateStatsPopup(canvas);
         // The stats popup's shade fades in while its card pops up.
         hud.EntityStatsPopup.GameObject.AddComponent<CanvasGroup>();
         var appear = hud.EntityStatsPopup.GameObject.AddComponent<EffectOnEnable>();

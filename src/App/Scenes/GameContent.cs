@@ -3,6 +3,7 @@ using Cobbleton.Engine.UI;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Merge.Art;
 using Cobbleton.Game.Quests;
+using Cobbleton.Game.Startup;
 using Cobbleton.Game.Tycoon;
 
 namespace Cobbleton.App.Scenes;

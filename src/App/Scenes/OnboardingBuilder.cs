@@ -2,6 +2,7 @@ using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Onboarding;
 

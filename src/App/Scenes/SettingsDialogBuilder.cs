@@ -2,6 +2,7 @@ using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Pellucan.Localization;
 
 namespace Cobbleton.App.Scenes;

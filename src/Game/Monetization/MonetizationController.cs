@@ -6,6 +6,7 @@ using Cobbleton.Engine.Routines;
 using Cobbleton.Engine.Tweening;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Tycoon;
 
@@ -17,7 +18,7 @@ namespace Cobbleton.Game.Monetization;
 /// timer slot, so they run on by the wall clock while the game is closed. The buttons show from the location of
 /// "ActivateBoostersFromLocation" on, while the city earns and no popup is open.
 /// </summary>
-public class MonetizationController : Component
+public class MonetizationController : Component, IIncomeMultiplier
 {
     public const string tmCooldownTimerId = "TimeMachineCooldown";
     public const string timerId = "MultiplierTimer";
@@ -47,6 +48,8 @@ public class MonetizationController : Component
     public static float Multiplier { get; set; } = 1f;
 
     public static float GetMultiplier() => Multiplier;
+
+    float IIncomeMultiplier.Multiplier => Multiplier;
 
     /// <summary>Where Time Machine rewards fly to; the income indicators' labels when unset.</summary>
     public Transform? CoinsLabel { get; set; }
@@ -84,6 +87,8 @@ public class MonetizationController : Component
         this.mergeGridController = mergeGridController;
         hud = hudUi;
         this.tycoonView = tycoonView;
+        if (tycoonView != null)
+            tycoonView.IncomeMultiplier = this;
         var storage = mergeGridController?.Storage;
         economySlot = storage?.Get<EconomySlot>();
         timerSlot = storage?.Get<TimerSlot>();
@@ -99,6 +104,7 @@ public class MonetizationController : Component
         {
             timeMachineConfigured = true;
             TimeMachinePopup.Hud = hud;
+            TimeMachinePopup.Sounds = hud?.Sounds;
             TimeMachinePopup.Init(timeMachineTime, tycoonView, economySlot);
             TimeMachinePopup.Hide();
             TimeMachinePopup.OnRewardSuccessEvent.AddListener(OnRewardSuccessHandler);
@@ -108,6 +114,7 @@ public class MonetizationController : Component
         {
             boostConfigured = true;
             IncomeBoostPopup.Hud = hud;
+            IncomeBoostPopup.Sounds = hud?.Sounds;
             IncomeBoostPopup.Multiplier = multiplier;
             IncomeBoostPopup.Init(incomeBoosterTime, tycoonView, economySlot);
             IncomeBoostPopup.Hide();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Tycoon;
 
 namespace Cobbleton.Game.Monetization;
@@ -13,6 +14,9 @@ namespace Cobbleton.Game.Monetization;
 public abstract class OfferPopup : Component
 {
     private bool shown;
+
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
 
     public Label? Desc { get; set; }
 
@@ -63,7 +67,7 @@ public abstract class OfferPopup : Component
             Hud?.OnPopupOpened(this);
         }
         if (Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Popup);
+            Sounds?.Play(SoundManager.Name.Popup);
     }
 
     public void Hide()

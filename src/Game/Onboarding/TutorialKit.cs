@@ -1,6 +1,7 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 
 namespace Cobbleton.Game.Onboarding;
@@ -62,7 +63,6 @@ internal static class TutorialKit
         slot.RolledItems.Clear();
         foreach (var id in ids)
             slot.RolledItems.Add(new MergeSlot.RolledItem { Id = id, Level = 1, Rotation = 0, IsAds = false });
-        slot.SetDirty();
         hud?.RefreshBlockSpawnButton();
     }
 }

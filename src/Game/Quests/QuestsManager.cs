@@ -106,6 +106,19 @@ public sealed class QuestsManager : IDisposable
             tycoonView.OnCoinsAdded.RemoveListener(OnCoinsAdded);
     }
 
+    /// <summary>Whether an active Build or Has quest asks for the building.</summary>
+    public bool IsAskedFor(MergeEntityDescriptor id)
+    {
+        foreach (var (info, state) in ActiveQuests)
+        {
+            if (info.Type is not (QuestInfo.QuestType.Build or QuestInfo.QuestType.Has))
+                continue;
+            if (state.IsIdMatch(id, info.Param1))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Claims a completed active quest: it moves to the claimed ones, its rewards are paid and the next quest
     /// becomes active. Gives the row's reward list, or none when nothing was claimed (a quest that is not

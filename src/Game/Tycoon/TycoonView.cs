@@ -180,7 +180,7 @@ public partial class TycoonView : Component
     {
         if (breakCoroutines)
             return false;
-        if (TryGetIncome(view, out var income, out bool boosted))
+        if (TryGetIncome(view, IncomeMultiplierValue, out var income, out bool boosted))
         {
             payments.Add(new Payment(startTime + k * (double)PaymentInterval, entity, view, income, boosted));
             k++;
@@ -240,11 +240,17 @@ public partial class TycoonView : Component
         return item;
     }
 
+    /// <summary>The income boost, handed in by the offers that run it; none multiplies by 1.</summary>
+    public IIncomeMultiplier? IncomeMultiplier { get; set; }
+
+    /// <summary>The factor income is multiplied by now.</summary>
+    public float IncomeMultiplierValue => IncomeMultiplier?.Multiplier ?? 1f;
+
     /// <summary>
     /// Income per second of an earning building: bought, with an income id, its requirements met by the final
     /// lists; the base value times the income multiplier and every matching income booster it is connected to.
     /// </summary>
-    public static bool TryGetIncome(MergeEntityView? view, out float income, out bool boosted)
+    public static bool TryGetIncome(MergeEntityView? view, float multiplier, out float income, out bool boosted)
     {
         income = 0;
         boosted = false;
@@ -256,7 +262,7 @@ public partial class TycoonView : Component
         // Priced buildings the layout placed count only once bought.
         if (!entity.IsBought || !RequirementCheck.AreMet(info, entity.Requirements))
             return false;
-        income = item.Value * MonetizationController.Multiplier;
+        income = item.Value * multiplier;
         income *= GetBoost(view, item.Id, out boosted);
         return true;
     }
@@ -294,7 +300,7 @@ public partial class TycoonView : Component
             return result;
         foreach (var (_, view) in map)
         {
-            if (!TryGetIncome(view, out float income, out _))
+            if (!TryGetIncome(view, IncomeMultiplierValue, out float income, out _))
                 continue;
             var id = view.Entity!.Info!.Income!.Id;
             var existing = result.Find(item => string.Equals(item.Id, id, StringComparison.Ordinal));
@@ -309,7 +315,7 @@ public partial class TycoonView : Component
     /// <summary>One building's income per second; an item with no id and the value 1 when it earns nothing.</summary>
     public KeyValueItem GetEntityCps(MergeEntityView entity)
     {
-        if (!TryGetIncome(entity, out float income, out _))
+        if (!TryGetIncome(entity, IncomeMultiplierValue, out float income, out _))
             return new KeyValueItem();
         return new KeyValueItem(entity.Entity!.Info!.Income!.Id, income);
     }
@@ -317,7 +323,7 @@ public partial class TycoonView : Component
     /// <summary>The product of the building's matching income boosts; 1 when none or when it earns nothing.</summary>
     public float GetEntityBoostValue(MergeEntityView entity)
     {
-        if (!TryGetIncome(entity, out _, out _))
+        if (!TryGetIncome(entity, IncomeMultiplierValue, out _, out _))
             return 1f;
         return GetBoost(entity, entity.Entity!.Info!.Income!.Id, out _);
     }

@@ -2,6 +2,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.Platform;
 using Prefs = Cobbleton.Engine.Platform.Prefs;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Startup;
 using Pellucan.Localization;
 
 namespace Cobbleton.App.Tests.Scenes;

@@ -2,6 +2,7 @@ using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 
 namespace Cobbleton.App.Tests.Scenes;
 

@@ -4,6 +4,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Pellucan.Localization;
 using SystemLanguage = Cobbleton.Engine.Platform.SystemLanguage;
 

@@ -1,4 +1,6 @@
+using Cobbleton.Engine;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Monetization;
 
 namespace Cobbleton.App.Tests.Scenes;
 
@@ -35,6 +37,21 @@ public sealed class SoundTests
 
         Assert.False(Prefs.IsSoundsEnabled);
         Assert.Equal(1, game.Economy.RerollCount);
+    }
+
+    [Fact]
+    public void Every_part_of_the_game_screen_that_plays_a_sound_is_handed_the_one_sound_player()
+    {
+        using var game = GameSession.StartFresh();
+        var sounds = SoundManager.Instance;
+        var hud = game.Hud;
+        var offers = GameObject.FindObjectOfType<MonetizationController>()!;
+
+        Assert.All(new[]
+        {
+            game.Grid.Sounds, hud.Sounds, hud.InfoDialog!.Sounds, hud.EntityStatsPopup!.Sounds, hud.SettingsModal!.Sounds,
+            hud.QuestsPanel!.Sounds, offers.TimeMachinePopup!.Sounds, offers.IncomeBoostPopup!.Sounds,
+        }, handed => Assert.Same(sounds, handed));
     }
 
     private static bool IsPlaying(string id) => SoundManager.Instance.TryGetSource(id, out var source) && source.IsPlaying;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Tycoon;
 using Cobbleton.TestConsole;
 using Newtonsoft.Json.Linq;
@@ -53,7 +54,7 @@ public sealed class TestConsoleTests
 
         Assert.True(PellucanGameplayTestSuite.Instance!.TryPress("Show final fly"));
         game.Host.StepSeconds(1f);
-        Assert.True(GameObject.FindObjectOfType<Cobbleton.Game.Core.FinalCameraView>()!.IsFlying);
+        Assert.True(GameObject.FindObjectOfType<Cobbleton.Game.Hud.FinalCameraView>()!.IsFlying);
         Assert.Same(hud, game.Hud);
 
         Assert.True(game.Host.Run(() => !ReferenceEquals(hud, game.Hud) && game.Hud?.RerollController != null, 900));
@@ -74,7 +75,7 @@ public sealed class TestConsoleTests
             player.Host.PressKey(Key.BackQuote);
             player.Host.Step(2);
             Assert.Null(GameObject.FindObjectOfType<GameplayTestSuitePopup>());
-            Assert.False(GameObject.FindObjectOfType<Cobbleton.Game.Core.FinalCameraView>()!.IsFlying);
+            Assert.False(GameObject.FindObjectOfType<Cobbleton.Game.Hud.FinalCameraView>()!.IsFlying);
             Assert.Same(hud, player.Hud);
             Assert.NotNull(hud.RerollController);
         }

@@ -2,9 +2,11 @@ using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Monetization;
 using Cobbleton.Game.Quests;
+using Cobbleton.Game.Startup;
 using Pellucan.Localization;
 using SystemLanguage = Cobbleton.Engine.Platform.SystemLanguage;
 
@@ -20,7 +22,7 @@ public sealed class TranslationTests
         var balance = GameContent.LoadBalance();
         var collections = balance.Get<MergeEntitiesInfo>()!.Infos.Select(i => i.Id.Collection).Distinct();
         var questTitles = Enum.GetNames<QuestInfo.QuestType>().Select(t => string.Format(QuestView.TitleKeyFormat, t));
-        return GameTexts.All
+        return ShownTexts.All
             .Concat(collections.SelectMany(c => new[] { c, c + "_desc" }))
             .Concat(questTitles)
             .Distinct();

@@ -1,4 +1,5 @@
 using Cobbleton.Engine;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Monetization;
 
@@ -11,7 +12,7 @@ public sealed class EntityStatsPopupTests : IDisposable
 
     public EntityStatsPopupTests()
     {
-        popup = OverlayTemplates.CreateStatsPopup(board.Overlays);
+        popup = StatsPopupTemplates.CreateStatsPopup(board.Overlays);
         popup.Init(board.Hud, board.Tycoon);
     }
 
@@ -30,7 +31,7 @@ public sealed class EntityStatsPopupTests : IDisposable
             board.Place("boost1", 1, 2);
         if (boosters > 1)
             board.Place("lamp1", 3, 2);
-        MonetizationController.Multiplier = multiplier;
+        board.Tycoon.IncomeMultiplier = new Tests.Tycoon.FixedMultiplier { Multiplier = multiplier };
         board.Recalculate();
 
         popup.Show(house);

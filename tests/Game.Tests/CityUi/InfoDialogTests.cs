@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 
 namespace Cobbleton.Game.Tests.CityUi;

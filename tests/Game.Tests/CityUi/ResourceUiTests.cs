@@ -1,4 +1,5 @@
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 
 namespace Cobbleton.Game.Tests.CityUi;
 

@@ -2,6 +2,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Platform;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Merge;
 
 namespace Cobbleton.Game.Tests.Core;
 
@@ -95,7 +96,7 @@ public sealed class BalancerTests : IClassFixture<SheetServer>, IDisposable
         var go = new GameObject("Balancer");
         go.SetActive(false);
         var balancer = go.AddComponent<Balancer>();
-        var tables = new[] { "A", "B" }.Select(name => Pellucan.Helpers.Utils.SettingsAsset.FromJson<Cobbleton.Game.Tycoon.BuyPriceInfo>(name, $$"""{ "dataUrl": "{{url}}" }""")!).ToArray();
+        var tables = new[] { "A", "B" }.Select(name => Pellucan.Helpers.Utils.SettingsAsset.FromJson<Cobbleton.Game.Merge.BuyPriceInfo>(name, $$"""{ "dataUrl": "{{url}}" }""")!).ToArray();
         balancer.RemoteBalances.AddRange(tables);
 
         for (int reload = 0; reload < 3; reload++)

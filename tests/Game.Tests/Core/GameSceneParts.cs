@@ -1,7 +1,9 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Startup;
 using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Tests.Core;

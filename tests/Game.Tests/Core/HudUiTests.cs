@@ -1,6 +1,7 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 
 namespace Cobbleton.Game.Tests.Core;
@@ -112,8 +113,8 @@ public sealed class HudUiTests
 
         var held = hud.SpawnNewBlockFromDrag(board.Cells[2])!;
         held.Entity!.Rotate(turns);
-        // The drag ends where the building has no place: it stays off the board.
-        board.Grid.MergeDragController!.OnEndDragEntity.Invoke(0, -1, held);
+        // The drag ends where the building has no place: it stays off the board, and the drop's owner gives it back.
+        Assert.True(board.Grid.MergeDragController!.Drops.ReturnOffBoard(held));
 
         var cards = board.MergeSlot.RolledItems;
         Assert.Null(cards[1]);

@@ -1,8 +1,10 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
+using Cobbleton.Game.Startup;
 using Cobbleton.TestConsole;
 using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;
@@ -27,7 +29,7 @@ public sealed class InitializerTests : IDisposable
         table.OnData(ShellBoard.Buildings);
         var grids = new MergeGridsInfo { Name = "Grids", EntitiesInfo = table };
         grids.OnData("grid1\n\tx\tx\tmill1\ngrid2\n\tx\tx\n");
-        balance = new Balance(table, grids, new Cobbleton.Game.Tycoon.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table));
+        balance = new Balance(table, grids, new Cobbleton.Game.Merge.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table));
         SceneManager.AddToBuild("Game", _ =>
         {
             new GameObject("Board").AddComponent<MergeGridController>();

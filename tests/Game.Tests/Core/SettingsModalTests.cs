@@ -3,6 +3,7 @@ using Cobbleton.Engine.Audio;
 using Cobbleton.Engine.IO;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using EnginePrefs = Cobbleton.Engine.Platform.Prefs;
 using Prefs = Cobbleton.Game.Core.Prefs;
 
@@ -108,6 +109,7 @@ public sealed class SettingsModalTests : IDisposable
         modal.Music = Toggle(go, "Music");
         modal.Sound = Toggle(go, "Sound");
         modal.Vibro = Toggle(go, "Vibro");
+        modal.Sounds = SoundManager.Instance;
         go.SetActive(true);
         modal.Init();
         return modal;

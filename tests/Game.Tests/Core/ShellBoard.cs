@@ -4,6 +4,7 @@ using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Rendering;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 using Cobbleton.Game.Tycoon;

@@ -1,6 +1,7 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Monetization;
 using Cobbleton.Game.Tests.CityUi;
 
@@ -59,6 +60,8 @@ public sealed class MonetizationTests : IDisposable
         Assert.True(Assert.Single(ads!.Presenter.Shown).IsRewarded);
         Assert.False(offers.IncomeBoostPopup.IsShown);
         Assert.Equal(2f, MonetizationController.Multiplier);
+        // The city earns through the boost it was handed.
+        Assert.Equal(2f, b.Tycoon.IncomeMultiplierValue);
         Assert.Equal(300f, offers.CurrentTime);
         Assert.True(offers.TimerPanel!.ActiveSelf);
         Assert.False(offers.HeaderPanel!.ActiveSelf);
@@ -71,6 +74,7 @@ public sealed class MonetizationTests : IDisposable
         b.Host.FrameDelta = 0.5f;
         b.Host.StepSeconds(300);
         Assert.Equal(1f, MonetizationController.Multiplier);
+        Assert.Equal(1f, b.Tycoon.IncomeMultiplierValue);
         Assert.Equal(0f, offers.CurrentTime);
         Assert.False(b.Storage.Get<TimerSlot>()!.HasTimer(MonetizationController.timerId));
         Assert.Equal("", offers.MultiplyLabel.Text);

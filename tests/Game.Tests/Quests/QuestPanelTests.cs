@@ -1,6 +1,7 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
 using Cobbleton.Game.Quests;
 using Cobbleton.Game.Tests.Core;
@@ -97,7 +98,7 @@ public sealed class QuestPanelTests
         var grids = new MergeGridsInfo { Name = "Grids" };
         grids.OnData("grid1\n\tx\ngrid2\n\tx\n");
 
-        Assert.Equal(next, QuestsPanel.NextGridId(grids, current));
+        Assert.Equal(next, LocationsController.NextGridId(grids, current));
     }
 
     [Fact]
@@ -113,7 +114,7 @@ public sealed class QuestPanelTests
         timers.AddTimer("MultiplierTimer", 120);
         board.Storage.Get<QuestsSlot>()!.CompletedQuests.Add(7);
 
-        QuestsPanel.PrepareNextLocation(board.Storage, "grid2");
+        LocationsController.PrepareNextLocation(board.Storage, "grid2");
 
         Assert.Equal((0.0, 0.0, 0f, 6), (economy.GetResource(Resource.Coin), economy.GetResource(Resource.Brick), economy.MaxCps.Value, economy.RerollCount));
         Assert.True(timers.TryGetTimerValue("MultiplierTimer", out var left) && left == 120);

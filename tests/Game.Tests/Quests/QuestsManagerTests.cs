@@ -244,4 +244,27 @@ public sealed class QuestsManagerTests
 
         Assert.Equal(0f, state.Value.Value);
     }
+
+    [Theory]
+    [InlineData("claim")]
+    [InlineData("progress")]
+    public void A_claim_and_a_step_of_progress_are_marked_for_the_next_save(string change)
+    {
+        // The slot's lists are plain lists: the manager must mark what it changes in them and in their quests.
+        using var board = ShellBoard.Start(quests: Header + "1\tgrid1\tMerge\tcoin=10\t\t\t2\n2\tgrid1\tMerge\tcoin=10\t\t\t1\n");
+        var first = board.Quests.ActiveQuests.Single().Value;
+        board.Grid.CallOnMerged(null!, null!, null!);
+        if (change == "claim")
+            board.Grid.CallOnMerged(null!, null!, null!);
+        var slot = Slot(board);
+        for (int bit = 0; bit < 8; bit++)
+            slot.UnsetDirty(bit);
+
+        if (change == "claim")
+            Assert.NotNull(board.Quests.Claim(first));
+        else
+            board.Grid.CallOnMerged(null!, null!, null!);
+
+        Assert.NotEqual(0, slot.DirtyBits);
+    }
 }

@@ -1,7 +1,9 @@
 using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Startup;
 using Pellucan.Helpers.Utils;
 using Pellucan.Localization;
 using Pellucan.Persistence;
@@ -184,7 +186,7 @@ public sealed class DamagedSaveTests : IDisposable
             new GameObject("Board").AddComponent<MergeGridController>();
             Cobbleton.Game.Tests.Core.GameSceneParts.AddMessageHud();
             Cobbleton.Game.Tests.Core.GameSceneParts.AddInitializer(
-                new Balance(table, grids, new Cobbleton.Game.Tycoon.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table)), storage);
+                new Balance(table, grids, new Cobbleton.Game.Merge.BuyPriceInfo(), MergeEntitiesPrefabs.FromTable(table)), storage);
         });
         SceneManager.LoadScene("Game");
         host.Step();

@@ -4,6 +4,7 @@ using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Rendering;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Startup;
 using Cobbleton.Game.Tycoon;
 using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;

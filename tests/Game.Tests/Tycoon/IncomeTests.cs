@@ -51,14 +51,14 @@ public class IncomeTests
     public void MatchingIncomeBoostersAndTheMultiplierMultiply(int[] boosterLevels, float multiplier, float cps, bool boosted)
     {
         using var city = new CityFixture();
-        MonetizationController.Multiplier = multiplier;
+        var boost = new FixedMultiplier { Multiplier = multiplier };
         try
         {
             var shop = city.Place("shop1", 5, 5);
             (int X, int Y)[] around = [(4, 5), (6, 5), (5, 4)];
             for (int i = 0; i < boosterLevels.Length; i++)
                 city.Place($"boost{boosterLevels[i]}", around[i].X, around[i].Y);
-            var tycoon = city.StartIncome();
+            var tycoon = city.StartIncome(t => t.IncomeMultiplier = boost);
             city.Settle();
             var paid = Record(tycoon);
 
@@ -71,7 +71,7 @@ public class IncomeTests
         }
         finally
         {
-            MonetizationController.Multiplier = 1f;
+            boost.Multiplier = 1f;
         }
     }
 
@@ -82,17 +82,19 @@ public class IncomeTests
         city.Place("shop1", 3, 3);
         List<Paid> paid = [];
         List<float> reported = [];
+        var boost = new FixedMultiplier();
         var tycoon = city.StartIncome(t =>
         {
+            t.IncomeMultiplier = boost;
             paid = Record(t);
             t.OnCoinsAdded.AddListener((item, _, _, _) => reported.Add(item.Value));
         });
         try
         {
             // 8, then 16 under a doubled income, then 8 again: an item kept from the first pass still reads 8.
-            MonetizationController.Multiplier = 2f;
+            boost.Multiplier = 2f;
             city.Host.StepSeconds(4.05f);
-            MonetizationController.Multiplier = 1f;
+            boost.Multiplier = 1f;
             city.Host.StepSeconds(4f);
             Assert.Equal([8f, 16f, 8f], paid.Select(p => p.Income.Value));
             Assert.All(paid, p => Assert.Equal("coin", p.Income.Id));
@@ -105,7 +107,7 @@ public class IncomeTests
         }
         finally
         {
-            MonetizationController.Multiplier = 1f;
+            boost.Multiplier = 1f;
         }
     }
 

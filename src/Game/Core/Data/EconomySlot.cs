@@ -54,6 +54,13 @@ public sealed class EconomySlot : Slot
     /// <summary>The highest income per second reached.</summary>
     public ReactiveValue<float> MaxCps => maxCps;
 
+    /// <summary>Keeps the highest income per second reached: a lower one leaves it as it is.</summary>
+    public void RaiseMaxCps(float cps)
+    {
+        if (cps > maxCps.Value)
+            maxCps.Value = cps;
+    }
+
     public double GetResource(string id) => TryGetResource(id, out var amount) ? amount : 0;
 
     public bool TryGetResource(string id, out double amount)

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Cobbleton.Game.Merge;
+using Cobbleton.Game.Hud;
 using Pellucan.Localization;
 
 namespace Cobbleton.Game.Core;
@@ -36,32 +36,9 @@ public static class GameTexts
     /// <summary>The text of <paramref name="key"/> in the player's language.</summary>
     public static string Get(string key) => Localizator.Get(key);
 
-    /// <summary>
-    /// Every key the game can show, apart from the buildings' names and descriptions and the quest titles,
-    /// which follow the tables (a test walks them all for every language).
-    /// </summary>
-    public static IEnumerable<string> All =>
+    /// <summary>The keys defined here; the screens' own keys join them in the start-up's list of every shown text.</summary>
+    public static IEnumerable<string> Own =>
         typeof(GameTexts).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (string)f.GetRawConstantValue()!)
-            .Concat(
-            [
-                HudUi.NoRoomMessage,
-                HudUi.LockedBuildingHint,
-                FinalCameraView.CompletedMessage,
-                MergeGridController.EmptyLayoutNotice,
-                Monetization.IncomeBoostPopup.DescFormat,
-                Monetization.TimeMachinePopup.DescFormat,
-                Onboarding.FirstLocationSteps.Hello,
-                Onboarding.FirstLocationSteps.Help,
-                Onboarding.FirstLocationSteps.Houses,
-                Onboarding.FirstLocationSteps.Rotate,
-                Onboarding.FirstLocationSteps.Income,
-                Onboarding.FirstLocationSteps.Parks,
-                Onboarding.FirstLocationSteps.Quests,
-                Onboarding.FirstLocationEndSteps.WellDone,
-                Onboarding.SecondLocationSteps.BuyTurbines,
-                Onboarding.ThirdLocationSteps.Warehouses,
-            ])
-            .Concat(HudUi.HintedReasons.Select(r => r.ToString()));
+            .Select(f => (string)f.GetRawConstantValue()!);
 }

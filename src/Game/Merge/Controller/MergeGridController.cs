@@ -11,9 +11,9 @@ using Pellucan.Persistence;
 namespace Cobbleton.Game.Merge;
 
 /// <summary>
-/// Owns the board of the game scene: loads the current location from the merge slot (or starts it afresh from
-/// the layout sheet), keeps a view for every cell and building, frames the camera, routes drags to the
-/// interactions, spawns and turns buildings, and keeps the cells that bought generators unlock up to date.
+/// The board of the game scene: builds the location that <see cref="LocationLoader"/> chose, keeps a view for every
+/// cell and building, frames the camera, spawns and turns buildings and keeps the cells that bought generators
+/// unlock up to date. Hints, look-ups and the drag routing have their own classes this delegates to.
 /// </summary>
 public partial class MergeGridController : Component, IMergeBoard
 {
@@ -43,9 +43,18 @@ public partial class MergeGridController : Component, IMergeBoard
     private TycoonView? tycoonView;
 
     private MergeGrid? subscribedGrid;
-    private MergeDragController? subscribedDrag;
     private GameObject? groundCollider;
     private readonly Random nameRandom = new();
+    private readonly BoardHints hints;
+    private readonly BoardLookup lookup;
+    private readonly BoardDragRouting dragRouting;
+
+    public MergeGridController()
+    {
+        hints = new BoardHints(this);
+        lookup = new BoardLookup(this);
+        dragRouting = new BoardDragRouting(this);
+    }
 
     public Event<MergeEntityView> OnMergeEntityViewAdded { get; } = new();
 
@@ -131,6 +140,9 @@ public partial class MergeGridController : Component, IMergeBoard
     /// <summary>True once the board was built from a location template or a saved grid.</summary>
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
+    public SoundManager? Sounds { get; set; }
+
     public void SetTycoonView(TycoonView view) => tycoonView = view;
 
     /// <summary>Switches the drag controller's input on or off.</summary>
@@ -150,42 +162,8 @@ public partial class MergeGridController : Component, IMergeBoard
             return;
         }
 
-        if (grids.Grids.Count == 0)
-        {
-            Log.Error("MergeGridController: " + EmptyLayoutProblem, this);
+        if (!LocationLoader.TryLoad(mergeSlot, economySlot, grids, EntitiesInfo, this, out var grid))
             return;
-        }
-        // A blank slot is a new game, or a board save that could not be read: only a move to another
-        // location empties the economy, so the coins of an unreadable board save are kept.
-        bool newGame = string.IsNullOrWhiteSpace(mergeSlot.CurrentGridId);
-        if (newGame)
-            mergeSlot.GoToGrid(grids.Grids[0].Id);
-
-        var template = grids.Get(mergeSlot.CurrentGridId);
-        if (template == null)
-        {
-            Log.Error($"MergeGridController: the saved location '{mergeSlot.CurrentGridId}' is not in the layout sheet; starting at '{grids.Grids[0].Id}'", this);
-            template = grids.Grids[0];
-            newGame = true;
-            mergeSlot.GoToGrid(template.Id);
-        }
-
-        if (mergeSlot.CurrentGrid == null || !string.Equals(mergeSlot.CurrentGrid.Id, mergeSlot.CurrentGridId, StringComparison.Ordinal))
-        {
-            mergeSlot.SetGrid(template.Clone());
-            if (economySlot != null && !newGame)
-            {
-                economySlot.Resources.Clear();
-                economySlot.RerollCount = 0;
-                economySlot.SetDirty();
-            }
-            AnalyticsController.LogMissionStart(AnalyticsController.MissionType.Location,
-                mergeSlot.CurrentGridIdIndex.ToString(CultureInfo.InvariantCulture));
-        }
-
-        var grid = mergeSlot.CurrentGrid!;
-        grid.InitEntitiesAndCells(EntitiesInfo, template);
-        ReturnOffBoardBuildings(grid);
 
         Subscribe(grid);
         foreach (var interaction in interactions)
@@ -208,7 +186,7 @@ public partial class MergeGridController : Component, IMergeBoard
         if (mergeDragController != null && mergeCameraController != null)
         {
             mergeDragController.Init(this, mergeCameraController);
-            SubscribeDrag(mergeDragController);
+            dragRouting.Subscribe(mergeDragController);
         }
 
         RebuildCellViews();
@@ -223,39 +201,6 @@ public partial class MergeGridController : Component, IMergeBoard
 
         IsInitialized = true;
         SetIsActive(true);
-    }
-
-    // A building saved while it was held off the board (the window closed mid-drag) goes back to the spawn bar;
-    // with no empty card it is placed on the board, and only with no room at all it is dropped.
-    private void ReturnOffBoardBuildings(MergeGrid grid)
-    {
-        bool fromCard = mergeSlot!.TryTakeHeldCard(out int card, out bool isAds);
-        foreach (var entity in grid.Entities.ToArray())
-        {
-            if (entity.Y >= 0 || entity.Id == null)
-                continue;
-            var rolled = mergeSlot!.RolledItems;
-            // Back to the card it was taken from, ad mark and all, when that card is still empty.
-            int free = fromCard && card < rolled.Count && rolled[card] == null ? card : rolled.IndexOf(null);
-            if (free >= 0)
-            {
-                rolled[free] = new MergeSlot.RolledItem { Id = entity.Id.Collection, Level = entity.Id.Level, Rotation = entity.Rotation, IsAds = fromCard && isAds };
-                fromCard = false;
-                grid.Remove(entity);
-                Log.Info($"MergeGridController: {entity.Id} was off the board; back to spawn card {free}", this);
-            }
-            else if (grid.TryGetFreeCellAround(new Vector2Int(grid.Width / 2, grid.Height / 2), entity.Shape, out var cell))
-            {
-                entity.SetPosition(cell.X, cell.Y);
-                Log.Info($"MergeGridController: {entity.Id} was off the board; placed at {cell}", this);
-            }
-            else
-            {
-                grid.Remove(entity);
-                Log.Warning($"MergeGridController: {entity.Id} was off the board and has no place; removed", this);
-            }
-            mergeSlot.SetDirty();
-        }
     }
 
     private void EnsureGroundCollider()
@@ -287,56 +232,8 @@ public partial class MergeGridController : Component, IMergeBoard
         subscribedGrid = null;
     }
 
-    private void SubscribeDrag(MergeDragController drag)
-    {
-        UnsubscribeDrag();
-        subscribedDrag = drag;
-        drag.OnStartDragEntity.AddListener(OnStartDragEntity);
-        drag.OnEndDragEntity.AddListener(OnEndDragEntity);
-        drag.OnGridClick.AddListener(OnGridClick);
-        drag.OnDragHandler.AddListener(OnDragged);
-        drag.OnZoomHandler.AddListener(OnZoom);
-    }
-
-    private void UnsubscribeDrag()
-    {
-        if (subscribedDrag == null)
-            return;
-        subscribedDrag.OnStartDragEntity.RemoveListener(OnStartDragEntity);
-        subscribedDrag.OnEndDragEntity.RemoveListener(OnEndDragEntity);
-        subscribedDrag.OnGridClick.RemoveListener(OnGridClick);
-        subscribedDrag.OnDragHandler.RemoveListener(OnDragged);
-        subscribedDrag.OnZoomHandler.RemoveListener(OnZoom);
-        subscribedDrag = null;
-    }
-
-    private void RebuildCellViews()
-    {
-        foreach (var view in cellViews)
-            if (!IsNullOrDestroyed(view))
-                Destroy(view.GameObject);
-        cellViews.Clear();
-        var grid = MergeGrid;
-        var converter = Converter;
-        if (grid == null || converter == null)
-            return;
-        var cellsPrefabs = balance?.Get<MergeCellsPrefabs>();
-        for (int y = 0; y < grid.Height; y++)
-        {
-            for (int x = 0; x < grid.Width; x++)
-            {
-                var cell = grid.GetCell(x, y);
-                var path = cellsPrefabs?.GetPrefab(cell?.Id ?? MergeCell.DefaultId);
-                var template = path == null ? null : Resources.LoadTemplate(path);
-                if (template == null)
-                    continue;
-                var go = template.Instantiate(Transform);
-                var view = go.GetComponent<MergeCellView>() ?? go.AddComponent<MergeCellView>();
-                view.Init(x, y, cell, converter, materials);
-                cellViews.Add(view);
-            }
-        }
-    }
+    private void RebuildCellViews() =>
+        BoardCells.Rebuild(cellViews, MergeGrid, Converter, balance?.Get<MergeCellsPrefabs>(), Transform, materials);
 
     private void RebuildEntityViews()
     {
@@ -417,30 +314,7 @@ public partial class MergeGridController : Component, IMergeBoard
     }
 
     /// <summary>Turns a building in place by the first quarter turns (1, 2 or 3) that fit within range 2; punches when none does.</summary>
-    public bool TryRotate(MergeEntityView view)
-    {
-        var entity = view?.Entity;
-        var grid = MergeGrid;
-        var converter = Converter;
-        if (view == null || entity == null || grid == null || converter == null || entity.Locked)
-            return false;
-        if (!view.LockRotation)
-        {
-            for (int k = 1; k <= 3; k++)
-            {
-                var shape = entity.GetRotatedShape((entity.Rotation + k) % 4);
-                if (!grid.TryGetFreeCellAround(entity.Position, shape, out var anchor, RotateSearchRange, entity))
-                    continue;
-                view.Rotate(k);
-                view.SetPosition(converter.GridToWorld(anchor), false);
-                view.SetEntityPosition(anchor, false);
-                grid.CallOnChanged();
-                return true;
-            }
-        }
-        view.DoPunchRotation();
-        return false;
-    }
+    public bool TryRotate(MergeEntityView view) => BoardTurning.TryRotate(MergeGrid, Converter, view);
 
     /// <summary>Runs the first interaction that accepts the pair; a merge raises <see cref="OnMerged"/>.</summary>
     public bool TryInteract(MergeEntityView? initiator, MergeEntity? target)
@@ -471,141 +345,34 @@ public partial class MergeGridController : Component, IMergeBoard
     public void CallOnMerged(MergeEntity source1, MergeEntity source2, MergeEntity target) => OnMerged.Invoke(source1, source2, target);
 
     /// <summary>Highlights the target when some interaction accepts the pair; reports refusals when hints are asked for.</summary>
-    public void Highlight(MergeEntityView? initiator, MergeEntity? target, bool showHint)
-    {
-        if (initiator?.Entity == null || target == null)
-            return;
-        if (!entityViews.TryGetValue(target, out var targetView) || ReferenceEquals(targetView, initiator))
-            return;
-        bool accepted = false;
-        foreach (var interaction in interactions)
-        {
-            if (interaction.CanInteract(initiator.Entity, target, out var reason))
-            {
-                accepted = true;
-                targetView.SetHighlight(true);
-                initiator.SetCanBeInteracted(targetView);
-            }
-            else if (showHint && OnCantInteractHint.ListenerCount > 0)
-                OnCantInteractHint.Invoke(reason, initiator, targetView);
-        }
-        if (!accepted)
-            initiator.SetCanBeInteracted(null);
-    }
+    public void Highlight(MergeEntityView? initiator, MergeEntity? target, bool showHint) => hints.Highlight(initiator, target, showHint);
 
-    public void ResetHighlight()
-    {
-        foreach (var view in entityViews.Values)
-            view.SetHighlight(false);
-    }
+    public void ResetHighlight() => hints.ResetHighlight();
 
     /// <summary>Marks every building the initiator could merge with.</summary>
-    public void CheckMergeHint(MergeEntityView? initiator)
-    {
-        var merge = interactions.OfType<MergeInteraction>().FirstOrDefault();
-        foreach (var view in entityViews.Values)
-        {
-            if (ReferenceEquals(view, initiator) || merge == null || initiator?.Entity == null)
-            {
-                view.HideMergeHint();
-                continue;
-            }
-            if (merge.CanInteract(initiator.Entity, view.Entity, out _))
-                view.ShowMergeHint();
-            else
-                view.HideMergeHint();
-        }
-    }
+    public void CheckMergeHint(MergeEntityView? initiator) => hints.CheckMergeHint(initiator);
 
-    public void ResetMergeHint()
-    {
-        foreach (var view in entityViews.Values)
-            view.HideMergeHint();
-    }
+    public void ResetMergeHint() => hints.ResetMergeHint();
 
-    public bool CanInteract(MergeEntityView? initiator, MergeEntityView? target)
-    {
-        if (initiator?.Entity == null || target?.Entity == null)
-            return false;
-        foreach (var interaction in interactions)
-            if (interaction.CanInteract(initiator.Entity, target.Entity, out _))
-                return true;
-        return false;
-    }
+    public bool CanInteract(MergeEntityView? initiator, MergeEntityView? target) => hints.CanInteract(initiator, target);
 
     /// <summary>The first building of the grid with this descriptor.</summary>
-    public MergeEntity? GetEntity(MergeEntityDescriptor id)
-    {
-        var grid = MergeGrid;
-        if (grid == null || id == null)
-            return null;
-        foreach (var entity in grid.Entities)
-            if (id.Equals(entity.Id))
-                return entity;
-        return null;
-    }
+    public MergeEntity? GetEntity(MergeEntityDescriptor id) => lookup.GetEntity(id);
 
-    public List<MergeEntity> GetEntities(MergeEntityDescriptor id)
-    {
-        var result = new List<MergeEntity>();
-        var grid = MergeGrid;
-        if (grid == null || id == null)
-            return result;
-        foreach (var entity in grid.Entities)
-            if (id.Equals(entity.Id))
-                result.Add(entity);
-        return result;
-    }
+    public List<MergeEntity> GetEntities(MergeEntityDescriptor id) => lookup.GetEntities(id);
 
     public MergeEntityView? GetEntityView(MergeEntity? entity) =>
         entity != null && entityViews.TryGetValue(entity, out var view) ? view : null;
 
     /// <summary>The view of the first building whose anchor is exactly (x, y).</summary>
-    public MergeEntityView? GetEntityViewAtPosition(int x, int y)
-    {
-        foreach (var (entity, view) in entityViews)
-            if (entity.X == x && entity.Y == y)
-                return view;
-        return null;
-    }
+    public MergeEntityView? GetEntityViewAtPosition(int x, int y) => lookup.GetEntityViewAtPosition(x, y);
 
     /// <summary>The building view under a world point (nearest first; locked ones only when asked).</summary>
-    public bool TryGetNearestEntity(Vector3 pos, out MergeEntityView? entityView, bool withLocked)
-    {
-        entityView = null;
-        float best = float.MaxValue;
-        var probe = pos + new Vector3(0, 0, -0.2f * cellSize.Y);
-        foreach (var (entity, view) in entityViews)
-        {
-            if (entity.Locked && !withLocked)
-                continue;
-            if (!view.IsPointInside(cellSize, probe, out float distance))
-                continue;
-            if (distance < best)
-            {
-                best = distance;
-                entityView = view;
-            }
-        }
-        return entityView != null;
-    }
+    public bool TryGetNearestEntity(Vector3 pos, out MergeEntityView? entityView, bool withLocked) =>
+        lookup.TryGetNearestEntity(pos, out entityView, withLocked);
 
     /// <summary>The cell view nearest to a world point, within one cell diagonal.</summary>
-    public bool TryGetNearestCellView(Vector3 pos, out MergeCellView? cellView)
-    {
-        cellView = null;
-        float best = cellSize.X * cellSize.X + cellSize.Y * cellSize.Y;
-        foreach (var view in cellViews)
-        {
-            float d = Vector3.DistanceSquared(view.Transform.Position, pos);
-            if (d < best)
-            {
-                best = d;
-                cellView = view;
-            }
-        }
-        return cellView != null;
-    }
+    public bool TryGetNearestCellView(Vector3 pos, out MergeCellView? cellView) => lookup.TryGetNearestCellView(pos, out cellView);
 
     private void OnEntityRemoved(MergeEntity entity)
     {
@@ -620,8 +387,6 @@ public partial class MergeGridController : Component, IMergeBoard
 
     private void OnGridChanged()
     {
-        // Every change of the board is saved with the next save period.
-        mergeSlot?.SetDirty();
         RefreshLocks();
     }
 
@@ -631,21 +396,7 @@ public partial class MergeGridController : Component, IMergeBoard
         var grid = MergeGrid;
         if (grid == null)
             return;
-        var open = new List<Vector2Int>();
-        var seen = new HashSet<Vector2Int>();
-        foreach (var (entity, view) in entityViews)
-        {
-            var info = entity.Info;
-            if (!entity.IsBought || info == null || info.Type != MergeEntityType.Generator ||
-                info.Generates.Count == 0 || info.EffectShape == MergeEntityEffectShape.None)
-                continue;
-            foreach (var v in view.GetEffectShape())
-            {
-                var cell = new Vector2Int(entity.X + v.X, entity.Y + v.Y);
-                if (seen.Add(cell))
-                    open.Add(cell);
-            }
-        }
+        var open = BoardCells.OpenedCells(entityViews);
         grid.RefreshLocks(open);
     }
 
@@ -661,44 +412,8 @@ public partial class MergeGridController : Component, IMergeBoard
         view?.DoPunchScale();
         view?.PlayMergeBurst();
         if (Cobbleton.Game.Core.Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(SoundManager.Name.Merge, true, false);
+            Sounds?.Play(SoundManager.Name.Merge, true, false);
     }
-
-    private void OnStartDragEntity(int x, int y, MergeEntityView? view)
-    {
-        if (view?.Entity == null)
-            return;
-        foreach (var interaction in interactions)
-            interaction.OnEntityStartDrag(view.Entity);
-        if (entitiesShapesView != null)
-            foreach (var other in entityViews.Values)
-                entitiesShapesView.Show(this, view, other);
-        view.OnStartDrag();
-    }
-
-    private void OnEndDragEntity(int x, int y, MergeEntityView? view)
-    {
-        if (view?.Entity != null)
-        {
-            foreach (var interaction in interactions)
-                interaction.OnEntityEndDrag(view.Entity);
-            view.OnEndDrag();
-        }
-        else
-        {
-            foreach (var other in entityViews.Values)
-                other.OnEndDrag();
-        }
-        entitiesShapesView?.HideAll();
-    }
-
-    private void OnGridClick(int x, int y, MergeCellView? cellView, MergeEntityView? entityView)
-    {
-    }
-
-    private void OnDragged(PointerEventData eventData) => mergeCameraController?.AddDragOffset(eventData.Delta, true);
-
-    private void OnZoom(float ratio) => mergeCameraController?.Zoom(ratio);
 
     protected override void Update()
     {
@@ -709,43 +424,13 @@ public partial class MergeGridController : Component, IMergeBoard
         foreach (var interaction in interactions)
             interaction.Tick(dt);
         if (DebugDraw.Enabled)
-            DrawOccupancy(grid);
-    }
-
-    private void DrawOccupancy(MergeGrid grid)
-    {
-        var converter = Converter;
-        if (converter == null)
-            return;
-        var map = grid.CachedEntities;
-        var colour = new Color(1f, 0.3f, 0.2f);
-        for (int y = 0; y < map.GetLength(0); y++)
-            for (int x = 0; x < map.GetLength(1); x++)
-            {
-                if (map[y, x] == null)
-                    continue;
-                var c = converter.GridToWorld(x, y);
-                DebugDraw.DrawLine(c + new Vector3(-0.5f, 0, -0.5f), c + new Vector3(0.5f, 0, 0.5f), colour);
-                DebugDraw.DrawLine(c + new Vector3(-0.5f, 0, 0.5f), c + new Vector3(0.5f, 0, -0.5f), colour);
-            }
-    }
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-            mergeSlot?.SetDirty();
-    }
-
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (!focused)
-            mergeSlot?.SetDirty();
+            BoardDebugDraw.DrawOccupancy(grid, Converter);
     }
 
     protected override void OnDestroy()
     {
         Unsubscribe();
-        UnsubscribeDrag();
+        dragRouting.Unsubscribe();
         foreach (var interaction in interactions)
             if (interaction is MergeInteraction merge)
             {

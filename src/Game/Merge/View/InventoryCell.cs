@@ -164,7 +164,7 @@ public sealed class InventoryCell : Component
         Transform.DoKill();
         Transform.DoScale(1f, 0.2f);
         Rotate();
-        DragFeedback.Play(SoundManager.Name.Click);
+        DragFeedback.Play(gridController?.Sounds, SoundManager.Name.Click);
     }
 
     /// <summary>Turns the item a quarter turn, saves it and turns the preview with it.</summary>
@@ -174,7 +174,6 @@ public sealed class InventoryCell : Component
         if (item == null)
             return;
         item.Rotation = (item.Rotation + 1) % 4;
-        mergeSlot!.SetDirty();
         if (spawnedObject == null)
             return;
         var preview = spawnedObject.Transform;
@@ -205,39 +204,9 @@ public sealed class InventoryCell : Component
         if (LockDrop)
             return false;
         HoverReset();
-        if (rolledItemIndex < 0 || mergeSlot == null || view?.Entity is not { } entity || entity.Id == null)
+        if (rolledItemIndex < 0 || mergeSlot == null
+            || !SpawnBarController.TryDropIntoCard(mergeSlot, gridController, rolledItemIndex, view, CanMergeWith))
             return false;
-
-        var grid = gridController?.MergeGrid;
-        var item = Item;
-        if (item != null)
-        {
-            if (!CanMergeWith(item, entity))
-                return false;
-            var next = entity.GetNextLevelEntity()!;
-            item.Level += 1;
-            item.Rotation = entity.Rotation;
-            item.IsAds = view.ShowAdsAtDrop;
-            grid?.Remove(entity);
-            // The result lives in the slot; the entity only describes it.
-            gridController?.CallOnMerged(entity, entity, next);
-        }
-        else
-        {
-            var items = mergeSlot.RolledItems;
-            while (items.Count <= rolledItemIndex)
-                items.Add(null);
-            items[rolledItemIndex] = new MergeSlot.RolledItem
-            {
-                Id = entity.Id.Collection,
-                Level = entity.Id.Level,
-                Rotation = entity.Rotation,
-                IsAds = view.ShowAdsAtDrop,
-            };
-            grid?.Remove(entity);
-        }
-
-        mergeSlot.SetDirty();
         onChange?.Invoke();
         DragFeedback.LightTick();
         return true;

@@ -10,8 +10,8 @@ namespace Cobbleton.Game.Merge;
 /// <summary>
 /// Turns pointer input on the board's full-screen input surface into board actions: a long press picks a
 /// building up, a drag from a spawn slot spawns and holds that slot's building, any other drag pans and a
-/// second finger (the wheel on the desktop) zooms. A release resolves the drop: spawn slot, merge, placement,
-/// flight to the nearest free place, return.
+/// second finger (the wheel on the desktop) zooms. A release is handed to the <see cref="DropController"/>,
+/// which resolves the drop.
 /// </summary>
 public sealed class MergeDragController : Component,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
@@ -37,6 +37,9 @@ public sealed class MergeDragController : Component,
     private int dragStartRotation;
     // Reused by every drag step so hovering allocates nothing.
     private readonly List<MergeEntity> hoverTargets = new();
+    private readonly DropController drops;
+
+    public MergeDragController() => drops = new DropController(this);
 
     /// <summary>Hidden at initialisation and at the start and end of every drag (scene setting, optional).</summary>
     public DragHighlight? DragHighlight { get; set; }
@@ -89,6 +92,9 @@ public sealed class MergeDragController : Component,
     public Event<MergeEntityView> OnLockedMergeEntityTriedToMove { get; } = new();
 
     public MergeEntityView? CurrentDragObject => currentDragObject;
+
+    /// <summary>The owner of every drop outcome.</summary>
+    public DropController Drops => drops;
 
     /// <summary>Board input is accepted: building moves, taps and spawn drags.</summary>
     public bool IsActive
@@ -146,7 +152,7 @@ public sealed class MergeDragController : Component,
 
     protected override void Update()
     {
-        if (ActiveTouchCount() <= 1)
+        if (TouchInput.ActiveTouchCount() <= 1)
             zoomStartMagnitude = -1f;
 
         if (isActive && currentDragObject != null && Input.GetKeyDown(Key.LeftShift))
@@ -155,7 +161,7 @@ public sealed class MergeDragController : Component,
         WheelZoom();
 
         if (startDragDelay > 0 && currentDragObject == null && tapStartTime > 0
-            && Time.RealtimeSinceStartup >= tapStartTime && TryGetFirstTouch(out var touch))
+            && Time.RealtimeSinceStartup >= tapStartTime && TouchInput.TryGetFirstTouch(out var touch))
         {
             var e = UiSystem.GetPointer(touch.FingerId);
             OnBeginDrag(e);
@@ -321,73 +327,8 @@ public sealed class MergeDragController : Component,
         }
 
         var drop = ClampToBoard(gridConverter.WorldToGrid(ScreenToBoard(eventData.Position + new Vector2(0, fingerOffsetAtDrag))), entity, grid);
-        var shape = entity.Shape;
-        var under = grid.Get(drop.X, drop.Y, shape).Entities;
-
-        // Refusals become hints through the board controller.
-        foreach (var target in under)
-            gridController.Highlight(held, target, true);
-        gridController.ResetHighlight();
-
-        foreach (var slot in spawnButtonBounds)
-        {
-            if (slot == null || slot.LockDrag || !IsPointerInsideRect(slot.Transform, eventData.Position))
-                continue;
-            if (slot.OnDrop(held))
-            {
-                OnEndDragEntity.Invoke(drop.X, drop.Y, held);
-                currentDragObject = null;
-                return;
-            }
-            break;
-        }
-
-        bool interacted = false;
-        foreach (var target in under)
-        {
-            if (gridController.TryInteract(held, target))
-            {
-                interacted = true;
-                break;
-            }
-        }
-
-        if (!interacted)
-        {
-            var from = entity.Position;
-            Vector2Int? landed = null;
-            if (!IsBlocked(grid, drop, shape) && under.Count == 0)
-            {
-                held.SetPosition(gridConverter.GridToWorld(drop), false);
-                held.SetEntityPosition(drop, true);
-                landed = drop;
-            }
-            else if (grid.TryGetFreeCellAround(drop, shape, out var free, MergeGrid.UnlimitedRange, entity))
-            {
-                held.FlyTo(gridConverter.GridToWorld(free));
-                held.SetEntityPosition(free, true);
-                landed = free;
-            }
-            else
-            {
-                ReturnHeldBuilding(held);
-            }
-
-            if (landed is { } anchor && anchor != from)
-                OnEndDragEntity.Invoke(anchor.X, anchor.Y, held);
-        }
-
-        OnEndDragEntity.Invoke(drop.X, drop.Y, held);
-
-        if (held.ShowAdsAtDrop)
-        {
-            held.ShowAdsAtDrop = false;
-            AdsController.ShowRewarded("block", null, null);
-        }
-
+        drops.Resolve(held, entity, drop, eventData.Position, gridController, gridConverter, grid);
         currentDragObject = null;
-        DragFeedback.LightTick();
-        DragFeedback.Play(SoundManager.Name.Place);
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -453,11 +394,12 @@ public sealed class MergeDragController : Component,
         ReturnHeldBuilding(held);
         var entity = held.Entity;
         OnEndDragEntity.Invoke(entity?.X ?? 0, entity?.Y ?? 0, held);
+        drops.ReturnOffBoard(held);
     }
 
     // The board still holds the building at its old anchor with the footprint it had when picked up;
     // turning it back makes the view and the occupancy agree again.
-    private void ReturnHeldBuilding(MergeEntityView held)
+    internal void ReturnHeldBuilding(MergeEntityView held)
     {
         if (held.Entity is { } entity)
         {
@@ -466,16 +408,6 @@ public sealed class MergeDragController : Component,
                 held.Rotate(back);
         }
         held.ResetPosition();
-    }
-
-    private static bool IsBlocked(MergeGrid grid, Vector2Int anchor, IReadOnlyList<Vector2Int> shape)
-    {
-        if (grid.IsLocked(anchor.X, anchor.Y))
-            return true;
-        foreach (var o in shape)
-            if (grid.IsLocked(anchor.X + o.X, anchor.Y + o.Y))
-                return true;
-        return false;
     }
 
     private void ClearDropMarks()
@@ -487,43 +419,12 @@ public sealed class MergeDragController : Component,
     protected override void OnDestroy() => HeldFootprintOnScreen = null;
 
     /// <summary>The screen rectangle around a footprint whose anchor is at <paramref name="anchor"/>, with room above it for the building.</summary>
-    internal static Rect? FootprintOnScreen(IGridConverter converter, Vector3 anchor, IReadOnlyList<Vector2Int> shape)
-    {
-        if (converter.Camera is not { } camera)
-            return null;
-        var origin = converter.GridToWorld(0f, 0f);
-        var across = converter.GridToWorld(1f, 0f) - origin;
-        var along = converter.GridToWorld(0f, 1f) - origin;
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        for (int i = -1; i < shape.Count; i++)
-        {
-            var o = i < 0 ? new Vector2Int(0, 0) : shape[i];
-            for (int corner = 0; corner < 8; corner++)
-            {
-                float cx = o.X + ((corner & 1) == 0 ? -0.5f : 0.5f), cy = o.Y + ((corner & 2) == 0 ? -0.5f : 0.5f);
-                var world = anchor + across * cx + along * cy + new Vector3(0, (corner & 4) == 0 ? 0 : HeldBuildingHeight, 0);
-                var p = camera.WorldToScreenPoint(world);
-                xMin = MathF.Min(xMin, p.X);
-                yMin = MathF.Min(yMin, p.Y);
-                xMax = MathF.Max(xMax, p.X);
-                yMax = MathF.Max(yMax, p.Y);
-            }
-        }
-        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
-    }
+    internal static Rect? FootprintOnScreen(IGridConverter converter, Vector3 anchor, IReadOnlyList<Vector2Int> shape) =>
+        BoardGeometry.FootprintOnScreen(converter, anchor, shape, HeldBuildingHeight);
 
     /// <summary>Moves an anchor so that the footprint lies inside the board.</summary>
-    internal static Vector2Int ClampToBoard(Vector2Int cell, MergeEntity entity, MergeGrid grid)
-    {
-        var (min, max) = entity.GetBounds();
-        int x = cell.X + min.X < 0 ? -min.X : cell.X;
-        if (x + max.X >= grid.Width)
-            x = grid.Width - 1 - max.X;
-        int y = cell.Y + min.Y < 0 ? -min.Y : cell.Y;
-        if (y + max.Y >= grid.Height)
-            y = grid.Height - 1 - max.Y;
-        return new Vector2Int(x, y);
-    }
+    internal static Vector2Int ClampToBoard(Vector2Int cell, MergeEntity entity, MergeGrid grid) =>
+        BoardGeometry.ClampToBoard(cell, entity, grid);
 
     private Vector3 ScreenToBoard(Vector2 screen) => BoardPlane.ScreenToBoard(gridConverter!, (int)screen.X, (int)screen.Y);
 
@@ -537,26 +438,5 @@ public sealed class MergeDragController : Component,
         if (hit == null || hit.GameObject != GameObject)
             return;
         OnZoomHandler.Invoke(MathF.Pow(WheelZoomStep, wheel));
-    }
-
-    private static int ActiveTouchCount()
-    {
-        int n = 0;
-        for (int i = 0; i < Input.TouchCount; i++)
-            if (Input.GetTouch(i).Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
-                n++;
-        return n;
-    }
-
-    private static bool TryGetFirstTouch(out Touch touch)
-    {
-        for (int i = 0; i < Input.TouchCount; i++)
-        {
-            touch = Input.GetTouch(i);
-            if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
-                return true;
-        }
-        touch = default;
-        return false;
     }
 }

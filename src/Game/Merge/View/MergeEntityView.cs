@@ -88,16 +88,27 @@ public class MergeEntityView : MergeLeveledEntityView
     public Event<Interaction> OnInteracted { get; } = new();
 
     /// <summary>Requirement ids the running connection pass found satisfied.</summary>
-    public List<string> TempRequirements { get; set; } = [];
+    public List<string> TempRequirements
+    {
+        get => connectionLists.TempRequirements;
+        set => connectionLists.TempRequirements = value;
+    }
 
     /// <summary>The final connections of the building.</summary>
-    public List<ConnectionInfo> Connections { get; set; } = [];
+    public List<ConnectionInfo> Connections
+    {
+        get => connectionLists.Connections;
+        set => connectionLists.Connections = value;
+    }
 
     /// <summary>The connections of the running or last pass, drag previews included.</summary>
-    public List<ConnectionInfo> TempConnections { get; set; } = [];
+    public List<ConnectionInfo> TempConnections
+    {
+        get => connectionLists.TempConnections;
+        set => connectionLists.TempConnections = value;
+    }
 
-    // Preview connections that were never made final: only the running pass's list ever held them.
-    private readonly List<ConnectionInfo> spareConnections = [];
+    private readonly EntityConnections connectionLists = new();
 
     public bool IsMergeHintVisible => isMergeHintVisible;
 
@@ -389,94 +400,34 @@ public class MergeEntityView : MergeLeveledEntityView
         if (entity?.Info == null || entity.Info.EffectShape == MergeEntityEffectShape.None || gridConverter == null)
             return false;
         var anchor = isFlying ? entity.Position : gridConverter.WorldToGrid(Transform.Position);
-        foreach (var v in GetEffectShape())
-        {
-            if (anchor.X + v.X == point.X && anchor.Y + v.Y == point.Y)
-            {
-                offset = new Vector2(v.X, v.Y);
-                return true;
-            }
-        }
-        return false;
+        return EntityHitTest.IsInArea(anchor, GetEffectShape(), point, out offset);
     }
 
     /// <summary>
     /// Whether a world point hits the building: within a cell size of the object or of any footprint cell
     /// (footprint offsets scaled by the cell size). The distance is to the nearest of those centres.
     /// </summary>
-    public bool IsPointInside(Vector2 cellSize, Vector3 point, out float distance)
-    {
-        var position = Transform.Position;
-        distance = Vector3.Distance(position, point);
-        bool inside = MathF.Abs(point.X - position.X) < cellSize.X && MathF.Abs(point.Z - position.Z) < cellSize.Y;
-        if (entity == null)
-            return inside;
-        foreach (var o in entity.Shape)
-        {
-            var cellCentre = position + new Vector3(o.X * cellSize.X, 0, o.Y * cellSize.Y);
-            if (MathF.Abs(point.X - cellCentre.X) < cellSize.X && MathF.Abs(point.Z - cellCentre.Z) < cellSize.Y)
-            {
-                inside = true;
-                distance = MathF.Min(distance, Vector3.Distance(point, cellCentre));
-            }
-        }
-        return inside;
-    }
+    public bool IsPointInside(Vector2 cellSize, Vector3 point, out float distance) =>
+        EntityHitTest.IsPointInside(Transform.Position, entity?.Shape, cellSize, point, out distance);
 
-    public void AddConnection(ConnectionInfo connection) => TempConnections.Add(connection);
+    public void AddConnection(ConnectionInfo connection) => connectionLists.Add(connection);
 
     /// <summary>
     /// Empties the running pass's list. Connections of an earlier pass that never became final are kept to be filled
     /// again (<see cref="RentConnection"/>): a drag recomputes them at every cell it passes.
     /// </summary>
-    public void ClearTempConnections()
-    {
-        var temp = TempConnections;
-        for (int i = 0; i < temp.Count; i++)
-            if (temp[i] is { } connection && !ContainsConnection(Connections, connection) && !ContainsConnection(spareConnections, connection))
-                spareConnections.Add(connection);
-        temp.Clear();
-    }
+    public void ClearTempConnections() => connectionLists.ClearTemp();
 
     /// <summary>
     /// A connection for the running pass to fill: one kept by <see cref="ClearTempConnections"/>, one with a route
     /// list to refill first when <paramref name="withRoute"/>, else a new one.
     /// </summary>
-    public ConnectionInfo RentConnection(bool withRoute)
-    {
-        if (spareConnections.Count == 0)
-            return new ConnectionInfo();
-        int pick = spareConnections.Count - 1;
-        for (int i = pick; i >= 0; i--)
-        {
-            if ((spareConnections[i].Path != null) == withRoute)
-            {
-                pick = i;
-                break;
-            }
-        }
-        var connection = spareConnections[pick];
-        spareConnections[pick] = spareConnections[^1];
-        spareConnections.RemoveAt(spareConnections.Count - 1);
-        return connection;
-    }
-
-    private static bool ContainsConnection(List<ConnectionInfo>? list, ConnectionInfo connection)
-    {
-        if (list == null)
-            return false;
-        for (int i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], connection))
-                return true;
-        return false;
-    }
+    public ConnectionInfo RentConnection(bool withRoute) => connectionLists.Rent(withRoute);
 
     /// <summary>The running pass's results become the final ones.</summary>
     public void FinalizeConnections()
     {
-        Connections = [.. TempConnections];
-        if (entity != null)
-            entity.Requirements = [.. TempRequirements];
+        connectionLists.FinalizeConnections(entity);
     }
 
     /// <summary>Shows the boost effect exactly while a connected income booster matches this building's income.</summary>
@@ -484,22 +435,7 @@ public class MergeEntityView : MergeLeveledEntityView
     {
         if (boostFx == null || boostFx.IsDestroyed)
             return;
-        boostFx.SetActive(IsIncomeBoosted());
-    }
-
-    private bool IsIncomeBoosted()
-    {
-        var income = entity?.Info?.Income;
-        if (income == null || string.IsNullOrWhiteSpace(income.Id))
-            return false;
-        foreach (var connection in TempConnections)
-        {
-            var info = connection.To?.Entity?.Info;
-            if (info is { Type: MergeEntityType.Booster, BoostType: MergeEntityBoostType.Income } &&
-                info.IncomeX != null && string.Equals(info.IncomeX.Id, income.Id, StringComparison.InvariantCultureIgnoreCase))
-                return true;
-        }
-        return false;
+        boostFx.SetActive(connectionLists.IsIncomeBoosted(entity));
     }
 
     protected override void OnDestroy()

@@ -180,4 +180,28 @@ public class DropTests
 
         Assert.Equal(new Vector2Int(expectedX, expectedY), MergeDragController.ClampToBoard(new Vector2Int(x, y), entity, grid));
     }
+
+    [Fact]
+    public void A_card_released_where_no_place_is_free_goes_back_into_its_card_as_it_was()
+    {
+        using var b = new DragBoard();
+        var bar = new SpawnBarController(b.MergeSlot, new EconomySlot(), b.Grid, null, null, b.Slots.Length);
+        b.Drag.Drops.SpawnBar = bar;
+        b.Drag.SetSpawnButtons(b.Slots, slot => bar.TakeCard(Array.IndexOf(b.Slots, slot), out _));
+        b.SetSlots(null, new MergeSlot.RolledItem { Id = "dot", Level = 2, Rotation = 3, IsAds = true });
+        b.Place("dot", 1, 1, 0);
+        b.Place("dot", 1, 0, 1);
+        b.Place("dot", 1, 1, 1);
+        int buildings = b.Board.Entities.Count;
+
+        b.Host.PointerDown(b.SlotPoint(1));
+        b.MoveAndRelease(b.DropPoint(2, 0));
+
+        var card = b.MergeSlot.RolledItems[1];
+        Assert.Equal(("dot", 2, 3, true), (card!.Id, card.Level, card.Rotation, card.IsAds));
+        Assert.Null(b.MergeSlot.RolledItems[0]);
+        Assert.Equal(buildings, b.Board.Entities.Count);
+        Assert.DoesNotContain(b.Board.Entities, e => e.Y < 0);
+        Assert.Null(b.Drag.CurrentDragObject);
+    }
 }

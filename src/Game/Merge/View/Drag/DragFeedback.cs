@@ -12,9 +12,9 @@ internal static class DragFeedback
             Haptics.LightTick();
     }
 
-    public static void Play(SoundManager.Name name)
+    public static void Play(SoundManager? sounds, SoundManager.Name name)
     {
         if (Prefs.IsSoundsEnabled)
-            SoundManager.Instance.Play(name, true, false);
+            sounds?.Play(name, true, false);
     }
 }
