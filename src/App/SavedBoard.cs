@@ -23,7 +23,7 @@ internal static class SavedBoard
         factory.Register(() => new MergeSlot());
         var name = NameUtility.UnifyType(typeof(MergeSlot));
         var problems = new List<string>();
-        foreach (var extension in (ReadOnlySpan<string>)[Game.Core.Initializer.SlotExtension, ".backup"])
+        foreach (var extension in (ReadOnlySpan<string>)[Game.Startup.Initializer.SlotExtension, ".backup"])
         {
             var path = Path.Combine(dataDir, name + extension);
             if (!TryRead(path, name, factory, storage.SlotSerializer, out var board, out var problem))
