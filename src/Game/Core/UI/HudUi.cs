@@ -138,6 +138,9 @@ public sealed class HudUi : Component
 
     public RerollController? RerollController => rerollController;
 
+    /// <summary>The draws of the spawn bar's rolls from the first one on (a repeatable play-through gives a seeded one).</summary>
+    public Random? DealRandom { get; set; }
+
     public MergeGridController? MergeGridController => mergeGridController;
 
     public TycoonView? TycoonView => tycoonView;
@@ -178,7 +181,7 @@ public sealed class HudUi : Component
         initialized = true;
 
         rerollController = new RerollController(mergeSlot, economySlot, mergeGridController, questsManager, pricesInfo,
-            blockSpawnButtons, RerollButton, RerollButtonLabel);
+            blockSpawnButtons, RerollButton, RerollButtonLabel, DealRandom);
         rerollController.OnRerollCompleted.AddListener(RefreshBlockSpawnButton);
         if (questsManager != null)
             rerollController.OnPaidReroll.AddListener(questsManager.OnPaidRerollDone);

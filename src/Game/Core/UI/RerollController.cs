@@ -35,8 +35,10 @@ public sealed class RerollController
 
     public RerollController(MergeSlot mergeSlot, EconomySlot economySlot, MergeGridController? mergeGridController,
         QuestsManager? questsManager, BuyPriceInfo? pricesInfo, InventoryCell[]? blockSpawnButtons, Button? rerollButton,
-        Label? rerollButtonLabel)
+        Label? rerollButtonLabel, Random? random = null)
     {
+        if (random != null)
+            Random = random;
         this.mergeSlot = mergeSlot;
         this.economySlot = economySlot;
         this.mergeGridController = mergeGridController;
