@@ -52,6 +52,10 @@ public sealed class TutorialTests
         game.Host.StepSeconds(0.3f);
         Assert.Equal(["house_one", "park", "house_angle"], game.MergeSlot.RolledItems.Where(i => i != null).Select(i => i!.Id));
         Assert.Equal([true, false, true, true], game.Hud.BlockSpawnButtons.Select(s => s.LockDrag));
+        // Once the cards have faded in, a slot the tutorial's deal left without a card looks empty, not like a blank card.
+        game.Host.StepSeconds(1f);
+        Assert.All(game.Hud.BlockSpawnButtons, slot => Assert.Equal(slot.Item != null, slot.Active!.ActiveSelf));
+        Assert.All(game.Hud.BlockSpawnButtons, slot => Assert.Equal(slot.Item == null, slot.Empty!.ActiveSelf));
 
         // 10: the park, where the hand shows.
         Assert.Equal(FirstLocationSteps.Parks, tutor.MessageLabel.Text);
