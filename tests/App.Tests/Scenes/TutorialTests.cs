@@ -91,6 +91,31 @@ public sealed class TutorialTests
         Assert.True(game.Hud.QuestsPanel!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void On_the_second_location_buying_the_pointed_turbine_through_its_badge_ends_the_tutorial()
+    {
+        using var game = GameSession.StartWithTutorial();
+        game.MergeSlot.SetGrid(null);
+        game.MergeSlot.GoToGrid("grid2");
+        game.Restart();
+        var tutor = GameObject.FindObjectOfType<OnboardingView>()!;
+        var hand = tutor.Hand!;
+
+        // The hand shows once the first badge can be paid; the player taps where it points.
+        Assert.True(game.Host.Run(() => hand.GameObject.ActiveSelf && hand.State == HandView.TapState, 60 * 300));
+        Assert.Equal(SecondLocationSteps.BuyTurbines, tutor.MessageLabel!.Text);
+        var badge = game.Hud.CreatedMergeOverlays.OfType<BuildingOverlay>().Single(o => ReferenceEquals(o.Transform, hand.Target));
+        var turbine = badge.EntityView!.Entity!;
+        game.Host.Tap(Centre(badge.BuyButton!.Transform));
+        game.Host.StepSeconds(0.5f);
+
+        Assert.True(turbine.IsBought);
+        // The tutorial is over: its bubble and hand are gone.
+        Assert.True(tutor.IsDestroyed);
+        Assert.False(tutor.Dialog?.GameObject.ActiveInHierarchy ?? false);
+        Assert.False(hand.GameObject.ActiveInHierarchy);
+    }
+
     private static Vector2 ScreenCentre(GameSession game) => new(Screen.Width / 2f, Screen.Height / 2f);
 
     private static Vector2 Centre(Transform transform)
