@@ -532,6 +532,10 @@ public sealed class HudUi : Component
     // translation exists.
     private void OnCantInteractHint(Interaction.CantInteractReason reason, MergeEntityView? initiator, MergeEntityView? target)
     {
+        // The merge rule tells a building at its last level by the missing template or row of the next one: to the
+        // player that is the same refusal, and it gets the maximum level's hint.
+        if (reason is Interaction.CantInteractReason.NoPrefab or Interaction.CantInteractReason.NoInfo)
+            reason = Interaction.CantInteractReason.TargetMaxLevel;
         if (reason is not (Interaction.CantInteractReason.NoPath or Interaction.CantInteractReason.TargetMaxLevel
             or Interaction.CantInteractReason.FullResource or Interaction.CantInteractReason.RequirementNotSatisfied))
             return;
