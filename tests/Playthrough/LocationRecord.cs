@@ -19,6 +19,9 @@ public sealed class LocationRecord
     /// <summary>No quest progress for the run's stall limit: the run ended here.</summary>
     public bool Stuck { get; set; }
 
+    /// <summary>The quest a stuck run waited on, as its card reads (id, kind, building, progress).</summary>
+    public string? StuckOn { get; set; }
+
     public List<float> RerollPrices { get; } = [];
 
     public double CoinsEarned { get; set; }

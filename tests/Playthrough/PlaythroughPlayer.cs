@@ -30,6 +30,7 @@ public sealed class PlaythroughPlayer : IDisposable
     private const float IdleFrame = 0.05f;
     private const float ActionFrame = 1f / 30f;
     private const float SampleEvery = 1f;
+    private const int ReservedCells = 6;
 
     private readonly string folder;
     private readonly bool ads;
@@ -50,6 +51,8 @@ public sealed class PlaythroughPlayer : IDisposable
     // The priced buildings still standing unbought, with what they cost: a purchase is one that left this list.
     private readonly Dictionary<MergeEntity, (string Currency, float Price)> priced = [];
     private bool hintWasShowing;
+    private bool needRoom;
+    private readonly HashSet<MergeEntity> unreachable = [];
 
     private PlaythroughPlayer(int seed, bool ads, float stallLimit)
     {
@@ -195,6 +198,8 @@ public sealed class PlaythroughPlayer : IDisposable
                 Account();
                 current!.LongestStall = Math.Max(current.LongestStall, runTime - lastProgress);
                 current.Stuck = stuck;
+                if (stuck && ActiveQuest() is { } waiting)
+                    current.StuckOn = $"{waiting.Info.Id} {waiting.Info.Type} {waiting.Info.Param1} {waiting.State.GetProgressLabel()}";
                 current.Finished = !stuck;
                 current.Seconds = runTime - locationStart;
                 current.QuestsClaimed = hud!.QuestsManager!.CompletedQuests;
@@ -410,7 +415,7 @@ public sealed class PlaythroughPlayer : IDisposable
             var entity = badge.EntityView?.Entity;
             if (entity == null || entity.IsBought)
                 continue;
-            if (!badge.IsAllowedToBuy)
+            if (!badge.IsAllowedToBuy || !WorthBuying(quest, entity))
                 continue;
             var button = badge.BuyButton;
             var point = button != null ? PointOf(button) : Centre(badge.Transform);
@@ -427,6 +432,19 @@ public sealed class PlaythroughPlayer : IDisposable
         return false;
     }
 
+    // A player buys land when a quest asks for a purchase, when the board runs out of room, with bricks (which
+    // buy nothing else) and when the coins are plenty; otherwise coins go to new cards.
+    private bool WorthBuying((QuestInfo Info, QuestState State)? quest, MergeEntity entity)
+    {
+        if (quest?.Info.Type is QuestInfo.QuestType.Buy)
+            return true;
+        if (quest?.Info.Type is QuestInfo.QuestType.Has && Board!.Entities.Any(e => !e.IsBought && Wants(quest.Value.Info, e.Id!.Collection, e.Id.Level)))
+            return true;
+        if (entity.Currency != Resource.Coin)
+            return true;
+        return needRoom || FreeCells() < 16 || Economy!.GetResource(Resource.Coin) >= 2 * entity.Price;
+    }
+
     // ---- merging ----
 
     private bool TryMerge((QuestInfo Info, QuestState State)? quest)
@@ -435,8 +453,12 @@ public sealed class PlaythroughPlayer : IDisposable
         var info = grid!.EntitiesInfo;
         var movable = board.Entities.Where(e => !e.Locked && e.IsBought && e.Y >= 0 && board.IsInside(e.X, e.Y)
             && info?.Get(e.Id!.Collection, e.Id.Level + 1) != null).ToList();
+        // A quest that counts buildings of a kind (not of a level) loses by their merging.
+        var counted = quest?.Info is { Type: QuestInfo.QuestType.Has } has && !has.Param1.Any(char.IsAsciiDigit) ? has : null;
         foreach (var group in movable.GroupBy(e => e.Id!.ToString()).OrderBy(g => g.First().Id!.Level))
         {
+            if (counted != null && Wants(counted, group.First().Id!.Collection, group.First().Id!.Level))
+                continue;
             var pair = group.Take(2).ToArray();
             if (pair.Length < 2)
                 continue;
@@ -471,7 +493,7 @@ public sealed class PlaythroughPlayer : IDisposable
                 score += 100;
             if (item.IsAds && !ads)
                 score -= 1000;
-            if (Twin(item) != null)
+            if (Twin(item) != null && !(wanted?.Type == QuestInfo.QuestType.Has && Wants(wanted, item.Id ?? "", item.Level)))
                 score += 10;
             if (score > bestScore)
                 (best, bestScore) = (i, score);
@@ -481,17 +503,81 @@ public sealed class PlaythroughPlayer : IDisposable
         var chosen = items[best]!;
         // Waiting for a wanted building, the player keeps the last free cells for it.
         bool buildQuest = wanted?.Type is QuestInfo.QuestType.Build && bestScore < 100;
-        if (Twin(chosen) is { } twin)
+        if (Twin(chosen) is { } twin && !(wanted?.Type == QuestInfo.QuestType.Has && !wanted.Param1.Any(char.IsAsciiDigit) && bestScore >= 100))
         {
             DragCard(best, twin.X, twin.Y);
             return true;
         }
         if (buildQuest && FreeCells() < 8 && RerollAffordable())
             return false;
-        var spot = PlaceFor(chosen);
-        if (spot == null)
+        // The last free cells are kept for what a quest may ask for and for twins to merge.
+        int size = (grid.EntitiesInfo?.Get(chosen.Id ?? "", chosen.Level)?.ShapeArray.Count ?? 0) + 1;
+        if (bestScore < 100 && FreeCells() - size < ReservedCells)
             return false;
-        DragCard(best, spot.Value.X, spot.Value.Y);
+        // A card whose building fits nowhere as it is turned gets a tap or three first.
+        for (int turns = 0; turns < 4; turns++)
+        {
+            if (PlaceFor(chosen, (chosen.Rotation + turns) % 4) is not { } spot)
+                continue;
+            for (int t = 0; t < turns; t++)
+            {
+                Say($"turn card {best}");
+                Tap(CardPoint(best));
+                Wait(0.3f);
+            }
+            needRoom = false;
+            DragCard(best, spot.X, spot.Y);
+            return true;
+        }
+        needRoom = bestScore >= 100;
+        if (!needRoom)
+            return false;
+        Say($"no room for {chosen.Id}{chosen.Level} ({FreeCells()} free cells)\n{BoardPicture()}");
+        // No land to buy now: the smallest building of the least worth goes to the trash to make room.
+        return !LandAffordable() && TrashOne(chosen);
+    }
+
+    private bool LandAffordable() =>
+        hud!.CreatedMergeOverlays.Any(o => o is BuildingOverlay { IsDestroyed: false, IsAllowedToBuy: true });
+
+    private bool TrashOne(MergeSlot.RolledItem keep)
+    {
+        var board = Board!;
+        var trash = hud!.TrashContainerRemove;
+        var drag = grid!.MergeDragController!;
+        if (trash == null)
+            return false;
+        var victim = board.Entities
+            .Where(e => !e.Locked && e.IsBought && e.Y >= 0 && board.IsInside(e.X, e.Y) && !unreachable.Contains(e)
+                && e.Info is { Type: MergeEntityType.House or MergeEntityType.Office or MergeEntityType.Goal or MergeEntityType.Booster }
+                && e.Info.Generates.Count == 0 && e.Id!.Collection != keep.Id && OnScreen(ScreenOf(e.X, e.Y)))
+            .OrderBy(e => e.Id!.Level).ThenBy(e => e.Info!.Income?.Value ?? 0).FirstOrDefault();
+        if (victim == null)
+            return false;
+        Say($"trash {victim}");
+        Account();
+        var from = ScreenOf(victim.X, victim.Y);
+        var to = Centre(trash.Transform);
+        Host.FrameDelta = ActionFrame;
+        Host.Hold(from, drag.StartDragDelay + 0.1f, release: false);
+        Advance(Math.Max(1, (int)MathF.Ceiling((drag.StartDragDelay + 0.1f) / ActionFrame)) + 1);
+        if (!ReferenceEquals(drag.CurrentDragObject?.Entity, victim))
+        {
+            // Something of the HUD lies over it: that one cannot be picked up.
+            unreachable.Add(victim);
+            Host.PointerUp();
+            Advance(1);
+            Wait(0.3f);
+            return true;
+        }
+        for (int i = 1; i <= 10; i++)
+        {
+            Host.PointerMove(Vector2.Lerp(from, to, i / 10f));
+            Advance(1);
+        }
+        Host.PointerUp();
+        Advance(1);
+        Wait(0.5f);
         return true;
     }
 
@@ -505,6 +591,20 @@ public sealed class PlaythroughPlayer : IDisposable
                 && string.Equals(id.Collection, item.Id, StringComparison.Ordinal) && OnScreen(ScreenOf(e.X, e.Y)))
                 return e;
         return null;
+    }
+
+    // The board as the player sees it, top row first: . free, # locked, a letter per building.
+    private string BoardPicture()
+    {
+        var board = Board!;
+        var text = new System.Text.StringBuilder();
+        for (int y = board.Height - 1; y >= 0; y--)
+        {
+            for (int x = 0; x < board.Width; x++)
+                text.Append(board.IsLocked(x, y) ? '#' : board.GetEntity(x, y) is { } e ? (e.IsBought ? e.Id!.Collection[0] : '$') : '.');
+            text.Append('\n');
+        }
+        return text.ToString();
     }
 
     private int FreeCells()
@@ -522,11 +622,11 @@ public sealed class PlaythroughPlayer : IDisposable
     /// Where a card's building goes: a free anchor for its footprint, as near as can be to what it needs (the
     /// generator of its requirement) or, for anything else, to the town hall in the board's middle.
     /// </summary>
-    private Vector2Int? PlaceFor(MergeSlot.RolledItem item)
+    private Vector2Int? PlaceFor(MergeSlot.RolledItem item, int rotation)
     {
         var board = Board!;
         var row = grid!.EntitiesInfo?.Get(item.Id ?? "", item.Level);
-        var shape = row?.GetRotatedShape(item.Rotation) ?? [];
+        var shape = row?.GetRotatedShape(rotation) ?? [];
         var centre = new Vector2Int(board.Width / 2, board.Height / 2);
         if (row != null && row.Requires.Count > 0)
         {
@@ -541,9 +641,42 @@ public sealed class PlaythroughPlayer : IDisposable
         {
             centre = hall.Position;
         }
-        if (!board.TryGetFreeCellAround(centre, shape, out var anchor, MergeGrid.UnlimitedRange, null))
-            return null;
-        return OnScreen(DropPointFor(anchor.X, anchor.Y)) ? anchor : null;
+        // Buildings go in snugly (touching what stands and the board's edge), so the free land stays in one piece
+        // for the larger buildings to come; one that needs a generator goes as close to it as it can.
+        bool needs = row != null && row.Requires.Count > 0;
+        Vector2Int? best = null;
+        float bestScore = float.MinValue;
+        for (int y = 0; y < board.Height; y++)
+            for (int x = 0; x < board.Width; x++)
+            {
+                if (!Fits(board, x, y, shape))
+                    continue;
+                int contact = 0;
+                foreach (var c in Footprint(x, y, shape))
+                    foreach (var n in new[] { new Vector2Int(c.X + 1, c.Y), new Vector2Int(c.X - 1, c.Y), new Vector2Int(c.X, c.Y + 1), new Vector2Int(c.X, c.Y - 1) })
+                        if (!board.IsInside(n.X, n.Y) || board.IsLocked(n.X, n.Y) || !board.IsEmpty(n.X, n.Y))
+                            contact++;
+                float distance = MathF.Sqrt((x - centre.X) * (x - centre.X) + (y - centre.Y) * (y - centre.Y));
+                float score = needs ? -4 * distance + contact * 0.5f : contact - 0.3f * distance;
+                if (score > bestScore && OnScreen(DropPointFor(x, y)))
+                    (best, bestScore) = (new Vector2Int(x, y), score);
+            }
+        return best;
+    }
+
+    private static IEnumerable<Vector2Int> Footprint(int x, int y, IReadOnlyList<Vector2Int> shape)
+    {
+        yield return new Vector2Int(x, y);
+        foreach (var o in shape)
+            yield return new Vector2Int(x + o.X, y + o.Y);
+    }
+
+    private static bool Fits(MergeGrid board, int x, int y, IReadOnlyList<Vector2Int> shape)
+    {
+        foreach (var c in Footprint(x, y, shape))
+            if (!board.IsInside(c.X, c.Y) || board.IsLocked(c.X, c.Y) || !board.IsEmpty(c.X, c.Y))
+                return false;
+        return true;
     }
 
     private void DragCard(int index, int x, int y)
@@ -565,6 +698,9 @@ public sealed class PlaythroughPlayer : IDisposable
         if (hud!.RerollButton is not { } button || !button.GameObject.ActiveInHierarchy)
             return false;
         if (!button.Interactable)
+            return false;
+        // Saving up for land the wanted building needs.
+        if (needRoom && hud.CreatedMergeOverlays.Any(o => o is BuildingOverlay { IsDestroyed: false } b && b.BuyOverlay is { ActiveInHierarchy: true }))
             return false;
         float? price = hud.RerollController!.CalculateRerollPrice();
         Account();
