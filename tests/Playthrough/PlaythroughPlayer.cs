@@ -53,6 +53,7 @@ public sealed class PlaythroughPlayer : IDisposable
     private bool hintWasShowing;
     private bool needRoom;
     private readonly HashSet<MergeEntity> unreachable = [];
+    private readonly HashSet<string> failed = [];
 
     private PlaythroughPlayer(int seed, bool ads, float stallLimit)
     {
@@ -170,6 +171,8 @@ public sealed class PlaythroughPlayer : IDisposable
         lastBricks = Economy.GetResource(Resource.Brick);
         lastRerolls = Economy.RerollCount;
         priced.Clear();
+        failed.Clear();
+        unreachable.Clear();
         foreach (var entity in Board!.Entities)
             if (!entity.IsBought)
                 priced[entity] = (entity.Currency ?? Resource.Coin, entity.Price);
@@ -464,11 +467,15 @@ public sealed class PlaythroughPlayer : IDisposable
                 continue;
             var from = ScreenOf(pair[0].X, pair[0].Y);
             var to = DropPointFor(pair[1].X, pair[1].Y);
-            if (!OnScreen(from) || !OnScreen(to))
+            string key = $"{pair[0]}>{pair[1]}";
+            if (!OnScreen(from) || !OnScreen(to) || failed.Contains(key))
                 continue;
             Account();
             Say($"merge {pair[0]} onto {pair[1]}");
             HoldAndDrag(from, to);
+            // A merge that did not happen (the HUD over one of them, no room for the next level) is not tried again.
+            if (board.Entities.Contains(pair[0]) && board.Entities.Contains(pair[1]))
+                failed.Add(key);
             return true;
         }
         return false;
@@ -547,11 +554,35 @@ public sealed class PlaythroughPlayer : IDisposable
         var drag = grid!.MergeDragController!;
         if (trash == null)
             return false;
-        var victim = board.Entities
-            .Where(e => !e.Locked && e.IsBought && e.Y >= 0 && board.IsInside(e.X, e.Y) && !unreachable.Contains(e)
-                && e.Info is { Type: MergeEntityType.House or MergeEntityType.Office or MergeEntityType.Goal or MergeEntityType.Booster }
-                && e.Info.Generates.Count == 0 && e.Id!.Collection != keep.Id && OnScreen(ScreenOf(e.X, e.Y)))
-            .OrderBy(e => e.Id!.Level).ThenBy(e => e.Info!.Income?.Value ?? 0).FirstOrDefault();
+        bool Trashable(MergeEntity e) => !e.Locked && e.IsBought && e.Y >= 0 && board.IsInside(e.X, e.Y) && !unreachable.Contains(e)
+            && e.Info is { Type: MergeEntityType.House or MergeEntityType.Office or MergeEntityType.Goal or MergeEntityType.Booster }
+            && e.Info.Generates.Count == 0 && e.Id!.Collection != keep.Id && OnScreen(ScreenOf(e.X, e.Y));
+        // The place that the fewest (and smallest) buildings stand in the way of.
+        var row = grid.EntitiesInfo?.Get(keep.Id ?? "", keep.Level);
+        MergeEntity? victim = null;
+        int fewest = int.MaxValue;
+        for (int r = 0; r < 4 && row != null; r++)
+        {
+            var shape = row.GetRotatedShape(r);
+            for (int y = 0; y < board.Height; y++)
+                for (int x = 0; x < board.Width; x++)
+                {
+                    var blockers = new HashSet<MergeEntity>();
+                    bool possible = true;
+                    foreach (var c in Footprint(x, y, shape))
+                    {
+                        if (!board.IsInside(c.X, c.Y) || board.IsLocked(c.X, c.Y)) { possible = false; break; }
+                        if (board.GetEntity(c.X, c.Y) is { } e)
+                        {
+                            if (!Trashable(e)) { possible = false; break; }
+                            blockers.Add(e);
+                        }
+                    }
+                    int cost = possible ? blockers.Sum(b => b.Id!.Level * 10 + b.GetOccupiedCells().Count) : int.MaxValue;
+                    if (possible && blockers.Count > 0 && cost < fewest)
+                        (fewest, victim) = (cost, blockers.OrderBy(b => b.Id!.Level).First());
+                }
+        }
         if (victim == null)
             return false;
         Say($"trash {victim}");
@@ -698,6 +729,10 @@ public sealed class PlaythroughPlayer : IDisposable
         if (hud!.RerollButton is not { } button || !button.GameObject.ActiveInHierarchy)
             return false;
         if (!button.Interactable)
+            return false;
+        // The card the quest asks for stays; the player waits for room instead.
+        var wantedInfo = quest?.Info;
+        if (wantedInfo is { Type: QuestInfo.QuestType.Build } && grid!.MergeSlot!.RolledItems.Any(i => i != null && Wants(wantedInfo, i.Id ?? "", i.Level)))
             return false;
         // Saving up for land the wanted building needs.
         if (needRoom && hud.CreatedMergeOverlays.Any(o => o is BuildingOverlay { IsDestroyed: false } b && b.BuyOverlay is { ActiveInHierarchy: true }))
