@@ -39,6 +39,9 @@ public sealed class LocationRecord
     /// <summary>The longest stretch of game seconds in which no quest moved on.</summary>
     public double LongestStall { get; set; }
 
+    /// <summary>The quest the longest stretch waited on.</summary>
+    public int LongestStallQuest { get; set; }
+
     /// <summary>Drops the board refused with a hint.</summary>
     public int RefusedDrops { get; set; }
 

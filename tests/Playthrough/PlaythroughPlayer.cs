@@ -199,8 +199,8 @@ public sealed class PlaythroughPlayer : IDisposable
             if (stuck || IsLocationDone())
             {
                 Account();
-                current!.LongestStall = Math.Max(current.LongestStall, runTime - lastProgress);
-                current.Stuck = stuck;
+                Progress();
+                current!.Stuck = stuck;
                 if (stuck && ActiveQuest() is { } waiting)
                     current.StuckOn = $"{waiting.Info.Id} {waiting.Info.Type} {waiting.Info.Param1} {waiting.State.GetProgressLabel()}";
                 current.Finished = !stuck;
@@ -927,7 +927,11 @@ public sealed class PlaythroughPlayer : IDisposable
 
     private void Progress()
     {
-        current!.LongestStall = Math.Max(current.LongestStall, runTime - lastProgress);
+        if (runTime - lastProgress > current!.LongestStall)
+        {
+            current.LongestStall = runTime - lastProgress;
+            current.LongestStallQuest = lastQuest.Id;
+        }
         lastProgress = runTime;
     }
 

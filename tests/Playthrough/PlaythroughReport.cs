@@ -22,7 +22,7 @@ public static class PlaythroughReport
                 string end = l.Stuck ? "STUCK on " + l.StuckOn : l.Finished ? "done" : "open";
                 text.Append(c, $"{run.Name,-12} {l.GridId,-6} {l.Minutes,5:0.0} {l.QuestsClaimed,2}/{l.Quests,-2}  {l.RerollPrices.Count,2} ({prices,-28})  ");
                 text.Append(c, $"{Money(l.CoinsEarned, l.CoinsSpent, l.CoinsLeft),-25} {Money(l.BricksEarned, l.BricksSpent, l.BricksLeft),-25} ");
-                text.Append(c, $"{l.LongestStall,7:0} {l.RefusedDrops,7} {l.Unaffordable,5} {l.OversizedRewards(),6} {waits,-12} {end}\n");
+                text.Append(c, $"{l.LongestStall,4:0}@{l.LongestStallQuest,-3} {l.RefusedDrops,6} {l.Unaffordable,5} {l.OversizedRewards(),6} {waits,-12} {end}\n");
             }
             if (run.Problem != null)
                 text.Append(c, $"{run.Name,-12} ended: {run.Problem}\n");
