@@ -732,7 +732,7 @@ public sealed class PlaythroughPlayer : IDisposable
             return false;
         // The card the quest asks for stays; the player waits for room instead.
         var wantedInfo = quest?.Info;
-        if (wantedInfo is { Type: QuestInfo.QuestType.Build } && grid!.MergeSlot!.RolledItems.Any(i => i != null && Wants(wantedInfo, i.Id ?? "", i.Level)))
+        if (wantedInfo is { Type: QuestInfo.QuestType.Build } && grid!.MergeSlot!.RolledItems.Any(i => i != null && (ads || !i.IsAds) && Wants(wantedInfo, i.Id ?? "", i.Level)))
             return false;
         // Saving up for land the wanted building needs.
         if (needRoom && hud.CreatedMergeOverlays.Any(o => o is BuildingOverlay { IsDestroyed: false } b && b.BuyOverlay is { ActiveInHierarchy: true }))
