@@ -560,7 +560,8 @@ public sealed class PlaythroughPlayer : IDisposable
         // The place that the fewest (and smallest) buildings stand in the way of.
         var row = grid.EntitiesInfo?.Get(keep.Id ?? "", keep.Level);
         MergeEntity? victim = null;
-        int fewest = int.MaxValue;
+        float fewest = float.MaxValue;
+        static float Worth(MergeEntity e) => (e.Info?.Income?.Value ?? 0) + (e.Info?.IncomeX?.Value ?? 0) + e.Id!.Level;
         for (int r = 0; r < 4 && row != null; r++)
         {
             var shape = row.GetRotatedShape(r);
@@ -578,9 +579,10 @@ public sealed class PlaythroughPlayer : IDisposable
                             blockers.Add(e);
                         }
                     }
-                    int cost = possible ? blockers.Sum(b => b.Id!.Level * 10 + b.GetOccupiedCells().Count) : int.MaxValue;
+                    // What the blockers earn is what making room costs.
+                    float cost = possible ? blockers.Sum(b => Worth(b)) : float.MaxValue;
                     if (possible && blockers.Count > 0 && cost < fewest)
-                        (fewest, victim) = (cost, blockers.OrderBy(b => b.Id!.Level).First());
+                        (fewest, victim) = (cost, blockers.OrderBy(Worth).First());
                 }
         }
         if (victim == null)
