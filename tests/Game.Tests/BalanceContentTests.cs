@@ -235,6 +235,23 @@ public class BalanceContentTests
     }
 
     [Fact]
+    public void Every_build_quest_names_a_building_its_location_deals_and_none_that_stands_there_already()
+    {
+        var quests = balance.Get<Cobbleton.Game.Quests.Quests>()!;
+        foreach (var template in sheet.Grids)
+            foreach (var quest in quests.GetQuests(template.Id).Where(q => q.Type == Cobbleton.Game.Quests.QuestInfo.QuestType.Build))
+            {
+                var state = new Cobbleton.Game.Quests.QuestState(quest.Id) { QuestInfo = quest };
+                // A Build quest counts buildings the player adds: one standing from the start reads as done and never counts.
+                Assert.DoesNotContain(template.Entities, e => state.IsIdMatch(e.Id, quest.Param1));
+                var dealt = Rollable(template.Id).Where(i => state.IsIdMatch(i.Id, quest.Param1)).ToList();
+                Assert.True(dealt.Count > 0, $"quest {quest.Id} on {template.Id} asks for '{quest.Param1}', which its deals never offer");
+                // With the quest's bonus the building is among the most common cards.
+                Assert.Contains(dealt, i => Math.Max(i.Rarity - 2, 1) == 1);
+            }
+    }
+
+    [Fact]
     public void The_offers_have_their_constants()
     {
         var constants = balance.Get<RemoteConstantsInfo>()!;

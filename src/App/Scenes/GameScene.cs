@@ -86,6 +86,7 @@ internal static class GameScene
         {
             hud = HudBuilder.Build();
             hud.FlyFx = DragTimeTemplates.CreateFlyFx(null);
+            hud.DealRandom = setup.DealRandom?.Invoke();
             framing.TopBar = HudBuilder.FindBar(hud, HudBuilder.TopBarName);
             framing.BottomBar = HudBuilder.FindBar(hud, HudBuilder.SpawnBarName);
             framing.Beside = HudBuilder.FindBar(hud, MonetizationTemplates.ColumnName);

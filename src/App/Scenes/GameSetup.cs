@@ -76,6 +76,9 @@ internal sealed class GameSetup
     /// <summary>The clock that logs the phases of the start, in a window run.</summary>
     public FrameClock? Clock { get; init; }
 
+    /// <summary>Makes the draws of each game scene's spawn-bar rolls (a repeatable play-through seeds them); none: unseeded.</summary>
+    public Func<Random>? DealRandom { get; init; }
+
     /// <summary>Whether the testers' console and the on-screen debug console exist (developer runs only).</summary>
     public bool DeveloperConsole { get; init; }
 }

@@ -95,6 +95,10 @@ public sealed class HudDragScreen
     // translation exists.
     public void OnCantInteractHint(Interaction.CantInteractReason reason, MergeEntityView? initiator, MergeEntityView? target)
     {
+        // The merge rule tells a building at its last level by the missing template or row of the next one: to the
+        // player that is the same refusal, and it gets the maximum level's hint.
+        if (reason is Interaction.CantInteractReason.NoPrefab or Interaction.CantInteractReason.NoInfo)
+            reason = Interaction.CantInteractReason.TargetMaxLevel;
         if (Array.IndexOf(HudUi.HintedReasons, reason) < 0)
             return;
         hud.HintView?.Show(Localizator.Get(reason.ToString()), target?.Transform, initiator, target);

@@ -144,6 +144,9 @@ public sealed class HudUi : Component
 
     public RerollController? RerollController => rerollController;
 
+    /// <summary>The draws of the spawn bar's rolls from the first one on (a repeatable play-through gives a seeded one).</summary>
+    public Random? DealRandom { get; set; }
+
     public MergeGridController? MergeGridController => mergeGridController;
 
     public TycoonView? TycoonView => tycoonView;
@@ -191,6 +194,8 @@ public sealed class HudUi : Component
         spawnBar = new SpawnBarController(mergeSlot, economySlot, mergeGridController,
             questsManager == null ? null : questsManager.IsAskedFor, pricesInfo,
             blockSpawnButtons.Length);
+        if (DealRandom != null)
+            spawnBar.Random = DealRandom;
         rerollController = new RerollController(spawnBar, blockSpawnButtons, RerollButton, RerollButtonLabel);
         rerollController.OnRerollCompleted.AddListener(RefreshBlockSpawnButton);
         if (questsManager != null)

@@ -15,6 +15,8 @@ public sealed class SecondLocationSteps : TutorialSteps
     public const string WindTurbine = "wind_turbine";
     public const string BuyTurbines = "Buy " + Highlight + "wind turbines</color> to expand your city";
 
+    private MergeEntity? pointed;
+
     public HudUi? HudUi { get; set; }
 
     /// <summary>The info dialog's buy button.</summary>
@@ -47,6 +49,7 @@ public sealed class SecondLocationSteps : TutorialSteps
                 Before = () =>
                 {
                     var overlay = FirstBuyable();
+                    pointed = overlay?.EntityView?.Entity;
                     if (overlay == null)
                     {
                         HideHand(runner);
@@ -60,19 +63,29 @@ public sealed class SecondLocationSteps : TutorialSteps
                 Message = BuyTurbines,
                 PersSprite = Characters.Length > 1 ? Characters[1] : null,
                 BlockerColor = Clear,
-                Condition = () => HandHidden(runner) || (BuyButton != null && BuyButton.GameObject.ActiveInHierarchy && BuyButton.Interactable),
+                // The badge the hand taps buys the building at once; the info dialog's button is the other way to it.
+                Condition = () => HandHidden(runner) || PointedIsBought()
+                    || (BuyButton != null && BuyButton.GameObject.ActiveInHierarchy && BuyButton.Interactable),
             },
             new()
             {
                 Before = () =>
                 {
-                    Tap(runner, BuyButton?.Transform);
+                    if (PointedIsBought())
+                        HideHand(runner);
+                    else
+                        Tap(runner, BuyButton?.Transform);
                     NoFilter(InfoDialog);
                 },
-                Condition = () => BuyButton == null || !BuyButton.GameObject.ActiveInHierarchy,
+                Condition = () => BuyButton == null || !BuyButton.GameObject.ActiveInHierarchy || PointedIsBought(),
+                After = () => HideHand(runner),
             },
         ];
     }
+
+    // The building the hand pointed at was bought (through its badge, its info dialog or otherwise), or is gone.
+    private bool PointedIsBought() =>
+        pointed != null && (pointed.IsBought || HudUi?.MergeGridController?.MergeGrid?.Entities.Contains(pointed) != true);
 
     private BuildingOverlay? FirstBuyable()
     {

@@ -92,14 +92,16 @@ public sealed class CityTests
     {
         using var game = GameSession.StartDeveloperRun();
         GoToLocation(game, "grid2");
-        var turbine = game.Board.Entities.Single(e => e.Price == 100 && e.Currency == Resource.Coin);
+        // The cheapest priced turbine, the first one the location offers.
+        var turbine = game.Board.Entities.Where(e => e.Id!.Collection == "wind_turbine" && !e.IsBought && e.Currency == Resource.Coin).MinBy(e => e.Price)!;
         var badge = game.Hud.CreatedMergeOverlays.OfType<BuildingOverlay>().Single(o => o.EntityView!.Entity == turbine);
         int opened = OpenedCells(game.Board);
         for (int i = 0; i < 5; i++)
             Assert.True(PellucanGameplayTestSuite.Instance!.TryPress("Coins x2"));
         game.Host.Step(2);
         double coins = game.Economy.GetResource(Resource.Coin);
-        Assert.True(coins >= 100, $"{coins} coins");
+        float price = turbine.Price;
+        Assert.True(coins >= price, $"{coins} coins");
         Assert.True(badge.BuyOverlay!.ActiveSelf);
         Assert.True(badge.IsAllowedToBuy);
 
@@ -107,7 +109,7 @@ public sealed class CityTests
         game.Host.Step(2);
 
         Assert.True(turbine.IsBought);
-        Assert.Equal(coins - 100, game.Economy.GetResource(Resource.Coin), 0);
+        Assert.Equal(coins - price, game.Economy.GetResource(Resource.Coin), 0);
         Assert.True(OpenedCells(game.Board) > opened);
         Assert.False(badge.BuyOverlay.ActiveSelf);
     }

@@ -207,18 +207,7 @@ internal sealed class GameSession : IDisposable
         return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
     }
 
-    // The services and the simulated ad network live for a process; every start of the game begins them anew.
-    private static void ForgetServices()
-    {
-        Cobbleton.Game.Monetization.MonetizationController.Multiplier = 1f;
-        AdsSimulatedNetwork.ResetAll();
-        NetworksFactory.Reset();
-        PellucanLocator.Reset();
-        PellucanPlugin.Reset();
-        PellucanIDChecker.Reset();
-        Pellucan.Analytics.AnalyticsFactory.Reset();
-        Pellucan.Analytics.OrvistatAnalitycs.Reset();
-    }
+    private static void ForgetServices() => Cobbleton.Playthrough.HeadlessServices.Forget();
 
     /// <summary>A slot's file as it is once the background writer has put down every pass handed to it.</summary>
     public string ReadSavedFile(string slot)

@@ -40,4 +40,46 @@ public sealed class HeldBuildingMarksTests
         Assert.Empty(marks.Cells);
         Assert.Null(MergeDragController.HeldFootprintOnScreen);
     }
+
+    [Theory]
+    // An equal building: the marks cover it, and the drop merges into it there, however each is turned.
+    [InlineData("house_two", 1, 0, "house_two", 1, 1, "house_two2", null)]
+    [InlineData("house_angle", 1, 2, "house_angle", 1, 3, "house_angle2", null)]
+    [InlineData("house_one", 1, 0, "house_one", 1, 0, "house_one2", null)]
+    // Another building: the marks show the free place the drop flies to.
+    [InlineData("house_two", 1, 0, "shop", 1, 0, "shop1", null)]
+    [InlineData("market", 1, 1, "house_angle", 1, 0, "house_angle1", null)]
+    // Two of the last level: no merge; the hint says why, over the building it was dropped on.
+    [InlineData("house_one", 5, 0, "house_one", 5, 0, "house_one5", "TargetMaxLevel")]
+    public void A_card_dropped_on_a_building_lands_where_the_marks_showed(string standing, int standingLevel, int standingTurn,
+        string card, int cardLevel, int cardTurn, string landed, string? hint)
+    {
+        using var game = GameSession.StartFresh();
+        var items = game.MergeSlot.RolledItems;
+        items.Clear();
+        items.Add(new MergeSlot.RolledItem { Id = standing, Level = standingLevel, Rotation = standingTurn });
+        items.Add(new MergeSlot.RolledItem { Id = card, Level = cardLevel, Rotation = cardTurn });
+        game.Hud.RefreshBlockSpawnButton();
+        game.Host.Step(2);
+        var (x, y) = game.FreeCell();
+        game.HoldAndDrag(game.CardPoint(0), game.DropPointFor(x, y));
+        var target = game.Board.Entities[^1];
+        Assert.Equal(standing + standingLevel, target.Id!.ToString());
+
+        var marked = new List<Vector2Int>();
+        game.HoldAndDrag(game.CardPoint(1), game.DropPointFor(target.X, target.Y), whileHeld: () =>
+        {
+            game.Host.Step();
+            marked.AddRange(game.Drag.DropCells!.Cells);
+        });
+
+        var result = game.Board.Entities.Last(e => e.Id!.ToString() == landed && !ReferenceEquals(e, hint != null ? target : null));
+        Assert.Equal(marked.OrderBy(c => (c.X, c.Y)), result.GetOccupiedCells().OrderBy(c => (c.X, c.Y)));
+        Assert.Equal(hint != null, game.Hud.HintView!.IsShowing);
+        if (hint != null)
+        {
+            Assert.Equal(hint, game.Hud.HintView.Label!.Text);
+            Assert.Same(game.Grid.GetEntityView(target)!.Transform, game.Hud.HintView.Anchor!.Anchor);
+        }
+    }
 }

@@ -23,7 +23,7 @@ public sealed class QuestTests
         Assert.True(card.GameObject.ActiveInHierarchy);
 
         var claimed = new List<int>();
-        for (int step = 0; step < 400 && quests.ActiveQuests.Count > 0; step++)
+        for (int step = 0; step < 1500 && quests.ActiveQuests.Count > 0; step++)
         {
             var (info, state) = quests.ActiveQuests.Single();
             Assert.Same(state, card.State);

@@ -52,6 +52,10 @@ public sealed class TutorialTests
         game.Host.StepSeconds(0.3f);
         Assert.Equal(["house_one", "park", "house_angle"], game.MergeSlot.RolledItems.Where(i => i != null).Select(i => i!.Id));
         Assert.Equal([true, false, true, true], game.Hud.BlockSpawnButtons.Select(s => s.LockDrag));
+        // Once the cards have faded in, a slot the tutorial's deal left without a card looks empty, not like a blank card.
+        game.Host.StepSeconds(1f);
+        Assert.All(game.Hud.BlockSpawnButtons, slot => Assert.Equal(slot.Item != null, slot.Active!.ActiveSelf));
+        Assert.All(game.Hud.BlockSpawnButtons, slot => Assert.Equal(slot.Item == null, slot.Empty!.ActiveSelf));
 
         // 10: the park, where the hand shows.
         Assert.Equal(FirstLocationSteps.Parks, tutor.MessageLabel.Text);
@@ -85,6 +89,31 @@ public sealed class TutorialTests
         Assert.False(again?.Blocker?.GameObject.ActiveSelf ?? false);
         Assert.False(again?.Dialog?.GameObject.ActiveSelf ?? false);
         Assert.True(game.Hud.QuestsPanel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_second_location_buying_the_pointed_turbine_through_its_badge_ends_the_tutorial()
+    {
+        using var game = GameSession.StartWithTutorial();
+        game.MergeSlot.SetGrid(null);
+        game.MergeSlot.GoToGrid("grid2");
+        game.Restart();
+        var tutor = GameObject.FindObjectOfType<OnboardingView>()!;
+        var hand = tutor.Hand!;
+
+        // The hand shows once the first badge can be paid; the player taps where it points.
+        Assert.True(game.Host.Run(() => hand.GameObject.ActiveSelf && hand.State == HandView.TapState, 60 * 300));
+        Assert.Equal(SecondLocationSteps.BuyTurbines, tutor.MessageLabel!.Text);
+        var badge = game.Hud.CreatedMergeOverlays.OfType<BuildingOverlay>().Single(o => ReferenceEquals(o.Transform, hand.Target));
+        var turbine = badge.EntityView!.Entity!;
+        game.Host.Tap(Centre(badge.BuyButton!.Transform));
+        game.Host.StepSeconds(0.5f);
+
+        Assert.True(turbine.IsBought);
+        // The tutorial is over: its bubble and hand are gone.
+        Assert.True(tutor.IsDestroyed);
+        Assert.False(tutor.Dialog?.GameObject.ActiveInHierarchy ?? false);
+        Assert.False(hand.GameObject.ActiveInHierarchy);
     }
 
     private static Vector2 ScreenCentre(GameSession game) => new(Screen.Width / 2f, Screen.Height / 2f);

@@ -103,6 +103,35 @@ public sealed class WindowLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, "water_tower")]
+    [InlineData(360, 480, "water_tower")]
+    [InlineData(900, 600, "wind_turbine")]
+    public void A_building_info_card_at_the_boards_side_stays_inside_the_window(int width, int height, string collection)
+    {
+        using var game = GameSession.StartFresh(width, height);
+        game.MergeSlot.SetGrid(null);
+        game.MergeSlot.GoToGrid("grid3");
+        game.Restart();
+        var hud = game.Hud;
+        // The right-most building of that kind, then the left-most one.
+        var kind = game.Board.Entities.Where(e => e.Id!.Collection == collection).OrderBy(e => e.X).ToList();
+        foreach (var building in new[] { kind[^1], kind[0] })
+        {
+            game.Host.Tap(game.ScreenOf(building.X, building.Y));
+            game.Host.StepSeconds(0.5f);
+            Assert.True(hud.InfoDialog!.IsOpen);
+            Assert.Same(building, hud.InfoDialog.MergeEntityView!.Entity);
+            foreach (var part in Drawn(hud.InfoDialog.Transform))
+            {
+                var r = part.WorldRect;
+                Assert.True(r.X >= -0.5f && r.XMax <= width + 0.5f, $"{part.GameObject.Name} {r} of {building} inside the {width}x{height} window");
+            }
+            hud.InfoDialog.Hide();
+            game.Host.Step(2);
+        }
+    }
+
     private static IEnumerable<RectTransform> Drawn(Transform node)
     {
         foreach (var child in node.Children)

@@ -104,7 +104,7 @@ public sealed class DropController
     }
 
 
-    private static bool IsBlocked(MergeGrid grid, Vector2Int anchor, IReadOnlyList<Vector2Int> shape)
+    internal static bool IsBlocked(MergeGrid grid, Vector2Int anchor, IReadOnlyList<Vector2Int> shape)
     {
         if (grid.IsLocked(anchor.X, anchor.Y))
             return true;

@@ -233,7 +233,9 @@ public sealed class InventoryCell : Component
 
     private void ShowActiveAfterFade()
     {
-        if (Active == null || Object.IsNullOrDestroyed(Active))
+        // The bar may have been dealt again while the card faded in (the tutorial deals its own cards after its
+        // reroll): a slot left without an item keeps its empty look rather than a blank card that cannot be dragged.
+        if (Active == null || Object.IsNullOrDestroyed(Active) || Item == null)
             return;
         Active.SetActive(true);
         DragFeedback.LightTick();

@@ -275,7 +275,7 @@ public sealed class MergeDragController : Component,
         if (entity != null)
             HeldFootprintOnScreen = FootprintOnScreen(gridConverter, point, entity.Shape);
         if (entity != null && grid != null && grid.Width > 0 && grid.Height > 0)
-            DropCells?.Show(gridConverter, entity, ClampToBoard(cell, entity, grid));
+            ShowLanding(held, entity, grid, ClampToBoard(cell, entity, grid));
         if (entity != null && grid != null)
         {
             grid.GetEntities(cell.X, cell.Y, entity.Shape, hoverTargets);
@@ -408,6 +408,28 @@ public sealed class MergeDragController : Component,
                 held.Rotate(back);
         }
         held.ResetPosition();
+    }
+
+    // The marks show where a drop here ends, in the drop's own order: the building it merges into, its footprint
+    // at the drop cell when that is free, else the free place it would fly to; nothing when it would go back.
+    private void ShowLanding(MergeEntityView held, MergeEntity entity, MergeGrid grid, Vector2Int drop)
+    {
+        if (DropCells == null || gridController == null || gridConverter == null)
+            return;
+        var shape = entity.Shape;
+        var under = grid.Get(drop.X, drop.Y, shape).Entities;
+        foreach (var target in under)
+            if (gridController.GetEntityView(target) is { } view && gridController.CanInteract(held, view))
+            {
+                DropCells.Show(gridConverter, target.GetOccupiedCells());
+                return;
+            }
+        if (!DropController.IsBlocked(grid, drop, shape) && under.Count == 0)
+            DropCells.Show(gridConverter, entity, drop);
+        else if (grid.TryGetFreeCellAround(drop, shape, out var free, MergeGrid.UnlimitedRange, entity))
+            DropCells.Show(gridConverter, entity, free);
+        else
+            DropCells.Hide();
     }
 
     private void ClearDropMarks()

@@ -5,8 +5,9 @@ using Cobbleton.Game.Core;
 namespace Cobbleton.Game.Merge;
 
 /// <summary>
-/// While a building is held, flat tiles on the cells it will take when dropped (its footprint at the drop cell,
-/// already clamped onto the board). Tiles are pooled and never destroyed.
+/// While a building is held, flat tiles on the cells it will take when dropped: its footprint where it lands
+/// (the drop cell clamped onto the board, or the free place it would fly to), or the building it would merge into.
+/// Tiles are pooled and never destroyed.
 /// </summary>
 public class DropCellsView : Component
 {
@@ -28,6 +29,19 @@ public class DropCellsView : Component
         cells.Add(anchor);
         foreach (var o in entity.Shape)
             cells.Add(new Vector2Int(anchor.X + o.X, anchor.Y + o.Y));
+        PlaceTiles(converter);
+    }
+
+    /// <summary>Marks the cells of <paramref name="landing"/> (the building a held one would merge into).</summary>
+    public void Show(IGridConverter converter, IReadOnlyList<Vector2Int> landing)
+    {
+        cells.Clear();
+        cells.AddRange(landing);
+        PlaceTiles(converter);
+    }
+
+    private void PlaceTiles(IGridConverter converter)
+    {
         for (int i = 0; i < cells.Count; i++)
         {
             var tile = Tile(i);
