@@ -85,8 +85,19 @@ internal sealed class CollectorQueueStore(List<OrvistatEvent> queue, Action onLo
         for (int i = 0; i < dropped; i++)
             queue[i].dropped = true;
         queue.RemoveRange(0, dropped);
-        Log.Warning(CollectorLog.ErrorPrefix + $"the send queue is full; dropped the {dropped} oldest record(s)");
+        // Once the queue is full every new record pushes one out: said once, then only as a routine line. With no
+        // collector address the queue is only ever a short history, so filling it is no warning at all.
+        string text = CollectorLog.ErrorPrefix + $"the send queue is full; dropped the {dropped} oldest record(s)";
+        if (toldFull)
+            Log.Debug(text);
+        else if (string.IsNullOrWhiteSpace(OrvistatAnalitycs.ServerUrl))
+            Log.Info(text + " (no collector address is set, so only the newest are kept)");
+        else
+            Log.Warning(text);
+        toldFull = true;
     }
+
+    private bool toldFull;
 
     /// <summary>Writes the queue on the thread pool after <paramref name="delay"/> seconds (at once for 0); changes meanwhile join the same write.</summary>
     public void WriteSoon(float delay)

@@ -258,6 +258,10 @@ public class OrvistatCollectorTests
         Assert.Equal(cap, setup.Collector.toSendQueue.Count);
         Assert.Equal("e4", setup.Collector.toSendQueue[0].event_name);
         Assert.True(setup.Harness.Logs.Has("the send queue is full"));
+        // Said once: a full queue pushes a record out with every new one, and the log must not fill with it.
+        var told = setup.Harness.Logs.Entries.Where(e => e.Text.Contains("the send queue is full", StringComparison.Ordinal) && e.Type != Cobbleton.Engine.LogType.Debug).ToList();
+        Assert.Single(told);
+        Assert.Equal(withCollector ? Cobbleton.Engine.LogType.Warning : Cobbleton.Engine.LogType.Log, told[0].Type);
     }
 
     [Fact]
