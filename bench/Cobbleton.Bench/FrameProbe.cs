@@ -53,7 +53,12 @@ internal static class FrameProbe
                 File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
             var watch = Stopwatch.StartNew();
             using (var game = ProbeGame.Start(copy, fill: false))
+            {
                 Console.WriteLine($"headless start on {game.Board.Entities.Count} buildings: {watch.Elapsed.TotalMilliseconds:F0} ms to the board (1 s of frames after it included)");
+                // The first is the frame the game scene loads the saves in; the next runs about a second later.
+                foreach (var (frame, ms, bytes) in game.StartPasses)
+                    Console.WriteLine($"  frame {frame} ran a save pass: {ms:F2} ms, {bytes:N0} B on the main thread");
+            }
             Directory.Delete(copy, recursive: true);
             return 0;
         }
@@ -136,7 +141,7 @@ internal static class FrameProbe
         for (int i = 0; i < Frames; i++)
         {
             int pending = income?.PendingPayments ?? 0;
-            long passes = SavePasses(game);
+            long passes = game.SavePasses();
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Start();
             frame();
@@ -146,7 +151,7 @@ internal static class FrameProbe
             if (frameBytes > 0)
                 allocating++;
             string kind;
-            if (SavePasses(game) != passes)
+            if (game.SavePasses() != passes)
             {
                 kind = "save pass";
                 saving++;
@@ -178,13 +183,6 @@ internal static class FrameProbe
             Console.WriteLine("    " + line);
     }
 
-    private static long SavePasses(ProbeGame game)
-    {
-        long passes = 0;
-        foreach (var distributor in game.Storage.Distributors)
-            passes += distributor.Passes;
-        return passes;
-    }
 
     // A house held and moved between two free cells two columns apart.
     internal static (Vector2 From, Vector2 To) DragPath(ProbeGame game)

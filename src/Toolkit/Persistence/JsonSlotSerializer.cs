@@ -81,8 +81,41 @@ public class JsonSlotSerializer : ISlotSerializer
     /// </summary>
     internal JsonSlotSerializer ForWriterThread() => new(this);
 
-    /// <summary>The copiers that mirror slots member for member as this serializer writes them (main thread).</summary>
-    internal MirrorCopiers Mirrors => mirrors ??= new MirrorCopiers(jsonSerializer.ContractResolver, jsonSerializer.Converters);
+    /// <summary>The copiers that mirror slots member for member as this serializer writes them.</summary>
+    internal MirrorCopiers Mirrors => LazyInitializer.EnsureInitialized(ref mirrors, () => new MirrorCopiers(jsonSerializer.ContractResolver, jsonSerializer.Converters));
+
+    /// <summary>
+    /// Builds the save mirrors' copiers of <paramref name="slotTypes"/> ahead, on any thread, so the first save
+    /// pass finds them made. A type that cannot be mirrored is only noted: its slots are written the direct way.
+    /// </summary>
+    public void PrepareMirrors(IEnumerable<Type> slotTypes)
+    {
+        foreach (var type in slotTypes)
+        {
+            try
+            {
+                Mirrors.Exact(type);
+            }
+            catch (NotSupportedException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies <paramref name="slot"/> (one no other thread changes) once into a throwaway mirror, so the copiers'
+    /// code has run before the first save pass runs it on the frame.
+    /// </summary>
+    public void WarmMirror(Slot slot)
+    {
+        try
+        {
+            Mirrors.Exact(slot.GetType()).CopyObject(slot, null);
+        }
+        catch (NotSupportedException)
+        {
+        }
+    }
 
     public bool PreferSecure { get; set; }
 
