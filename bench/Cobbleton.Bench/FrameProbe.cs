@@ -138,6 +138,8 @@ internal static class FrameProbe
         var income = GameObject.FindObjectOfType<TycoonView>();
         var watch = new Stopwatch();
         var allocations = new List<string>();
+        // The other threads' bytes: the whole process's less the main thread's (the save writer among them).
+        long allBefore = GC.GetTotalAllocatedBytes(precise: true), mainBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
             int pending = income?.PendingPayments ?? 0;
@@ -174,11 +176,15 @@ internal static class FrameProbe
                 allocations.Add($"frame {i} ({kind}): {frameBytes} B");
             census.Count();
         }
+        foreach (var distributor in game.Storage.Distributors)
+            distributor.WaitForWrites();
+        long otherThreads = GC.GetTotalAllocatedBytes(precise: true) - allBefore - (GC.GetAllocatedBytesForCurrentThread() - mainBefore);
         int others = Frames - paying - saving;
         Console.WriteLine($"{what}: {census}; {bytes / (double)Frames:F1} B allocated per frame ({allocating} of {Frames} frames allocate); {watch.Elapsed.TotalMilliseconds / Frames:F3} ms update per frame");
         Console.WriteLine($"  {paying} frames paid income ({paymentBytes / (double)Math.Max(1, paying):F0} B each on average); " +
             $"{saving} frames ran the save pass ({saveBytes / (double)Math.Max(1, saving):F0} B each); " +
-            $"{otherAllocating} of the other {others} frames allocate ({(bytes - paymentBytes - saveBytes) / (double)Math.Max(1, others):F1} B per frame)");
+            $"{otherAllocating} of the other {others} frames allocate ({(bytes - paymentBytes - saveBytes) / (double)Math.Max(1, others):F1} B per frame); " +
+            $"the other threads allocate {otherThreads / (double)Frames:F1} B per frame");
         foreach (var line in allocations.Take(12))
             Console.WriteLine("    " + line);
     }

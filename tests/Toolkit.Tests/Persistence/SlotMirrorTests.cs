@@ -201,6 +201,27 @@ public sealed class SlotMirrorTests : IDisposable
         Assert.False(logs.Has("serialized on the frame"), string.Join("\n", logs.Texts));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_writers_copy_writes_file_after_file_into_its_one_stream_as_the_direct_write_even_after_a_failed_one(bool secure)
+    {
+        var writer = Serializer(secure).ForWriterThread();
+        var stream = new MemoryStream();
+        var big = Full();
+        big.Notes.AddRange(Enumerable.Range(0, 300).Select(i => new Note { Text = "note " + i, Weight = i }));
+        foreach (var slot in new Slot[] { Full(), big, new BrokenSlot(), new CounterSlot { Stamp = DateTime.UnixEpoch }, new BrokenSlot(), Full() })
+        {
+            stream.SetLength(0);
+            bool written = writer.Write(slot, stream, secure);
+
+            // A write that fails part-way leaves nothing of itself for the next.
+            Assert.Equal(slot is not BrokenSlot, written);
+            if (written)
+                Assert.Equal(Direct(slot, secure), stream.ToArray());
+        }
+    }
+
     [Fact]
     public void A_mirror_keeps_its_objects_while_lists_grow_and_shrink()
     {
