@@ -20,7 +20,7 @@ namespace Cobbleton.App.Scenes;
 /// holds; then, on the main thread and a few milliseconds a frame, the translations, the sprites, a throwaway
 /// read of each saved slot (the JSON library's first use of the slot classes), a warm-up draw of the world's
 /// drawing paths and the shared meshes of the ground tiles and of those looks are made, and the meshes handed
-/// to the window to upload.
+/// to the window to upload. The save mirrors' copiers are compiled on a worker, and the storage loads the saves.
 /// None of it is needed: a step that fails is logged and skipped, and the scene does that work itself as before.
 /// It lives in the start scene, so it stops when the services hand over.
 /// </summary>
@@ -126,6 +126,9 @@ internal sealed class StartWarmup : Component
         var plainLooks = looks.IsCompletedSuccessfully ? looks.Result : [];
         // An encrypted board is looked into through its throwaway read instead.
         QueueSlotReads(prefabs, plainLooks.Count == 0);
+        // With the JSON library warm, the storage reads the saves for real: the game scene then finds them loaded.
+        if ((setup.Storage ?? Storage.Instance) is { } storage)
+            steps.Enqueue(("the saves", () => Initializer.StartStorage(storage)));
         steps.Enqueue(("the board's templates", () => GameContent.RegisterBoardTemplates(balance)));
         steps.Enqueue(("the ground tiles", () => Upload(BoardTemplates.PrepareCells)));
         QueueLooks(prefabs, plainLooks);

@@ -91,7 +91,7 @@ public sealed class StartWarmupTests
     }
 
     [Fact]
-    public void While_the_services_wait_the_save_mirrors_of_every_slot_class_are_built_saved_or_not()
+    public void While_the_services_wait_the_save_mirrors_of_every_slot_class_are_built_and_the_saves_loaded()
     {
         var folder = Directory.CreateTempSubdirectory("cobbleton-warmup-").FullName;
         try
@@ -113,6 +113,11 @@ public sealed class StartWarmupTests
             var mirrors = ((JsonSlotSerializer)storage.SlotSerializer).Mirrors;
             Assert.All(new[] { typeof(EconomySlot), typeof(MergeSlot), typeof(QuestsSlot), typeof(TimerSlot) }, t => Assert.True(mirrors.Has(t), t.Name));
             Assert.Equal(0, warmup.StepsFailed);
+            // The saves are loaded too: the game scene finds the board as the file holds it.
+            Assert.True(storage.IsInitialized);
+            Assert.Equal("grid1", storage.Get<MergeSlot>()!.CurrentGridId);
+            foreach (var distributor in storage.Distributors)
+                distributor.Stop();
         }
         finally
         {
