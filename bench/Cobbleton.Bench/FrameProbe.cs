@@ -53,7 +53,12 @@ internal static class FrameProbe
                 File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
             var watch = Stopwatch.StartNew();
             using (var game = ProbeGame.Start(copy, fill: false))
+            {
                 Console.WriteLine($"headless start on {game.Board.Entities.Count} buildings: {watch.Elapsed.TotalMilliseconds:F0} ms to the board (1 s of frames after it included)");
+                // The first is the frame the game scene loads the saves in; the next runs about a second later.
+                foreach (var (frame, ms, bytes) in game.StartPasses)
+                    Console.WriteLine($"  frame {frame} ran a save pass: {ms:F2} ms, {bytes:N0} B on the main thread");
+            }
             Directory.Delete(copy, recursive: true);
             return 0;
         }
@@ -133,10 +138,12 @@ internal static class FrameProbe
         var income = GameObject.FindObjectOfType<TycoonView>();
         var watch = new Stopwatch();
         var allocations = new List<string>();
+        // The other threads' bytes: the whole process's less the main thread's (the save writer among them).
+        long allBefore = GC.GetTotalAllocatedBytes(precise: true), mainBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
             int pending = income?.PendingPayments ?? 0;
-            long passes = SavePasses(game);
+            long passes = game.SavePasses();
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Start();
             frame();
@@ -146,7 +153,7 @@ internal static class FrameProbe
             if (frameBytes > 0)
                 allocating++;
             string kind;
-            if (SavePasses(game) != passes)
+            if (game.SavePasses() != passes)
             {
                 kind = "save pass";
                 saving++;
@@ -169,22 +176,19 @@ internal static class FrameProbe
                 allocations.Add($"frame {i} ({kind}): {frameBytes} B");
             census.Count();
         }
+        foreach (var distributor in game.Storage.Distributors)
+            distributor.WaitForWrites();
+        long otherThreads = GC.GetTotalAllocatedBytes(precise: true) - allBefore - (GC.GetAllocatedBytesForCurrentThread() - mainBefore);
         int others = Frames - paying - saving;
         Console.WriteLine($"{what}: {census}; {bytes / (double)Frames:F1} B allocated per frame ({allocating} of {Frames} frames allocate); {watch.Elapsed.TotalMilliseconds / Frames:F3} ms update per frame");
         Console.WriteLine($"  {paying} frames paid income ({paymentBytes / (double)Math.Max(1, paying):F0} B each on average); " +
             $"{saving} frames ran the save pass ({saveBytes / (double)Math.Max(1, saving):F0} B each); " +
-            $"{otherAllocating} of the other {others} frames allocate ({(bytes - paymentBytes - saveBytes) / (double)Math.Max(1, others):F1} B per frame)");
+            $"{otherAllocating} of the other {others} frames allocate ({(bytes - paymentBytes - saveBytes) / (double)Math.Max(1, others):F1} B per frame); " +
+            $"the other threads allocate {otherThreads / (double)Frames:F1} B per frame");
         foreach (var line in allocations.Take(12))
             Console.WriteLine("    " + line);
     }
 
-    private static long SavePasses(ProbeGame game)
-    {
-        long passes = 0;
-        foreach (var distributor in game.Storage.Distributors)
-            passes += distributor.Passes;
-        return passes;
-    }
 
     // A house held and moved between two free cells two columns apart.
     internal static (Vector2 From, Vector2 To) DragPath(ProbeGame game)

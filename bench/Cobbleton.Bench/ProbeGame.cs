@@ -38,12 +38,46 @@ internal sealed class ProbeGame : IDisposable
         Initializer.ResetCheats();
         MergeEntityView.FlagRandom = new Random(11);
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        GameScenes.Register(new GameSetup { Storage = Storage });
+        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = true });
         SceneManager.LoadScene(0);
         // The start scene waits for consent and the services (the social SDK for at most five seconds).
-        if (!Host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 1200))
+        if (!StepWatched(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 1200))
             throw new InvalidOperationException("the game scene did not start");
-        Host.StepSeconds(1f);
+        int settle = 60;
+        StepWatched(() => settle-- <= 0, 60);
+    }
+
+    /// <summary>The frames of the start (and of the second after it) that ran a save pass: main-thread time and managed bytes.</summary>
+    public List<(int Frame, double Ms, long Bytes)> StartPasses { get; } = [];
+
+    private int startFrames;
+
+    private bool StepWatched(Func<bool> until, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (until())
+                return true;
+            long passes = SavePasses();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            Host.Step();
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            startFrames++;
+            if (SavePasses() != passes)
+                StartPasses.Add((startFrames, ms, bytes));
+        }
+        return until();
+    }
+
+    /// <summary>Save passes the storage's distributors ran so far.</summary>
+    public long SavePasses()
+    {
+        long passes = 0;
+        foreach (var distributor in Storage.Distributors)
+            passes += distributor.Passes;
+        return passes;
     }
 
     public string Folder { get; }

@@ -87,7 +87,7 @@ public class SaveFrameBench
     }
 
     /// <summary>The file distributor with the save loop's own pass callable.</summary>
-    private sealed class FrameDistributor(string folder, FileStore files) : LocalDistributor(1f, ".slot", folder, files)
+    internal sealed class FrameDistributor(string folder, FileStore files) : LocalDistributor(1f, ".slot", folder, files)
     {
         public void LoopPass() => SavePeriodically();
     }

@@ -22,7 +22,7 @@ namespace Cobbleton.App.Scenes;
 /// holds; then, on the main thread and a few milliseconds a frame, the translations, the sprites, a throwaway
 /// read of each saved slot (the JSON library's first use of the slot classes), a warm-up draw of the world's
 /// drawing paths and the shared meshes of the ground tiles and of those looks are made, and the meshes handed
-/// to the window to upload.
+/// to the window to upload. The save mirrors' copiers are compiled on a worker, and the storage loads the saves.
 /// None of it is needed: a step that fails is logged and skipped, and the scene does that work itself as before.
 /// It lives in the start scene, so it stops when the services hand over.
 /// </summary>
@@ -45,7 +45,18 @@ internal sealed class StartWarmup : Component
     private GameSetup? setup;
     private Task<List<MergeEntityDescriptor>>? savedLooks;
     private Task<List<(string Path, Func<Slot> Make)>>? savedSlots;
+    private Task? mirrorsBuilt;
+    private string dataFolder = "";
     private bool begun, looksQueued;
+
+    /// <summary>The game's slot classes, each with its file's class name and how a fresh one is made.</summary>
+    private static readonly (string Name, Type Type, Func<Slot> Make)[] SlotKinds =
+    [
+        (nameof(EconomySlot), typeof(EconomySlot), static () => new EconomySlot()), (nameof(MergeSlot), typeof(MergeSlot), static () => new MergeSlot()),
+        (nameof(QuestsSlot), typeof(QuestsSlot), static () => new QuestsSlot()), (nameof(TimerSlot), typeof(TimerSlot), static () => new TimerSlot()),
+    ];
+
+    private JsonSlotSerializer? SlotSerializer => (setup?.Storage ?? Storage.Instance)?.SlotSerializer as JsonSlotSerializer;
 
     /// <summary>Steps run so far (each runs once), and how many of them failed.</summary>
     public int StepsRun { get; private set; }
@@ -63,9 +74,12 @@ internal sealed class StartWarmup : Component
         begun = true;
         setup = gameSetup;
         gameSetup.ReadBalanceAhead();
-        var folder = Application.PersistentDataPath;
+        var folder = dataFolder = Application.PersistentDataPath;
         savedLooks = Task.Run(() => ReadSavedLooks(SlotFile(folder, nameof(MergeSlot))));
         savedSlots = Task.Run(() => SlotFiles(folder));
+        // The save mirrors' copiers are compiled on a worker: the first save pass after the load then only copies.
+        if (SlotSerializer is { } serializer)
+            mirrorsBuilt = Task.Run(() => serializer.PrepareMirrors(SlotKinds.Select(static k => k.Type)));
         steps.Enqueue(("translations", static () => _ = Localizator.GeneralTable));
         steps.Enqueue(("the world's drawing programs", DrawWarmup.Request));
         foreach (var path in SpritePaths())
@@ -114,6 +128,9 @@ internal sealed class StartWarmup : Component
         var plainLooks = looks.IsCompletedSuccessfully ? looks.Result : [];
         // An encrypted board is looked into through its throwaway read instead.
         QueueSlotReads(prefabs, plainLooks.Count == 0);
+        // With the JSON library warm, the storage reads the saves for real: the game scene then finds them loaded.
+        if ((setup.Storage ?? Storage.Instance) is { } storage)
+            steps.Enqueue(("the saves", () => Initializer.StartStorage(storage)));
         steps.Enqueue(("the board's templates", () => GameContent.RegisterBoardTemplates(balance)));
         steps.Enqueue(("the ground tiles", () => Upload(BoardTemplates.PrepareCells)));
         QueueLooks(prefabs, plainLooks);
@@ -131,26 +148,35 @@ internal sealed class StartWarmup : Component
     // Reading each saved slot once into a throwaway copy, with the storage's own serializer (its key, and the
     // JSON library's descriptions of the slot classes), makes the storage's read in the game scene quick.
     // Nothing of it is logged: a file that cannot be read is the storage's to judge and report.
+    // Each is then copied once into a throwaway save mirror (a slot without a file as made fresh), so the copiers
+    // built on the worker have run once before the first save pass.
     private void QueueSlotReads(MergeEntitiesPrefabs? prefabs, bool looksFromBoard)
     {
-        if (savedSlots is not { IsCompletedSuccessfully: true } files || files.Result.Count == 0)
-            return;
-        var serializer = (setup?.Storage ?? Storage.Instance)?.SlotSerializer as JsonSlotSerializer ?? new JsonSlotSerializer(null, null);
-        foreach (var (path, make) in files.Result)
+        var files = savedSlots is { IsCompletedSuccessfully: true } listed ? listed.Result : [];
+        var storageSerializer = SlotSerializer;
+        var serializer = storageSerializer ?? new JsonSlotSerializer(null, null);
+        foreach (var (name, _, make) in SlotKinds)
         {
-            steps.Enqueue(("the saved " + Path.GetFileName(path), () =>
+            var path = files.Find(f => f.Path == SlotFile(dataFolder, name)).Path;
+            steps.Enqueue(("the saved " + name, () =>
             {
                 var slot = make();
-                // Through the file store: a link or a pipe is not opened, and nothing larger than a save is read.
-                if (new FileStore().ReadAllBytes(path, out var bytes, MaxSaveBytes) != FileResult.Ok)
-                    return;
-                using (var stream = new MemoryStream(bytes, writable: false))
-                    if (!serializer.TryDeserializeQuietly(stream, slot))
-                        return;
-                if (looksFromBoard && slot is MergeSlot board)
+                if (path != null && ReadQuietly(serializer, path, slot) && looksFromBoard && slot is MergeSlot board)
                     QueueLooks(prefabs, LooksOf(board));
+                // Only once the worker has built the copiers: the warm-up never waits for it.
+                if (storageSerializer != null && mirrorsBuilt is { IsCompletedSuccessfully: true })
+                    storageSerializer.WarmMirror(slot);
             }));
         }
+    }
+
+    private static bool ReadQuietly(JsonSlotSerializer serializer, string path, Slot slot)
+    {
+        // Through the file store: a link or a pipe is not opened, and nothing larger than a save is read.
+        if (new FileStore().ReadAllBytes(path, out var bytes, MaxSaveBytes) != FileResult.Ok)
+            return false;
+        using var stream = new MemoryStream(bytes, writable: false);
+        return serializer.TryDeserializeQuietly(stream, slot);
     }
 
     private static string SlotFile(string folder, string slotClass) =>
@@ -160,11 +186,7 @@ internal sealed class StartWarmup : Component
     internal static List<(string Path, Func<Slot> Make)> SlotFiles(string folder)
     {
         var found = new List<(string, Func<Slot>)>();
-        foreach (var (name, make) in new (string, Func<Slot>)[]
-        {
-            (nameof(EconomySlot), static () => new EconomySlot()), (nameof(MergeSlot), static () => new MergeSlot()),
-            (nameof(QuestsSlot), static () => new QuestsSlot()), (nameof(TimerSlot), static () => new TimerSlot()),
-        })
+        foreach (var (name, _, make) in SlotKinds)
         {
             var path = SlotFile(folder, name);
             try

@@ -97,14 +97,18 @@ public sealed class FileStore
     /// Creates <paramref name="path"/> for writing as a new file: whatever entry had the name (a file, a link, a
     /// pipe) is removed first, so a write never goes through a link to somewhere else.
     /// </summary>
-    public FileResult Create(string path, out Stream? stream)
+    public FileResult Create(string path, out Stream? stream) => Create(path, out stream, DefaultBufferBytes);
+
+    private const int DefaultBufferBytes = 4096;
+
+    private FileResult Create(string path, out Stream? stream, int bufferBytes)
     {
         stream = null;
         if (Faulted(FileOperation.Create, path, out var fault))
             return fault;
         try
         {
-            stream = Wrap(CreateNew(path, FileAccess.Write), path);
+            stream = Wrap(CreateNew(path, FileAccess.Write, bufferBytes), path);
             return Succeeded();
         }
         catch (Exception e)
@@ -196,7 +200,7 @@ public sealed class FileStore
 
     // The entry is removed and the file made with O_EXCL: an existing link, even a dangling one, is never followed.
     // A pipe or a device is neither written nor removed (the caller may keep it aside): that is no file of ours.
-    private static FileStream CreateNew(string path, FileAccess access)
+    private static FileStream CreateNew(string path, FileAccess access, int bufferBytes = DefaultBufferBytes)
     {
         for (int attempt = 0; ; attempt++)
         {
@@ -212,7 +216,7 @@ public sealed class FileStore
             }
             try
             {
-                return new FileStream(path, FileMode.CreateNew, access, FileShare.Read);
+                return new FileStream(path, FileMode.CreateNew, access, FileShare.Read, bufferBytes);
             }
             catch (IOException) when (attempt < 2 && FileEntry.Of(path).Kind != EntryKind.Missing)
             {
@@ -271,14 +275,7 @@ public sealed class FileStore
         try
         {
             write(stream);
-            if (flushToDisk)
-            {
-                result = Flush(stream);
-                if (result != FileResult.Ok)
-                    return result;
-            }
-            stream.Dispose();
-            return Succeeded();
+            return Finish(stream, flushToDisk);
         }
         catch (Exception e) when (IsFileFailure(e))
         {
@@ -291,10 +288,41 @@ public sealed class FileStore
         }
     }
 
+    /// <summary>
+    /// As <see cref="Write"/> with the whole content at hand: written in one piece, unbuffered, so a save pass
+    /// neither copies the bytes nor allocates a buffer for them.
+    /// </summary>
     public FileResult WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
-        var copy = bytes.ToArray();
-        return Write(path, s => s.Write(copy), flushToDisk);
+        var result = Create(path, out var stream, bufferBytes: 0);
+        if (result != FileResult.Ok || stream == null)
+            return result;
+        try
+        {
+            stream.Write(bytes);
+            return Finish(stream, flushToDisk);
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            return Failed(e);
+        }
+        finally
+        {
+            try { stream.Dispose(); } catch (Exception e) when (IsFileFailure(e)) { }
+        }
+    }
+
+    // Flushed to the disk when asked, then closed: a close that fails (the last bytes meet a full disk) throws to the caller.
+    private FileResult Finish(Stream stream, bool flushToDisk)
+    {
+        if (flushToDisk)
+        {
+            var result = Flush(stream);
+            if (result != FileResult.Ok)
+                return result;
+        }
+        stream.Dispose();
+        return Succeeded();
     }
 
     public FileResult WriteAllText(string path, string text, bool flushToDisk = true) =>

@@ -72,11 +72,12 @@ public static partial class Log
         raising++;
         try
         {
-            foreach (var handler in handlers.GetInvocationList())
+            // Enumerated in place: a routine line of a background thread allocates no list of the handlers.
+            foreach (var handler in Delegate.EnumerateInvocationList(handlers))
             {
                 try
                 {
-                    ((Action<string, string, LogType>)handler)(text, stack, type);
+                    handler(text, stack, type);
                 }
                 catch (Exception e)
                 {

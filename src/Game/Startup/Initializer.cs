@@ -68,22 +68,8 @@ public sealed class Initializer : Component
             Log.Error("Initializer: there is no storage; the game scene stays uninitialised", this);
             return;
         }
-        if (storage.IsInitialized)
-        {
-            OnStorageInitialized(true);
-            return;
-        }
-        // A reload while the first load is still under way waits for it instead of registering twice.
-        if (storage.Distributors.Count == 0)
-        {
-            storage.InitBegin()
-                .AddSlot(() => new EconomySlot())
-                .AddSlot(() => new MergeSlot())
-                .AddSlot(() => new QuestsSlot())
-                .AddSlot(() => new TimerSlot())
-                .AddDistributor(new LocalDistributor(SavePeriod, SlotExtension, null))
-                .InitEnd();
-        }
+        // The saves may have been loaded ahead, while the start screen showed.
+        StartStorage(storage);
         if (storage.IsInitialized)
             OnStorageInitialized(true);
         else
@@ -96,6 +82,23 @@ public sealed class Initializer : Component
             isCheatsInited = true;
             RegisterCheats();
         }
+    }
+
+    /// <summary>
+    /// Registers the game's slots and the file distributor with <paramref name="storage"/>, which starts loading
+    /// the saves; once per storage (a reload while the first load is still under way waits for it instead).
+    /// </summary>
+    public static void StartStorage(Storage storage)
+    {
+        if (storage.IsInitialized || storage.Distributors.Count > 0)
+            return;
+        storage.InitBegin()
+            .AddSlot(() => new EconomySlot())
+            .AddSlot(() => new MergeSlot())
+            .AddSlot(() => new QuestsSlot())
+            .AddSlot(() => new TimerSlot())
+            .AddDistributor(new LocalDistributor(SavePeriod, SlotExtension, null))
+            .InitEnd();
     }
 
     protected override void OnDestroy()

@@ -46,6 +46,7 @@ public class JsonSlotSerializer : ISlotSerializer
     private JsonSlotSerializer(JsonSlotSerializer original)
     {
         jsonSerializer = CreateJsonSerializer(binder);
+        reuse = true;
         PreferSecure = original.PreferSecure;
         if (original.cipher == null || original.initializationVector == null)
             return;
@@ -81,8 +82,41 @@ public class JsonSlotSerializer : ISlotSerializer
     /// </summary>
     internal JsonSlotSerializer ForWriterThread() => new(this);
 
-    /// <summary>The copiers that mirror slots member for member as this serializer writes them (main thread).</summary>
-    internal MirrorCopiers Mirrors => mirrors ??= new MirrorCopiers(jsonSerializer.ContractResolver, jsonSerializer.Converters);
+    /// <summary>The copiers that mirror slots member for member as this serializer writes them.</summary>
+    internal MirrorCopiers Mirrors => LazyInitializer.EnsureInitialized(ref mirrors, () => new MirrorCopiers(jsonSerializer.ContractResolver, jsonSerializer.Converters));
+
+    /// <summary>
+    /// Builds the save mirrors' copiers of <paramref name="slotTypes"/> ahead, on any thread, so the first save
+    /// pass finds them made. A type that cannot be mirrored is only noted: its slots are written the direct way.
+    /// </summary>
+    public void PrepareMirrors(IEnumerable<Type> slotTypes)
+    {
+        foreach (var type in slotTypes)
+        {
+            try
+            {
+                Mirrors.Exact(type);
+            }
+            catch (NotSupportedException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies <paramref name="slot"/> (one no other thread changes) once into a throwaway mirror, so the copiers'
+    /// code has run before the first save pass runs it on the frame.
+    /// </summary>
+    public void WarmMirror(Slot slot)
+    {
+        try
+        {
+            Mirrors.Exact(slot.GetType()).CopyObject(slot, null);
+        }
+        catch (NotSupportedException)
+        {
+        }
+    }
 
     public bool PreferSecure { get; set; }
 
@@ -110,26 +144,77 @@ public class JsonSlotSerializer : ISlotSerializer
             {
                 if (cipher == null || initializationVector == null)
                     throw new SlotKeyException("no valid security key or initialization vector is set");
-                var document = new MemoryStream();
+                var document = reuse ? (keptDocument ??= new MemoryStream()) : new MemoryStream();
+                document.SetLength(0);
                 using (var writer = new BsonDataWriter(document) { CloseOutput = false })
                     jsonSerializer.Serialize(writer, src);
                 // Each file starts a fresh CBC chain; the last block is filled with zero bytes.
-                var encrypted = cipher.EncryptCbc(document.GetBuffer().AsSpan(0, (int)document.Length), initializationVector, PaddingMode.Zeros);
+                var plain = document.GetBuffer().AsSpan(0, (int)document.Length);
+                int size = cipher.GetCiphertextLengthCbc(plain.Length, PaddingMode.Zeros);
+                var encrypted = reuse ? Kept(ref keptCipherText, size) : new byte[size];
+                int written = cipher.EncryptCbc(plain, initializationVector, encrypted, PaddingMode.Zeros);
                 dst.WriteByte(signatureEncryptedBson);
-                dst.Write(encrypted);
+                dst.Write(encrypted, 0, written);
             }
             else
             {
-                using var text = new StreamWriter(dst, utf8, 4096, leaveOpen: true) { NewLine = "\n" };
-                using var writer = new JsonTextWriter(text) { Formatting = Formatting.Indented, CloseOutput = false };
-                jsonSerializer.Serialize(writer, src);
+                var text = TextFor(dst);
+                using (var writer = new JsonTextWriter(text) { Formatting = Formatting.Indented, CloseOutput = false, ArrayPool = SharedChars.Instance })
+                    jsonSerializer.Serialize(writer, src);
+                text.Flush();
+                if (!ReferenceEquals(text, keptText))
+                    text.Dispose();
             }
             return true;
         }
         catch (Exception e)
         {
+            // A kept text writer may hold half a document: it is never used again.
+            keptText = null;
+            keptTextTarget = null;
             Report("serializing", src, e);
             return false;
+        }
+    }
+
+    // The writer's copy writes every file into the same stream: its text writer and buffers are kept for the next.
+    private readonly bool reuse;
+    private StreamWriter? keptText;
+    private Stream? keptTextTarget;
+    private MemoryStream? keptDocument;
+    private byte[]? keptCipherText;
+
+    private StreamWriter TextFor(Stream dst)
+    {
+        if (reuse && ReferenceEquals(dst, keptTextTarget) && keptText != null)
+            return keptText;
+        var text = new StreamWriter(dst, utf8, 4096, leaveOpen: true) { NewLine = "\n" };
+        if (reuse)
+        {
+            keptText = text;
+            keptTextTarget = dst;
+        }
+        return text;
+    }
+
+    private static byte[] Kept(ref byte[]? buffer, int size)
+    {
+        if (buffer == null || buffer.Length < size)
+            buffer = new byte[Math.Max(size, (buffer?.Length ?? 0) * 2)];
+        return buffer;
+    }
+
+    /// <summary>The JSON writer's scratch buffers, taken from and given back to the shared pool.</summary>
+    private sealed class SharedChars : IArrayPool<char>
+    {
+        public static readonly SharedChars Instance = new();
+
+        public char[] Rent(int minimumLength) => System.Buffers.ArrayPool<char>.Shared.Rent(minimumLength);
+
+        public void Return(char[]? array)
+        {
+            if (array != null)
+                System.Buffers.ArrayPool<char>.Shared.Return(array);
         }
     }
 

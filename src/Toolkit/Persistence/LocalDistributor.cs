@@ -429,20 +429,9 @@ public class LocalDistributor : Distributor
     {
         // The folder may have been deleted while the game runs: it is made again rather than losing the session,
         // and every slot is written again at the next pass, not only those that change.
+        // Each failure is told by a method of its own: a pass that writes without trouble makes no closure.
         if (!files.FolderExists(targetPath))
-        {
-            if (files.CreateFolder(targetPath) != FileResult.Ok)
-            {
-                var error = FileStore.LastError;
-                ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
-            }
-            else
-                Tell(() =>
-                {
-                    if (State is { } state)
-                        OnFolderRemade(state);
-                });
-        }
+            RemakeFolderOnWriter();
         ReadOnlySpan<byte> bytes;
         if (save.Bytes != null)
             bytes = save.Bytes;
@@ -451,8 +440,7 @@ public class LocalDistributor : Distributor
             serialized.SetLength(0);
             if (!save.Serializer.Write(save.Mirror, serialized, save.Secure))
             {
-                var name = save.FullSlotName;
-                Tell(() => Warn($"{name} is not saved: its data could not be written; the saved files are kept"));
+                TellNotWritten(save.FullSlotName);
                 return false;
             }
             bytes = serialized.GetBuffer().AsSpan(0, (int)serialized.Length);
@@ -461,18 +449,41 @@ public class LocalDistributor : Distributor
             return false;
         save.WriteBuffer(files, bytes);
         if (save.KeptAside is { } aside)
-        {
-            var buffer = save.Buffer;
-            Tell(() => Warn($"'{buffer}' was not a regular file; it is kept as '{aside}'"));
-        }
+            TellKeptAside(save.Buffer, aside);
         if (!Commit(save))
             return false;
         lock (reported)
         {
-            reported.RemoveWhere(r => r.StartsWith(save.FullSlotName + "/", StringComparison.Ordinal));
-            reported.Remove("folder");
+            if (reported.Count > 0)
+                ForgetReports(save.FullSlotName);
         }
         return true;
+    }
+
+    private void RemakeFolderOnWriter()
+    {
+        if (files.CreateFolder(targetPath) != FileResult.Ok)
+        {
+            var error = FileStore.LastError;
+            ReportOnce("folder", () => Cobbleton.Engine.Log.Error($"{nameof(LocalDistributor)}: folder '{targetPath}' cannot be created: {error}"));
+        }
+        else
+            Tell(() =>
+            {
+                if (State is { } state)
+                    OnFolderRemade(state);
+            });
+    }
+
+    private void TellNotWritten(string name) => Tell(() => Warn($"{name} is not saved: its data could not be written; the saved files are kept"));
+
+    private void TellKeptAside(string buffer, string aside) => Tell(() => Warn($"'{buffer}' was not a regular file; it is kept as '{aside}'"));
+
+    // A slot saved again is reported anew when it fails once more; called with the reports locked.
+    private void ForgetReports(string fullSlotName)
+    {
+        reported.RemoveWhere(r => r.Length > fullSlotName.Length && r[fullSlotName.Length] == '/' && r.StartsWith(fullSlotName, StringComparison.Ordinal));
+        reported.Remove("folder");
     }
 
     /// <summary>
@@ -483,15 +494,30 @@ public class LocalDistributor : Distributor
     {
         // Every save period of a played game: a routine line.
         if (count > 0)
-            Cobbleton.Engine.Log.Debug(string.Format("{0}: {1}", nameof(LocalDistributor), count == 1 ? "1 slot is saved" : count + " slots are saved"));
-        if (failed == null)
-            return;
+            Cobbleton.Engine.Log.Debug(SavedLine(count));
+        if (failed != null)
+            DirtyAgain(failed);
+    }
+
+    private void DirtyAgain(List<Slot> failed)
+    {
         int bit = DirtyBitIndex;
         Tell(() =>
         {
             foreach (var slot in failed)
                 slot.SetDirty(bit);
         });
+    }
+
+    // The writer's routine line for each count of slots, made once (on the writer's thread only).
+    private readonly string?[] savedLines = new string?[16];
+
+    private string SavedLine(int count)
+    {
+        string Make() => string.Format("{0}: {1}", nameof(LocalDistributor), count == 1 ? "1 slot is saved" : count + " slots are saved");
+        if (count >= savedLines.Length)
+            return Make();
+        return savedLines[count] ??= Make();
     }
 
     /// <summary>Puts a written buffer in place of its target; false leaves the slot dirty, so the next pass tries again.</summary>
@@ -508,7 +534,12 @@ public class LocalDistributor : Distributor
         }
         if (result == FileResult.Ok)
             return true;
+        ReportFailure(save, result, error);
+        return false;
+    }
 
+    private void ReportFailure(PendingSave save, FileResult result, string error)
+    {
         files.Delete(save.Buffer);
         // A failure that repeats every period is logged once, until the slot is saved again; what the player is
         // told and the disk-full event reach the game on its own thread.
@@ -532,7 +563,6 @@ public class LocalDistributor : Distributor
                 Tell(() => RaiseProblem(FolderProblem));
                 break;
         }
-        return false;
     }
 
     /// <summary>What a save tells the player when the disk is full.</summary>

@@ -1,6 +1,10 @@
 using Cobbleton.App.Scenes;
 using Cobbleton.Engine;
+using Cobbleton.Engine.IO;
+using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
+using Cobbleton.Game.Quests;
+using Pellucan.Helpers.Utils;
 using Pellucan.Persistence;
 
 namespace Cobbleton.App.Tests.Scenes;
@@ -87,6 +91,42 @@ public sealed class StartWarmupTests
     }
 
     [Fact]
+    public void While_the_services_wait_the_save_mirrors_of_every_slot_class_are_built_and_the_saves_loaded()
+    {
+        var folder = Directory.CreateTempSubdirectory("cobbleton-warmup-").FullName;
+        try
+        {
+            DataFolder.Set(folder);
+            File.WriteAllText(Path.Combine(folder, "Merge.slot"), """{ "gridId": "grid1" }""");
+            using var host = new HeadlessHost();
+            var storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
+            var warmup = new GameObject("StartWarmup").AddComponent<StartWarmup>();
+            warmup.Begin(new GameSetup { Storage = storage });
+
+            // Its reads run on workers: frames go on until every step has run.
+            var done = new TaskCompletionSource();
+            var watch = new GameObject("Watch").AddComponent<WhenDone>();
+            watch.Check = () => warmup.IsDone;
+            watch.Done = done;
+            Assert.True(host.Complete(done.Task, 60));
+
+            var mirrors = ((JsonSlotSerializer)storage.SlotSerializer).Mirrors;
+            Assert.All(new[] { typeof(EconomySlot), typeof(MergeSlot), typeof(QuestsSlot), typeof(TimerSlot) }, t => Assert.True(mirrors.Has(t), t.Name));
+            Assert.Equal(0, warmup.StepsFailed);
+            // The saves are loaded too: the game scene finds the board as the file holds it.
+            Assert.True(storage.IsInitialized);
+            Assert.Equal("grid1", storage.Get<MergeSlot>()!.CurrentGridId);
+            foreach (var distributor in storage.Distributors)
+                distributor.Stop();
+        }
+        finally
+        {
+            DataFolder.Set(null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Every_slot_file_within_bounds_is_read_ahead_plain_or_encrypted()
     {
         var folder = Directory.CreateTempSubdirectory("cobbleton-warmup-").FullName;
@@ -141,6 +181,20 @@ public sealed class StartWarmupTests
         finally
         {
             Log.MessageReceived -= Listen;
+        }
+    }
+
+    /// <summary>Completes <see cref="Done"/> in the first frame <see cref="Check"/> holds.</summary>
+    private sealed class WhenDone : Component
+    {
+        public Func<bool> Check { get; set; } = () => false;
+
+        public TaskCompletionSource Done { get; set; } = new();
+
+        protected override void LateUpdate()
+        {
+            if (Check())
+                Done.TrySetResult();
         }
     }
 }

@@ -171,6 +171,58 @@ public sealed class SlotMirrorTests : IDisposable
     }
 
     [Fact]
+    public async Task Copiers_built_ahead_on_other_threads_are_whole_and_the_first_pass_after_them_builds_none()
+    {
+        var (distributor, live, path) = Rig(Full, secure: false);
+        var json = (JsonSlotSerializer)distributor.State!.Serializer;
+        // Several threads at once; a type that cannot be mirrored is passed over without a throw.
+        using (var go = new ManualResetEventSlim())
+        {
+            var builds = Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
+            {
+                go.Wait();
+                json.PrepareMirrors([typeof(SharedSlot), typeof(MirrorSlot), typeof(CounterSlot)]);
+            })).ToArray();
+            go.Set();
+            await Task.WhenAll(builds);
+        }
+        Assert.True(json.Mirrors.Has(typeof(MirrorSlot)) && json.Mirrors.Has(typeof(CounterSlot)));
+        Assert.False(json.Mirrors.Has(typeof(SharedSlot)));
+        var copier = json.Mirrors.Exact(typeof(MirrorSlot));
+        json.WarmMirror(Full());
+        int built = json.Mirrors.Count;
+
+        live.SetDirty();
+        distributor.Save(wait: true);
+
+        Assert.Equal(built, json.Mirrors.Count);
+        Assert.Same(copier, json.Mirrors.Exact(typeof(MirrorSlot)));
+        Assert.Equal(Direct(live, false), File.ReadAllBytes(path));
+        Assert.False(logs.Has("serialized on the frame"), string.Join("\n", logs.Texts));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_writers_copy_writes_file_after_file_into_its_one_stream_as_the_direct_write_even_after_a_failed_one(bool secure)
+    {
+        var writer = Serializer(secure).ForWriterThread();
+        var stream = new MemoryStream();
+        var big = Full();
+        big.Notes.AddRange(Enumerable.Range(0, 300).Select(i => new Note { Text = "note " + i, Weight = i }));
+        foreach (var slot in new Slot[] { Full(), big, new BrokenSlot(), new CounterSlot { Stamp = DateTime.UnixEpoch }, new BrokenSlot(), Full() })
+        {
+            stream.SetLength(0);
+            bool written = writer.Write(slot, stream, secure);
+
+            // A write that fails part-way leaves nothing of itself for the next.
+            Assert.Equal(slot is not BrokenSlot, written);
+            if (written)
+                Assert.Equal(Direct(slot, secure), stream.ToArray());
+        }
+    }
+
+    [Fact]
     public void A_mirror_keeps_its_objects_while_lists_grow_and_shrink()
     {
         var copier = Serializer(false).Mirrors.Exact(typeof(MirrorSlot));

@@ -8,18 +8,43 @@ namespace Pellucan.Persistence.Mirrors;
 /// <summary>
 /// The copiers of one serializer, one per type, built on first use from the same member lists the serializer
 /// writes. A type that cannot be mirrored faithfully is refused with <see cref="NotSupportedException"/>; its
-/// slots are then written the direct way. Main thread only.
+/// slots are then written the direct way. Copiers may be built ahead on another thread: the lists are kept
+/// under one lock, so a copier is handed out only once it is whole.
 /// </summary>
 internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConverter> converters)
 {
+    private readonly object gate = new();
     private readonly Dictionary<Type, MirrorCopier> exact = [];
     private readonly Dictionary<Type, MirrorCopier> declared = [];
     private readonly Dictionary<Type, string> refused = [];
     private readonly List<Type> building = [];
     private int depth;
 
+    /// <summary>How many types have a whole copier.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+                return exact.Count;
+        }
+    }
+
+    /// <summary>Whether the copier of exactly <paramref name="type"/> is built.</summary>
+    public bool Has(Type type)
+    {
+        lock (gate)
+            return exact.ContainsKey(type);
+    }
+
     /// <summary>The copier of objects of exactly <paramref name="type"/>.</summary>
     public MirrorCopier Exact(Type type)
+    {
+        lock (gate)
+            return ExactLocked(type);
+    }
+
+    private MirrorCopier ExactLocked(Type type)
     {
         if (exact.TryGetValue(type, out var copier))
             return copier;
@@ -68,12 +93,15 @@ internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConver
             throw new NotSupportedException($"{type} is a structure holding objects");
         if (type.IsSealed || type.IsArray)
             return Exact(type);
-        if (!declared.TryGetValue(type, out var copier))
+        lock (gate)
         {
-            copier = (MirrorCopier)Activator.CreateInstance(typeof(RuntimeTypeCopier<>).MakeGenericType(type), this)!;
-            declared[type] = copier;
+            if (!declared.TryGetValue(type, out var copier))
+            {
+                copier = (MirrorCopier)Activator.CreateInstance(typeof(RuntimeTypeCopier<>).MakeGenericType(type), this)!;
+                declared[type] = copier;
+            }
+            return copier;
         }
-        return copier;
     }
 
     /// <summary>Whether values of <paramref name="type"/> never change once made, so the mirror may share them.</summary>
