@@ -3,6 +3,7 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Hud;
+using Cobbleton.Game.Merge;
 using Pellucan.Localization;
 
 namespace Cobbleton.App.Scenes;
@@ -25,6 +26,7 @@ internal static class SettingsDialogBuilder
     {
         var root = Ui.Stretch("SettingsModal", canvas);
         var modal = root.GameObject.AddComponent<SettingsModal>();
+        OverlayKit.InModalLayer(root.GameObject);
         var shade = root.GameObject.AddComponent<Image>();
         shade.Color = new Color(0.1f, 0.07f, 0.04f, 0.55f);
         // The shade swallows taps, so nothing behind the dialog reacts while it is open.

@@ -182,6 +182,28 @@ public sealed class SettingsDialogTests
         }
     }
 
+    // A dialog opened while the tutorial speaks is over the tutorial: its buttons take the taps and the
+    // tutorial's bubble waits behind it.
+    [Fact]
+    public void The_settings_dialog_opened_during_the_tutorial_is_above_it_and_takes_its_own_taps()
+    {
+        using var game = GameSession.StartWithTutorial();
+        game.Host.Step(30);
+        var tutorial = GameObject.FindObjectOfType<Cobbleton.Game.Onboarding.OnboardingView>()!;
+        var message = tutorial.MessageLabel!.Text;
+        Assert.True(tutorial.Dialog!.GameObject.ActiveInHierarchy);
+        var modal = game.Hud.SettingsModal!;
+
+        modal.Show();
+        game.Host.Step(2);
+        game.Host.Tap(Centre(modal.GameObject.Transform.Find("Card/Close")!.GameObject));
+        game.Host.Step(2);
+
+        Assert.False(modal.GameObject.ActiveSelf);
+        Assert.Equal(message, tutorial.MessageLabel.Text);
+        Assert.True(tutorial.Dialog.GameObject.ActiveInHierarchy);
+    }
+
     private static string Text(Transform card, string path) => card.Find(path)!.GameObject.GetComponent<Label>()!.Text;
 
     private static GameObject SettingsButton() => GameObject.Find("SettingsButton")!;

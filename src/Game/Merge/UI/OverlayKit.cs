@@ -24,6 +24,17 @@ public static class OverlayKit
     public static readonly Color BlueBottom = Color.FromBytes(52, 112, 196);
     public static readonly Color BlueOutline = Color.FromBytes(28, 66, 130);
 
+    /// <summary>Sort order of the modal dialogs' own layer: over the HUD and over the tutorial's bubble and hand.</summary>
+    public const int ModalSortOrder = 40;
+
+    /// <summary>Draws <paramref name="dialog"/> (and takes its taps) in the modal layer, above everything the game shows.</summary>
+    public static void InModalLayer(GameObject dialog)
+    {
+        var layer = dialog.GetComponent<Canvas>() ?? dialog.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = ModalSortOrder;
+    }
+
     /// <summary>A UI node anchored at one point of its parent.</summary>
     public static RectTransform Node(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         UiNodes.Anchored(name, parent, anchor, position, size, pivot);
