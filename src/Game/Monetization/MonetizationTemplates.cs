@@ -107,7 +107,6 @@ public static class MonetizationTemplates
     {
         var screen = OverlayKit.Stretch(name, parent);
         root = screen.GameObject;
-        OverlayKit.InModalLayer(root);
         var shade = root.AddComponent<Image>();
         shade.Color = Backdrop;
         shade.RaycastTarget = true;
