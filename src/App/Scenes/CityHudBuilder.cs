@@ -153,9 +153,7 @@ internal static class CityHudBuilder
         // Long hints take two lines and shrink to the pill.
         var label = Ui.Text(text, "", 36, TextAnchor.MiddleCenter, Ui.Cream, bold: true);
         label.WordWrap = true;
-        label.AutoSize = true;
-        label.MinFontSize = 18;
-        label.MaxFontSize = 36;
+        Ui.ShrinkToFit(label, 18, 36);
         var hint = root.GameObject.AddComponent<HintView>();
         hint.Anchor = anchor;
         hint.Label = label;

@@ -152,20 +152,13 @@ internal static class HudBuilder
         // Both texts shrink to the button in a language whose words run longer.
         var caption = Ui.Localized(Ui.Text(Ui.Node("Caption", faceRect, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(190, 60), new Vector2(0.5f, 1f)),
             GameTexts.Reroll, 40, TextAnchor.MiddleCenter, Color.White, bold: true));
-        ShrinkToFit(caption, 40);
+        Ui.ShrinkToFit(caption, 20, 40);
         var price = Ui.Text(Ui.Stretch("Price", faceRect, 16), "", 46, TextAnchor.MiddleCenter, Color.White, bold: true);
         price.LineSpacing = 1.15f;
-        ShrinkToFit(price, 46);
+        Ui.ShrinkToFit(price, 23, 46);
         hud.RerollButton = button;
         hud.RerollButtonLabel = price;
         return cards;
-    }
-
-    private static void ShrinkToFit(Label label, float size)
-    {
-        label.AutoSize = true;
-        label.MinFontSize = size / 2;
-        label.MaxFontSize = size;
     }
 
     private static InventoryCell BuildCard(RectTransform card, int index)
@@ -191,10 +184,8 @@ internal static class HudBuilder
         // A long collection name takes a second line before it shrinks, and never shrinks below the smallest
         // size still readable at the reference window size.
         caption.WordWrap = true;
-        caption.AutoSize = true;
         caption.LineSpacing = 0.9f;
-        caption.MinFontSize = CaptionMinSize;
-        caption.MaxFontSize = CaptionMaxSize;
+        Ui.ShrinkToFit(caption, CaptionMinSize, CaptionMaxSize);
 
         var ad = Ui.Node("AdMark", card, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(64, 40), new Vector2(1f, 1f));
         Ui.Panel(ad, Color.FromBytes(255, 196, 64), Color.FromBytes(236, 150, 40), 20, Color.FromBytes(150, 90, 20), 3, shadowDrop: 0);

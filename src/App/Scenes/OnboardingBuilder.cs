@@ -74,9 +74,7 @@ internal static class OnboardingBuilder
         var label = Ui.Text(text, "", 44, TextAnchor.MiddleCenter, Ui.Ink, bold: true);
         label.WordWrap = true;
         label.RichText = true;
-        label.AutoSize = true;
-        label.MinFontSize = 22;
-        label.MaxFontSize = 44;
+        Ui.ShrinkToFit(label, 22, 44);
         view.MessageLabel = label;
 
         // The character stands on the bubble's top edge, at its left.

@@ -81,17 +81,13 @@ internal static class QuestPanelBuilder
         var title = Ui.Text(Ui.Node("Title", faceRect, new Vector2(0, 1), new Vector2(150, -12), new Vector2(236, 66), new Vector2(0, 1)),
             "", 36, TextAnchor.MiddleLeft, Ui.Ink, bold: true);
         title.WordWrap = true;
-        title.AutoSize = true;
-        title.MinFontSize = TitleMinSize;
-        title.MaxFontSize = 36;
+        Ui.ShrinkToFit(title, TitleMinSize, 36);
         view.Desc = title;
 
         // A large reward shrinks inside its own box rather than running left under the title.
         var reward = Ui.Text(Ui.Node("Reward", faceRect, new Vector2(1, 1), new Vector2(-18, -16), new Vector2(130, 58), new Vector2(1, 1)),
             "", 36, TextAnchor.MiddleRight, Ui.Ink, bold: true);
-        reward.AutoSize = true;
-        reward.MinFontSize = TitleMinSize;
-        reward.MaxFontSize = 36;
+        Ui.ShrinkToFit(reward, TitleMinSize, 36);
         view.Reward = reward;
 
         var track = Ui.Node("Progress", faceRect, new Vector2(0, 0), new Vector2(150, 22), new Vector2(370, 46), new Vector2(0, 0));

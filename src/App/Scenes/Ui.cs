@@ -75,6 +75,15 @@ internal static class Ui
         return label;
     }
 
+    /// <summary>The label takes the largest size from <paramref name="max"/> down to <paramref name="min"/> at which its text fits.</summary>
+    public static Label ShrinkToFit(Label label, float min, float max)
+    {
+        label.AutoSize = true;
+        label.MinFontSize = min;
+        label.MaxFontSize = max;
+        return label;
+    }
+
     public static Label Text(RectTransform rect, string text, float size, TextAnchor alignment, Color color, bool bold = false)
     {
         var label = OverlayKit.Text(rect, text, size, alignment, color, bold);

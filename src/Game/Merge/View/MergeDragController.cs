@@ -37,6 +37,7 @@ public sealed class MergeDragController : Component,
     private int dragStartRotation;
     // Reused by every drag step so hovering allocates nothing.
     private readonly List<MergeEntity> hoverTargets = new();
+    private readonly List<MergeEntity> landingTargets = new();
     private readonly DropController drops;
 
     public MergeDragController() => drops = new DropController(this);
@@ -417,17 +418,22 @@ public sealed class MergeDragController : Component,
         if (DropCells == null || gridController == null || gridConverter == null)
             return;
         var shape = entity.Shape;
-        var under = grid.Get(drop.X, drop.Y, shape).Entities;
+        // Runs on every move of a drag: the kept list and the footprint overload allocate nothing.
+        var under = landingTargets;
+        grid.GetEntities(drop.X, drop.Y, shape, under);
         foreach (var target in under)
             if (gridController.GetEntityView(target) is { } view && gridController.CanInteract(held, view))
             {
-                DropCells.Show(gridConverter, target.GetOccupiedCells());
+                DropCells.Show(gridConverter, target, target.Position);
+                under.Clear();
                 return;
             }
-        if (!DropController.IsBlocked(grid, drop, shape) && under.Count == 0)
+        bool free = under.Count == 0;
+        under.Clear();
+        if (free && !DropController.IsBlocked(grid, drop, shape))
             DropCells.Show(gridConverter, entity, drop);
-        else if (grid.TryGetFreeCellAround(drop, shape, out var free, MergeGrid.UnlimitedRange, entity))
-            DropCells.Show(gridConverter, entity, free);
+        else if (grid.TryGetFreeCellAround(drop, shape, out var place, MergeGrid.UnlimitedRange, entity))
+            DropCells.Show(gridConverter, entity, place);
         else
             DropCells.Hide();
     }
