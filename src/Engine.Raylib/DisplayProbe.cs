@@ -27,14 +27,22 @@ internal static class DisplayProbe
         }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            // A server that is full refuses new clients until one leaves, which is usually a matter of
+            // milliseconds: a few quick tries here save a whole attempt.
+            for (int tryNumber = 1; ; tryNumber++)
             {
-                reason = $"the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be reached";
-                return false;
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero)
+                {
+                    XCloseDisplay(display);
+                    return true;
+                }
+                if (tryNumber >= WindowStartup.QuickTries)
+                    break;
+                Thread.Sleep(WindowStartup.QuickTryPause);
             }
-            XCloseDisplay(display);
-            return true;
+            reason = $"the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be reached";
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

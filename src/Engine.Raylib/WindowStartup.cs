@@ -14,6 +14,12 @@ public static class WindowStartup
     /// <summary>Attempts in all, counting the first.</summary>
     public const int MaxAttempts = 4;
 
+    /// <summary>Connections tried within one attempt before the display counts as unreachable.</summary>
+    public const int QuickTries = 10;
+
+    /// <summary>Pause between the quick tries of one attempt.</summary>
+    public static readonly TimeSpan QuickTryPause = TimeSpan.FromMilliseconds(30);
+
     /// <summary>Exit status when no window could be opened.</summary>
     public const int NoWindowExitCode = 2;
 
