@@ -114,6 +114,9 @@ public sealed class InventoryCell : Component
         SetActive(Active, false);
         SetActive(Icon?.GameObject, false);
         SetActive(Empty, true);
+        // The offer mark sits beside the card's look, not inside it, so it goes with the card here.
+        foreach (var mark in AdIcon)
+            SetActive(mark, false);
     }
 
     /// <summary>

@@ -230,6 +230,19 @@ public class SpawnSlotTests
         Assert.True(b.Slots[2].Empty!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_slot_emptied_after_an_offer_card_keeps_no_offer_mark()
+    {
+        using var b = new DragBoard();
+        b.SetSlots(Item("dot"), new MergeSlot.RolledItem { Id = "dot", IsAds = true });
+        Assert.True(b.Slots[1].AdIcon[0].ActiveSelf);
+
+        b.SetSlots(Item("dot"), null);
+
+        Assert.True(b.Slots[1].Empty!.ActiveSelf);
+        Assert.False(b.Slots[1].AdIcon[0].ActiveSelf);
+    }
+
     private static void AssertTurned(int rotation, Transform preview)
     {
         var expected = MathUtil.FromEuler(0f, rotation * -90f, 0f);
