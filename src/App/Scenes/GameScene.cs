@@ -79,6 +79,10 @@ internal static class GameScene
         surface.GameObject.AddComponent<RaycastArea>();
         var drag = surface.GameObject.AddComponent<MergeDragController>();
         grid.MergeDragController = drag;
+        // The pointer is the mouse, which hides nothing of the held building: it is carried under the pointer's
+        // tip, so the cell the pointer shows is the cell it lands on (a lift above the finger would put it one
+        // row further up the board).
+        drag.FingerOffsetAtDragInCm = 0f;
         drag.DropCells = DragTimeTemplates.CreateDropCellsView(null);
 
         HudUi? hud = null;
