@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Plays the first minute of a new game in the running game window, as a player with a mouse would: gives
 consent (accept on the privacy page, consent on the consent form), waits for the board, taps through the
-tutorial's first messages and drags the first two spawn cards onto the board.
+tutorial's first messages and drags the first two spawn cards onto the board. The privacy page is accepted
+with quick clicks (the pointer comes from elsewhere and clicks in one go), which must take as well.
 
 Every step is checked before the next one starts: a click must change what the window shows (read from the
 window itself), a drag must pick the building up (the spawn bar shows its trash area) and the save the game
@@ -37,6 +38,8 @@ CARDS = [(0.126, 0.906), (0.3, 0.906)]
 # Free cells beside the town hall: the top left corner and right of it, a row lower.
 TARGETS = [(0.17, 0.519), (0.7, 0.606)]
 RIGHT_OF_SPAWN_BAR = (0.75, 0.86, 0.96, 0.97)
+# Plain background below the privacy page, where the pointer rests before a quick click.
+AWAY = (0.5, 0.9)
 
 
 class Failure(Exception):
@@ -102,10 +105,17 @@ class Player:
         self.xdotool("mousemove", "--window", str(self.window), *self.at(point))
 
     def click(self, point):
-        # The pointer rests a moment first, so the press lands on what the game sees under it.
+        # The pointer rests a moment first, as it does when a player aims.
         self.move(point)
         time.sleep(0.2)
         self.xdotool("click", "1")
+
+    def quick_click(self, point):
+        """Moves from a resting place elsewhere and clicks at once, in one go: the game must take the click where
+        the pointer is when it clicks, not where it rested a frame before."""
+        self.move(AWAY)
+        time.sleep(0.3)
+        self.xdotool("mousemove", "--window", str(self.window), *self.at(point), "click", "1")
 
     # Steps that must take.
 
@@ -121,19 +131,29 @@ class Player:
             last = now
         return last
 
-    def click_until(self, point, what, took, settle_region=None):
+    def click_until(self, point, what, took, settle_region=None, quick=False):
         """Clicks until took(before, now) holds for what the window shows, a few tries of a few seconds each."""
+        quick_lost = False
         for attempt in range(1, TRIES + 1):
             before = self.settle(settle_region) if settle_region else self.frame()
-            self.click(point)
+            # A quick click that does not take is tried again resting; if that one takes, the quick one was lost.
+            resting = quick_lost or not quick
+            if resting:
+                self.click(point)
+            else:
+                self.quick_click(point)
             deadline = time.monotonic() + STEP_SECONDS
             while time.monotonic() < deadline:
                 now = self.frame()
                 if took(before, now):
+                    if quick_lost:
+                        self.keep(now, "failed")
+                        raise Failure(f"{what}: a quick click did not take, a resting click on the same spot did")
                     print(f"player: {what}: done ({screens.describe(*screens.classify(now))})")
                     self.keep(now, what.replace(" ", "-"))
                     return
                 time.sleep(0.1)
+            quick_lost = quick and not resting
             print(f"player: {what}: the click did not take (try {attempt} of {TRIES})")
         now = self.frame()
         self.keep(now, "failed")
@@ -196,7 +216,7 @@ class Player:
         self.keep(self.wait_for([screens.START_DIALOG], 60, "waiting for the privacy page"), "privacy-page")
         self.click_until(ACCEPT, "accept the privacy page",
                          lambda before, now: screens.classify(now)[0] == screens.START_DIALOG and now.changed_share(before, DIALOG_HEADER) > 0.1,
-                         DIALOG_HEADER)
+                         DIALOG_HEADER, quick=True)
         self.click_until(CONSENT, "consent",
                          lambda before, now: screens.classify(now)[0] != screens.START_DIALOG, DIALOG_HEADER)
         self.keep(self.wait_for([screens.BOARD, screens.BOARD_DIMMED], BOARD_SECONDS, "waiting for the board"), "board")

@@ -277,6 +277,8 @@ public sealed class WindowHost
         frameDelta = (float)delta;
         EngineLoop.RunFrame(frameDelta, delta, drawFrame ??= DrawFrame);
         RaylibApi.EndDrawing();
+        // The library polled its events inside EndDrawing: the raw clicks are taken at the same moment.
+        input.TakeRawEvents();
         audio?.Update();
         FrameCount++;
         MipmapQueue.Pump(FrameCount);

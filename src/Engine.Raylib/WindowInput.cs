@@ -93,8 +93,13 @@ internal sealed class WindowInput : IDisposable
         }
     }
 
-    /// <summary>This frame's button states (see <see cref="ClickTracker"/>).</summary>
-    private void ReadButtons()
+    /// <summary>
+    /// Takes the display's raw button events that came in up to now. Called right after the window library
+    /// polled its events (at the end of a frame), so both sources describe the same moment: a click that comes
+    /// in later waits for the next poll, which also brings the pointer's position at that click. Taken at the
+    /// start of the next frame instead, a quick move and click would count at the position of the last poll.
+    /// </summary>
+    public void TakeRawEvents()
     {
         if (!rawTried)
         {
@@ -103,11 +108,18 @@ internal sealed class WindowInput : IDisposable
             if (raw == null)
                 Log.Info("WindowInput: no raw button events on this display; clicks shorter than a frame may be missed");
         }
+        if (raw == null)
+            return;
         bool overWindow = Raylib_cs.Raylib.IsCursorOnScreen();
         rawEvents.Clear();
-        raw?.Drain(rawEvents);
+        raw.Drain(rawEvents);
         foreach (var (xButton, pressed) in rawEvents)
             clicks.Raw(xButton switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 }, pressed, overWindow);
+    }
+
+    /// <summary>This frame's button states (see <see cref="ClickTracker"/>).</summary>
+    private void ReadButtons()
+    {
         for (int b = 0; b < ButtonCount; b++)
         {
             down[b] = Raylib_cs.Raylib.IsMouseButtonDown(Buttons[b]);
