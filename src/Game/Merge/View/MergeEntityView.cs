@@ -6,8 +6,7 @@ using Cobbleton.Engine.Routines;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.Tweening;
 using Cobbleton.Game.Core;
-using Cobbleton.Game.Tycoon;
-using ConnectionInfo = Cobbleton.Game.Tycoon.TycoonView.ConnectionInfo;
+using ConnectionInfo = Cobbleton.Game.Merge.TycoonViewBase.ConnectionInfo;
 
 namespace Cobbleton.Game.Merge;
 
