@@ -55,7 +55,7 @@ public sealed class MergeDragController : Component,
     /// The screen rectangle of the building being held (its footprint and the room above it), or null while none
     /// is: hints and markers keep clear of it.
     /// </summary>
-    public static Rect? HeldFootprintOnScreen { get; private set; }
+    public Rect? HeldFootprintOnScreen { get; private set; }
 
     /// <summary>How far above the finger, in centimetres of screen, a held building floats.</summary>
     public float FingerOffsetAtDragInCm
