@@ -142,6 +142,9 @@ public partial class MergeGridController : Component, IMergeBoard
     /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
     public SoundManager? Sounds { get; set; }
 
+    /// <summary>Where each new building view draws its citizen flags (home, goal); a seeded one replays a run.</summary>
+    public Random FlagRandom { get; set; } = Random.Shared;
+
     public void SetTycoonView(TycoonViewBase view) => tycoonView = view;
 
     /// <summary>Switches the drag controller's input on or off.</summary>
