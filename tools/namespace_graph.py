@@ -13,6 +13,27 @@ NAMESPACE = re.compile(r"^namespace\s+([\w.]+)\s*;", re.M)
 COMMENT = re.compile(r"//[^\n]*|/\*.*?\*/", re.S)
 STRING = re.compile(r'@?\$?"(?:[^"\\\n]|\\.)*"')
 IDENT = re.compile(r"\b[A-Z]\w*\b")
+# A member that shares a type's name is no use of that type: an access through a value (`view.Name`, `view?.Name`,
+# `Get().Name`; values are camelCase by the naming rule, so `Cobbleton.Game.Tycoon.Name` still counts) and a
+# property declared under it (`Type? Name {` or `=>`, but not `new Name {` or a pattern `is Name {`).
+MEMBER_ACCESS = re.compile(r"(?:\?|\)|\]|\b[a-z_]\w*)\.\s*$")
+MEMBER_DECLARATION = re.compile(r"[\w?>\]]\s+$")
+NOT_A_TYPE_BEFORE = re.compile(r"\b(?:new|is|as|case|and|or|not|class|struct|interface|record|enum)\s+$")
+DECLARED_BODY = re.compile(r"\s*(?:=>|\{)")
+
+
+def type_uses(body):
+    """The capitalised words of a file that can name a type, without member accesses and property names."""
+    words = set()
+    for match in IDENT.finditer(body):
+        before = body[max(0, match.start() - 80):match.start()]
+        if MEMBER_ACCESS.search(before):
+            continue
+        if (DECLARED_BODY.match(body, match.end()) and MEMBER_DECLARATION.search(before)
+                and not NOT_A_TYPE_BEFORE.search(before)):
+            continue
+        words.add(match.group(0))
+    return words
 
 
 def read_files(root):
@@ -50,7 +71,7 @@ def main():
     edges = {}
     why = {}
     for ns, body, path in files:
-        for word in set(IDENT.findall(body)):
+        for word in type_uses(body):
             target = unique.get(word)
             if target is None or target == ns or ns.startswith(target + ".") or target.startswith(ns + "."):
                 continue

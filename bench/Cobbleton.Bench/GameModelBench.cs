@@ -23,6 +23,7 @@ public class GameModelBench
     private readonly Vector2Int target = new(19, 19);
     private readonly Vector2Int[] pair = [new(1, 0)];
     private MergeEntitiesInfo table = null!;
+    private readonly AStarPathfinding pathfinding = new();
     private JsonSlotSerializer serializer = null!;
     private byte[] savedBoard = [];
 
@@ -46,7 +47,7 @@ public class GameModelBench
             }
             entities = pathBoard.CachedEntities;
             cells = pathBoard.CachedCells;
-            var path = AStarPathfinding.FindPath(start, target, entities, cells, false);
+            var path = pathfinding.FindPath(start, target, entities, cells, false);
             if (path != null && path.Count > 30)
                 break;
         }
@@ -85,7 +86,7 @@ public class GameModelBench
 
     /// <summary>One four-neighbour route search corner to corner on 20 x 20 with 30 % obstacles.</summary>
     [Benchmark]
-    public List<Vector2Int>? AStar20x20() => AStarPathfinding.FindPath(start, target, entities, cells, false);
+    public List<Vector2Int>? AStar20x20() => pathfinding.FindPath(start, target, entities, cells, false);
 
     /// <summary>The nearest place for a two-cell building on a full 20 x 20 board (every ring scanned, none fits).</summary>
     [Benchmark]

@@ -42,8 +42,6 @@ public class GameSceneBench
         DataFolder.Set(folder);
         host = new HeadlessHost();
         Initializer.ResetCheats();
-        // The same homes and goals on every run.
-        MergeEntityView.FlagRandom = new Random(11);
 
         var balance = FullBoardBalance();
         storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
@@ -55,7 +53,8 @@ public class GameSceneBench
             .AddSlot(() => new TimerSlot())
             .AddDistributor(new LocalDistributor(3600f, ".slot", folder))
             .InitEnd();
-        GameScenes.Register(new GameSetup { Storage = storage, Balance = balance });
+        // The same homes and goals on every run.
+        GameScenes.Register(new GameSetup { Storage = storage, Balance = balance, FlagRandom = new Random(11) });
         SceneManager.LoadScene(0);
         if (!host.Run(() => SceneManager.ActiveScene?.Name == GameScenes.Game && GameObject.FindObjectOfType<HudUi>()?.RerollController != null, 120))
             throw new InvalidOperationException("the game scene did not start");

@@ -36,9 +36,8 @@ internal sealed class ProbeGame : IDisposable
         Host = new HeadlessHost();
         AudioSystem.Install();
         Initializer.ResetCheats();
-        MergeEntityView.FlagRandom = new Random(11);
         Storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
-        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = true });
+        GameScenes.Register(new GameSetup { Storage = Storage, DeveloperConsole = true, FlagRandom = new Random(11) });
         SceneManager.LoadScene(0);
         // The start scene waits for consent and the services (the social SDK for at most five seconds).
         if (!StepWatched(() => SceneManager.ActiveScene?.Name == GameScenes.Game && Hud?.RerollController != null, 1200))

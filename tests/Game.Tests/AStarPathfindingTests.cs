@@ -14,9 +14,12 @@ public class AStarPathfindingTests
         return entity;
     }
 
-    private static List<Vector2Int>? Find(MergeGrid grid, Vector2Int start, Vector2Int target, bool diagonals = false,
+    // One pathfinder per test, its pools reused by every search the test makes.
+    private readonly AStarPathfinding pathfinding = new();
+
+    private List<Vector2Int>? Find(MergeGrid grid, Vector2Int start, Vector2Int target, bool diagonals = false,
         MergeEntity? dragged = null, Vector2Int draggedAnchor = default, params MergeEntity[] exclude) =>
-        AStarPathfinding.FindPath(start, target, grid.CachedEntities, grid.CachedCells, diagonals, dragged, draggedAnchor, exclude);
+        pathfinding.FindPath(start, target, grid.CachedEntities, grid.CachedCells, diagonals, dragged, draggedAnchor, exclude);
 
     // The routes of many seeded boards, pinned as one digest: a change to the open set's order or the tie-break
     // shows up here as a change of route, not only of length.
@@ -183,11 +186,11 @@ public class AStarPathfindingTests
         var b = new AStarPathfinding.Node();
         a.Reset(0, 0, true);
         b.Reset(3, 1, true);
-        Assert.Equal(34, AStarPathfinding.CalculateHeuristic(a, b));
+        Assert.Equal(34, pathfinding.CalculateHeuristic(a, b));
         b.Reset(1, 4, true);
-        Assert.Equal(44, AStarPathfinding.CalculateHeuristic(a, b));
+        Assert.Equal(44, pathfinding.CalculateHeuristic(a, b));
         Find(open, V(0, 0), V(1, 1));
-        Assert.Equal(50, AStarPathfinding.CalculateHeuristic(a, b));
+        Assert.Equal(50, pathfinding.CalculateHeuristic(a, b));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Cobbleton.Game.Monetization;
 using Pellucan;
 using Pellucan.Ads;
 using Pellucan.Settings;
@@ -11,7 +10,6 @@ internal static class HeadlessServices
 {
     public static void Forget()
     {
-        MonetizationController.Multiplier = 1f;
         AdsSimulatedNetwork.ResetAll();
         NetworksFactory.Reset();
         PellucanLocator.Reset();

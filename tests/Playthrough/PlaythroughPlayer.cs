@@ -106,13 +106,13 @@ public sealed class PlaythroughPlayer : IDisposable
         Host = new HeadlessHost(ActionFrame);
         AudioSystem.Install();
         Initializer.ResetCheats();
-        MergeEntityView.FlagRandom = new Random(seed);
         var storage = SettingsAsset.FromJson<Storage>("Storage", """{ "security": "Never" }""")!;
         int scene = 0;
         GameScenes.Register(new GameSetup
         {
             Storage = storage,
             WithTutorial = true,
+            FlagRandom = new Random(seed),
             // Each location's deals come from the seed, so a run can be played again move for move.
             DealRandom = () => new Random(seed * 7919 + scene++),
         });

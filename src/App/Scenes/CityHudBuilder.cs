@@ -94,7 +94,7 @@ internal static class CityHudBuilder
     /// <summary>Dialogs and hints over the bars, in drawing order; the stats popup on top.</summary>
     public static void BuildPopups(RectTransform canvas, HudUi hud)
     {
-        hud.RotateHint = BuildRotateHint(canvas);
+        hud.RotateHint = BuildRotateHint(canvas, hud);
         hud.InfoDialog = IndicatorsTemplates.CreateInfoDialog(canvas);
         hud.HintView = BuildHint(canvas);
         hud.HoldHint = BuildHoldHint(canvas);
@@ -120,14 +120,14 @@ internal static class CityHudBuilder
         return go;
     });
 
-    private static WorldAnchor BuildRotateHint(RectTransform canvas)
+    private static WorldAnchor BuildRotateHint(RectTransform canvas, HudUi hud)
     {
         var root = Ui.Node("RotateHint", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var anchor = root.GameObject.AddComponent<WorldAnchor>();
         anchor.CanvasOffset = RotateHintOffset;
         anchor.KeepInsideScreen = true;
         // Beside the held building, never over it.
-        anchor.KeepClearOf = () => MergeDragController.HeldFootprintOnScreen;
+        anchor.KeepClearOf = () => hud.MergeGridController?.MergeDragController?.HeldFootprintOnScreen;
         var badge = Ui.Node("Badge", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), new Vector2(0.5f, 0.5f));
         Ui.Rounded(badge, HintBack, 32);
         var icon = Ui.Node("Icon", badge, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(46, 46), new Vector2(0f, 0.5f));

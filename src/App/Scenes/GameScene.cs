@@ -59,6 +59,8 @@ internal static class GameScene
         var grid = board.AddComponent<MergeGridController>();
         grid.MergeCameraController = cameraController;
         grid.ViewMaterials = BoardArt.CreateMaterials();
+        if (setup.FlagRandom != null)
+            grid.FlagRandom = setup.FlagRandom;
         var framing = rig.AddComponent<BoardFraming>();
         framing.Grid = grid;
         framing.CameraController = cameraController;

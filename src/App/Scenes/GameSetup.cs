@@ -79,6 +79,9 @@ internal sealed class GameSetup
     /// <summary>Makes the draws of each game scene's spawn-bar rolls (a repeatable play-through seeds them); none: unseeded.</summary>
     public Func<Random>? DealRandom { get; init; }
 
+    /// <summary>The draws of the citizen flags of every game scene's buildings, one sequence across scenes; none: unseeded.</summary>
+    public Random? FlagRandom { get; init; }
+
     /// <summary>Whether the testers' console and the on-screen debug console exist (developer runs only).</summary>
     public bool DeveloperConsole { get; init; }
 }

@@ -50,7 +50,7 @@ public static class Application
 
     public static string Identifier { get; set; } = DefaultIdentifier;
 
-    public static string ProductName { get; set; } = "Cobbleton";
+    public const string ProductName = "Cobbleton";
 
     /// <summary>The entry assembly's informational version without build metadata ("1.2.0" of "1.2.0+3f2a").</summary>
     public static string Version

@@ -6,7 +6,7 @@ namespace Cobbleton.Engine.Rendering;
 public static class Physics
 {
     /// <summary>Acceleration used where a component asks for world gravity.</summary>
-    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public static Vector3 Gravity { get; } = new(0, -9.81f, 0);
 
     /// <summary>The nearest hit of <paramref name="ray"/> on a collider whose layer is in <paramref name="layerMask"/>.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything)

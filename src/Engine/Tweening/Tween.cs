@@ -13,7 +13,7 @@ public abstract class Tween
     internal const double EndEpsilon = 1e-5;
 
     /// <summary>Ease of value tweens that set none.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public const Ease DefaultEase = Ease.OutQuad;
 
     internal float duration;
     internal float delay;

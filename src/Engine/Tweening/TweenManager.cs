@@ -155,6 +155,5 @@ public static class TweenManager
         added.Clear();
         ticking = false;
         DefaultRecyclable = false;
-        Tween.DefaultEase = Ease.OutQuad;
     }
 }

@@ -10,7 +10,7 @@ public static partial class UiSystem
     private static readonly PointerEventData scrollData = new(-1);
 
     /// <summary>Movement after a press that starts a drag, in pixels at 96 dpi (scaled by <see cref="Screen.Dpi"/>).</summary>
-    public static float DragThresholdAt96Dpi { get; set; } = 10f;
+    public const float DragThresholdAt96Dpi = 10f;
 
     /// <summary>The drag threshold in screen pixels at the current density.</summary>
     public static float DragThreshold => DragThresholdAt96Dpi * Screen.Dpi / 96f;

@@ -66,7 +66,6 @@ public static partial class UiSystem
         nodeCount = layerCount = drawCount = 0;
         DrawList.Clear();
         ResetPointers();
-        DragThresholdAt96Dpi = 10f;
     }
 
     /// <summary>The top-most graphic that pointers hit at a screen point, as of the last layout.</summary>

@@ -45,11 +45,9 @@ public class MonetizationController : Component, IIncomeMultiplier
     private Routine? cooldownCountdown;
 
     /// <summary>Multiplies every income payment; 1 while no boost runs.</summary>
-    public static float Multiplier { get; set; } = 1f;
+    public float Multiplier { get; private set; } = 1f;
 
-    public static float GetMultiplier() => Multiplier;
-
-    float IIncomeMultiplier.Multiplier => Multiplier;
+    public float GetMultiplier() => Multiplier;
 
     /// <summary>Where Time Machine rewards fly to; the income indicators' labels when unset.</summary>
     public Transform? CoinsLabel { get; set; }

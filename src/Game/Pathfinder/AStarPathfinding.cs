@@ -1,16 +1,15 @@
 using System.Runtime.InteropServices;
 using Cobbleton.Game.Core;
-using Cobbleton.Game.Merge;
 
 namespace Cobbleton.Game.Pathfinder;
 
 /// <summary>
 /// Shortest walkable routes between two cells of a board, straight steps costing 10 and diagonal ones 14.
 /// Nodes, the open set and the closed marks are pooled between searches, so a search allocates only the
-/// route it returns, or nothing when the caller gives the list to fill. The state is shared: one search at a
-/// time, on the main thread.
+/// route it returns, or nothing when the caller gives the list to fill. Each pathfinder keeps its own pools, so
+/// it runs one search at a time; its owner holds it.
 /// </summary>
-public static class AStarPathfinding
+public sealed class AStarPathfinding
 {
     public const int StraightCost = 10;
     public const int DiagonalCost = 14;
@@ -21,16 +20,16 @@ public static class AStarPathfinding
     private static readonly int[] dxDiag = [-1, 1, 0, 0, -1, -1, 1, 1];
     private static readonly int[] dyDiag = [0, 0, -1, 1, -1, 1, -1, 1];
 
-    private static readonly List<Node> neighbourBuffer = new(8);
-    private static readonly PriorityQueue<Node> openSet = new(CompareNodes);
-    private static bool withDiagonals;
-    private static Node[,]? nodePool;
+    private readonly List<Node> neighbourBuffer = new(8);
+    private readonly PriorityQueue<Node> openSet = new(CompareNodes);
+    private bool withDiagonals;
+    private Node[,]? nodePool;
 
     // A cell is closed (or under the held building) when its mark equals the current search's stamp,
     // so the marks never need clearing.
-    private static int[,]? closedMarks;
-    private static int[,]? draggedMarks;
-    private static int stamp;
+    private int[,]? closedMarks;
+    private int[,]? draggedMarks;
+    private int stamp;
 
     /// <summary>
     /// The route from the first step after <paramref name="start"/> up to and including
@@ -40,9 +39,9 @@ public static class AStarPathfinding
     /// <paramref name="draggedAnchor"/>) frees the cells it was lifted from and blocks the cells it hovers
     /// over; the cells of the <paramref name="exclude"/> blocks are walkable.
     /// </summary>
-    public static List<Vector2Int>? FindPath(Vector2Int start, Vector2Int target, MergeEntity?[,] cachedEntities,
-        MergeCell?[,]? cachedCells, bool useDiagonals, MergeEntity? dragged = null, Vector2Int draggedAnchor = default,
-        ReadOnlySpan<MergeEntity> exclude = default)
+    public List<Vector2Int>? FindPath(Vector2Int start, Vector2Int target, IPathBlock?[,] cachedEntities,
+        IPathCell?[,]? cachedCells, bool useDiagonals, IPathBlock? dragged = null, Vector2Int draggedAnchor = default,
+        ReadOnlySpan<IPathBlock> exclude = default)
     {
         var startNode = Search(start, target, cachedEntities, cachedCells, useDiagonals, dragged, draggedAnchor, exclude);
         if (startNode == null)
@@ -56,9 +55,9 @@ public static class AStarPathfinding
     /// <see cref="FindPath"/> into <paramref name="route"/> (emptied first), for callers that search often and
     /// keep their lists: false, with <paramref name="route"/> empty, when there is no route.
     /// </summary>
-    public static bool TryFindPath(Vector2Int start, Vector2Int target, MergeEntity?[,] cachedEntities,
-        MergeCell?[,]? cachedCells, bool useDiagonals, MergeEntity? dragged, Vector2Int draggedAnchor,
-        ReadOnlySpan<MergeEntity> exclude, List<Vector2Int> route)
+    public bool TryFindPath(Vector2Int start, Vector2Int target, IPathBlock?[,] cachedEntities,
+        IPathCell?[,]? cachedCells, bool useDiagonals, IPathBlock? dragged, Vector2Int draggedAnchor,
+        ReadOnlySpan<IPathBlock> exclude, List<Vector2Int> route)
     {
         route.Clear();
         var startNode = Search(start, target, cachedEntities, cachedCells, useDiagonals, dragged, draggedAnchor, exclude);
@@ -69,9 +68,9 @@ public static class AStarPathfinding
     }
 
     // The search itself; the start node when the target was reached (its route runs back from the target's node).
-    private static Node? Search(Vector2Int start, Vector2Int target, MergeEntity?[,] cachedEntities,
-        MergeCell?[,]? cachedCells, bool useDiagonals, MergeEntity? dragged, Vector2Int draggedAnchor,
-        ReadOnlySpan<MergeEntity> exclude)
+    private Node? Search(Vector2Int start, Vector2Int target, IPathBlock?[,] cachedEntities,
+        IPathCell?[,]? cachedCells, bool useDiagonals, IPathBlock? dragged, Vector2Int draggedAnchor,
+        ReadOnlySpan<IPathBlock> exclude)
     {
         withDiagonals = useDiagonals;
         int width = cachedEntities.GetLength(1);
@@ -109,7 +108,7 @@ public static class AStarPathfinding
     }
 
     /// <summary>Octile distance with costs 10 and 14 (Manhattan × 10 in four-neighbour mode); also the step cost.</summary>
-    public static int CalculateHeuristic(Node a, Node b)
+    public int CalculateHeuristic(Node a, Node b)
     {
         int dx = Math.Abs(a.X - b.X);
         int dy = Math.Abs(a.Y - b.Y);
@@ -130,7 +129,7 @@ public static class AStarPathfinding
     public static bool ValidatePosition(Vector2Int pos, int width, int height) =>
         pos.X >= 0 && pos.X < width && pos.Y >= 0 && pos.Y < height;
 
-    private static void InitializeNodePool(int width, int height)
+    private void InitializeNodePool(int width, int height)
     {
         if (nodePool != null && nodePool.GetLength(0) == width && nodePool.GetLength(1) == height)
             return;
@@ -143,7 +142,7 @@ public static class AStarPathfinding
         stamp = 0;
     }
 
-    private static void NextStamp()
+    private void NextStamp()
     {
         if (stamp == int.MaxValue)
         {
@@ -154,7 +153,7 @@ public static class AStarPathfinding
         stamp++;
     }
 
-    private static void MarkDraggedPositions(MergeEntity? dragged, Vector2Int anchor, int width, int height)
+    private void MarkDraggedPositions(IPathBlock? dragged, Vector2Int anchor, int width, int height)
     {
         if (dragged == null)
             return;
@@ -170,8 +169,8 @@ public static class AStarPathfinding
         }
     }
 
-    private static void BuildGrid(Vector2Int start, Vector2Int target, MergeEntity?[,] entities, MergeCell?[,]? cells,
-        MergeEntity? dragged, ReadOnlySpan<MergeEntity> exclude, int width, int height)
+    private void BuildGrid(Vector2Int start, Vector2Int target, IPathBlock?[,] entities, IPathCell?[,]? cells,
+        IPathBlock? dragged, ReadOnlySpan<IPathBlock> exclude, int width, int height)
     {
         var pool = nodePool!;
         var marks = draggedMarks!;
@@ -182,7 +181,7 @@ public static class AStarPathfinding
             {
                 var node = pool[x, y];
                 var cell = hasCells ? cells![y, x] : null;
-                if (cell != null && cell.State != MergeCellState.Opened)
+                if (cell != null && !cell.IsOpened)
                 {
                     node.Reset(x, y, false);
                     continue;
@@ -209,7 +208,7 @@ public static class AStarPathfinding
         }
     }
 
-    private static void GetNeighbours(Node node, Node targetNode, int width, int height)
+    private void GetNeighbours(Node node, Node targetNode, int width, int height)
     {
         neighbourBuffer.Clear();
         var dx = withDiagonals ? dxDiag : dxOrtho;

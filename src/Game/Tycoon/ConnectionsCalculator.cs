@@ -16,7 +16,7 @@ namespace Cobbleton.Game.Tycoon;
 /// requirements, so every home sees this pass's goals whatever the map order; route searches are the expensive
 /// part, so it then yields to the next frame after every home that searched.
 /// </summary>
-public class ConnectionsCalculator : Component
+public class ConnectionsCalculator : Component, IConnectionsCalculator
 {
     private MergeGridController? mergeGridController;
     private TycoonView? tycoonView;
@@ -45,7 +45,8 @@ public class ConnectionsCalculator : Component
     private readonly List<Vector2Int> cells = [];
     private readonly List<Vector2Int> homeOffsets = [];
     private readonly List<Vector2Int> goalOffsets = [];
-    private readonly MergeEntity[] exclude = new MergeEntity[2];
+    private readonly IPathBlock[] exclude = new IPathBlock[2];
+    private readonly AStarPathfinding pathfinding = new();
 
     // The search's route and the best one so far; a connection copies the best into its own list.
     private List<Vector2Int> route = [];
@@ -384,7 +385,7 @@ public class ConnectionsCalculator : Component
                     // found so far needs no search (ties keep the earlier candidate).
                     if (found && Math.Abs(target.X - start.X) + Math.Abs(target.Y - start.Y) >= bestLength)
                         continue;
-                    if (!AStarPathfinding.TryFindPath(start, target, cachedEntities, cachedCells, false,
+                    if (!pathfinding.TryFindPath(start, target, cachedEntities, cachedCells, false,
                         draggedEntity, draggedAnchor, exclude, route) || route.Count == 0)
                         continue;
                     float length = RouteLength(start, route);

@@ -19,9 +19,6 @@ public class TycoonUnitView : Component
     public const float StartStagger = 0.5f;
     public const float StartJitter = 0.1f;
 
-    /// <summary>Where the start delays are drawn from; tests replace it with a seeded one.</summary>
-    internal static Random StartRandom { get; set; } = Random.Shared;
-
     private float speed = 1f;
     private float initialSpeed = -1f;
     private List<GameObject> skins = [];
@@ -124,7 +121,7 @@ public class TycoonUnitView : Component
         if (initialSpeed < 0)
             initialSpeed = speed;
         speed = 0;
-        double delay = index * StartStagger + (StartRandom.NextDouble() * 2 - 1) * StartJitter;
+        double delay = index * StartStagger + (Random.Shared.NextDouble() * 2 - 1) * StartJitter;
         playAt = Time.TimeAsDouble + Math.Max(0, delay);
 
         ShowSkin(connectionInfo.From?.Entity?.Id?.Level ?? 1);

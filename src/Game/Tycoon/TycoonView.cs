@@ -2,7 +2,6 @@ using Cobbleton.Engine;
 using Cobbleton.Engine.Events;
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Merge;
-using Cobbleton.Game.Monetization;
 using Pellucan.Persistence;
 using ConnectionType = Cobbleton.Game.Tycoon.TycoonView.ConnectionInfo.ConnectionType;
 
@@ -13,7 +12,7 @@ namespace Cobbleton.Game.Tycoon;
 /// into the economy slot, one building a tenth of a second after the other, and reports each payment through
 /// <see cref="OnCoinsAdded"/>. It owns the connection calculator and the citizen units.
 /// </summary>
-public partial class TycoonView : Component
+public partial class TycoonView : TycoonViewBase
 {
     /// <summary>Real seconds between two payments of one income pass.</summary>
     public const float PaymentInterval = 0.1f;
@@ -76,6 +75,8 @@ public partial class TycoonView : Component
     public MergeGridController? MergeGridController => mergeGridController;
 
     public ConnectionsCalculator? ConnectionsCalculator => connectionsCalculator;
+
+    public override IConnectionsCalculator? Calculator => connectionsCalculator;
 
     /// <summary>Income has stopped for this scene.</summary>
     public bool IsStopped => breakCoroutines;

@@ -20,7 +20,7 @@ public sealed class HeldBuildingMarksTests
         {
             game.Host.Step();
             Assert.Contains(new Vector2Int(x, y), marks.Cells);
-            var held = MergeDragController.HeldFootprintOnScreen;
+            var held = game.Drag.HeldFootprintOnScreen;
             Assert.NotNull(held);
             var hint = game.Hud.RotateHint!;
             Assert.True(hint.GameObject.ActiveInHierarchy);
@@ -38,7 +38,40 @@ public sealed class HeldBuildingMarksTests
         // The marks showed exactly the cells the building took, and go away with the drop.
         Assert.True(built.Occupies(x, y));
         Assert.Empty(marks.Cells);
-        Assert.Null(MergeDragController.HeldFootprintOnScreen);
+        Assert.Null(game.Drag.HeldFootprintOnScreen);
+    }
+
+    [Fact]
+    public void The_merge_mark_of_the_building_under_the_held_one_stays_beside_it()
+    {
+        using var game = GameSession.StartFresh();
+        var items = game.MergeSlot.RolledItems;
+        items.Clear();
+        items.Add(new MergeSlot.RolledItem { Id = "house_two", Level = 1 });
+        items.Add(new MergeSlot.RolledItem { Id = "house_two", Level = 1 });
+        game.Hud.RefreshBlockSpawnButton();
+        game.Host.Step(2);
+        var (x, y) = game.FreeCell();
+        game.HoldAndDrag(game.CardPoint(0), game.DropPointFor(x, y));
+        var target = game.Board.Entities[^1];
+        bool checkedWhileHeld = false;
+
+        game.HoldAndDrag(game.CardPoint(1), game.DropPointFor(target.X, target.Y), whileHeld: () =>
+        {
+            game.Host.Step();
+            var held = game.Drag.HeldFootprintOnScreen;
+            Assert.NotNull(held);
+            var overlay = game.Hud.CreatedMergeOverlays.OfType<BuildingOverlay>()
+                .Single(o => ReferenceEquals(o.EntityView?.Entity, target));
+            var mark = overlay.CanMergeBadge!;
+            Assert.True(mark.ActiveInHierarchy);
+            var r = ((RectTransform)mark.Transform).WorldRect;
+            bool overlaps = r.X < held.Value.XMax && r.XMax > held.Value.X && r.Y < held.Value.YMax && r.YMax > held.Value.Y;
+            Assert.False(overlaps, $"merge mark {r} under the held building {held}");
+            checkedWhileHeld = true;
+        });
+
+        Assert.True(checkedWhileHeld);
     }
 
     [Theory]

@@ -38,10 +38,10 @@ public sealed class OfferTests
         Assert.True(overlay.IsShowingAd);
         Assert.Equal(AdsTestFormat.Rewarded, overlay.Current!.Format);
         game.Host.StepSeconds(AdsSimulatedNetwork.Admob.RewardCountdown - 1f);
-        Assert.Equal(1f, MonetizationController.Multiplier);
+        Assert.Equal(1f, offers.Multiplier);
         // The reward comes when the countdown ends, while the test ad is still on screen.
         game.Host.StepSeconds(1.5f);
-        Assert.Equal(2f, MonetizationController.Multiplier);
+        Assert.Equal(2f, offers.Multiplier);
         Assert.True(overlay.IsShowingAd);
         game.Host.Tap(GameSession.PointOf(overlay.CloseButton!));
         game.Host.Step(3);
@@ -51,7 +51,7 @@ public sealed class OfferTests
         // The ad's revenue reaches the own collector tagged with the offer it paid for.
         var revenue = Collector().toSendQueue.Last(e => e.event_name == "af_rewarded");
         Assert.Contains("\"place\":\"Income boost\"", revenue.event_properties);
-        Assert.Equal(2f, MonetizationController.Multiplier);
+        Assert.Equal(2f, offers.Multiplier);
         Assert.True(offers.TimerPanel!.ActiveSelf);
         payments.Clear();
         game.Host.StepSeconds(tycoon.IncomeDelay + 1f);
@@ -65,7 +65,7 @@ public sealed class OfferTests
         game.Open();
 
         offers = GameObject.FindObjectOfType<MonetizationController>()!;
-        Assert.Equal(2f, MonetizationController.Multiplier);
+        Assert.Equal(2f, offers.Multiplier);
         Assert.InRange(offers.CurrentTime, left - 51f, left - 49f);
     }
 

@@ -209,7 +209,6 @@ internal sealed class CityBoard : IDisposable
 
     public void Dispose()
     {
-        Cobbleton.Game.Monetization.MonetizationController.Multiplier = 1f;
         distributor.Stop();
         Host.Dispose();
         content.Dispose();

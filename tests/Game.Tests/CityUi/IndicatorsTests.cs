@@ -1,7 +1,6 @@
 using Cobbleton.Game.Core;
 using Cobbleton.Game.Hud;
 using Cobbleton.Game.Merge;
-using Cobbleton.Game.Monetization;
 
 namespace Cobbleton.Game.Tests.CityUi;
 
@@ -51,7 +50,7 @@ public sealed class IndicatorsTests : IDisposable
         if (boosters > 1)
             board.Place("lamp1", 3, 2);
         // The rewarded income boost is not shown by the indicators.
-        MonetizationController.Multiplier = 2f;
+        board.Tycoon.IncomeMultiplier = new Tests.Tycoon.FixedMultiplier { Multiplier = 2f };
 
         Count();
 

@@ -173,29 +173,22 @@ public sealed class RerollControllerTests
     public void Every_third_paid_reroll_may_offer_a_level_three_home_or_booster_of_the_board_through_an_ad(int rerolls, bool adReady, bool offered)
     {
         using var board = ShellBoard.Start();
-        AdsController.RewardedReadyCheck = () => adReady;
-        try
-        {
-            board.Place("house", 3, 0, 0);
-            board.Place("park", 3, 1, 0);
-            board.Place("shop", 3, 3, 0);
-            board.Economy.RerollCount = rerolls;
-            var reroll = board.Reroll(seed: rerolls);
+        board.Place("house", 3, 0, 0);
+        board.Place("park", 3, 1, 0);
+        board.Place("shop", 3, 3, 0);
+        board.Economy.RerollCount = rerolls;
+        var reroll = board.Reroll(seed: rerolls);
+        reroll.SpawnBar.IsAdReady = () => adReady;
 
-            for (int round = 0; round < 20; round++)
-            {
-                reroll.PerformReroll();
-                var items = board.MergeSlot.RolledItems;
-                var last = items[^1]!;
-                Assert.All(items.Take(items.Count - 1), item => Assert.False(item!.IsAds));
-                Assert.Equal(offered, last.IsAds);
-                if (offered)
-                    Assert.Contains(last.Id + last.Level, new[] { "house3", "park3" });
-            }
-        }
-        finally
+        for (int round = 0; round < 20; round++)
         {
-            AdsController.RewardedReadyCheck = null;
+            reroll.PerformReroll();
+            var items = board.MergeSlot.RolledItems;
+            var last = items[^1]!;
+            Assert.All(items.Take(items.Count - 1), item => Assert.False(item!.IsAds));
+            Assert.Equal(offered, last.IsAds);
+            if (offered)
+                Assert.Contains(last.Id + last.Level, new[] { "house3", "park3" });
         }
     }
 

@@ -18,7 +18,6 @@ public sealed class MonetizationTests : IDisposable
     {
         board?.Dispose();
         ads?.Dispose();
-        MonetizationController.Multiplier = 1f;
     }
 
     private CityBoard Board(string constants = Constants)
@@ -59,7 +58,7 @@ public sealed class MonetizationTests : IDisposable
 
         Assert.True(Assert.Single(ads!.Presenter.Shown).IsRewarded);
         Assert.False(offers.IncomeBoostPopup.IsShown);
-        Assert.Equal(2f, MonetizationController.Multiplier);
+        Assert.Equal(2f, offers.Multiplier);
         // The city earns through the boost it was handed.
         Assert.Equal(2f, b.Tycoon.IncomeMultiplierValue);
         Assert.Equal(300f, offers.CurrentTime);
@@ -73,7 +72,7 @@ public sealed class MonetizationTests : IDisposable
 
         b.Host.FrameDelta = 0.5f;
         b.Host.StepSeconds(300);
-        Assert.Equal(1f, MonetizationController.Multiplier);
+        Assert.Equal(1f, offers.Multiplier);
         Assert.Equal(1f, b.Tycoon.IncomeMultiplierValue);
         Assert.Equal(0f, offers.CurrentTime);
         Assert.False(b.Storage.Get<TimerSlot>()!.HasTimer(MonetizationController.timerId));
@@ -140,7 +139,7 @@ public sealed class MonetizationTests : IDisposable
         var offers = Offers(timers => Newtonsoft.Json.JsonConvert.PopulateObject(
             "{ \"timers\": [ { \"Id\": \"MultiplierTimer\", \"Value\": 100 }, { \"Id\": \"TimeMachineCooldown\", \"Value\": 100 } ], \"timeStamp\": " + stamp + " }", timers));
 
-        Assert.Equal((0f, 0f, 1f), (offers.CurrentTime, offers.CurrentCooldownTime, MonetizationController.Multiplier));
+        Assert.Equal((0f, 0f, 1f), (offers.CurrentTime, offers.CurrentCooldownTime, offers.Multiplier));
         b.Host.StepSeconds(6);
         Assert.True(Shown(offers.TimeMachineButton));
         Assert.True(Shown(offers.MultiplyButton));
@@ -164,7 +163,7 @@ public sealed class MonetizationTests : IDisposable
         float left = boost ? offers.CurrentTime : offers.CurrentCooldownTime;
         Assert.Equal(remaining ?? 0f, left);
         Assert.Equal(remaining != null, b.Storage.Get<TimerSlot>()!.HasTimer(id));
-        Assert.Equal(multiplier, MonetizationController.Multiplier);
+        Assert.Equal(multiplier, offers.Multiplier);
         b.Host.StepSeconds(6);
         Assert.Equal(boost || remaining == null, Shown(offers.TimeMachineButton));
     }
@@ -313,7 +312,7 @@ public sealed class MonetizationTests : IDisposable
         b.Host.Step();
         ads.Presenter.Current!.Close();
         b.Host.Step(3);
-        Assert.Equal(1f, MonetizationController.Multiplier);
+        Assert.Equal(1f, offers.Multiplier);
         Assert.Equal(0f, offers.CurrentTime);
     }
 }

@@ -181,13 +181,12 @@ internal sealed class CityFixture : IDisposable
         view.IsWalkable = walkable;
         var flags = pending ?? new PendingView(false, false);
         // Init draws the goal flag, then the home flag.
-        MergeEntityView.FlagRandom = new Draws(flags.Goal ? 1f : 0f, flags.Home ? 1f : 0f);
+        Controller.FlagRandom = new Draws(flags.Goal ? 1f : 0f, flags.Home ? 1f : 0f);
         return go;
     }
 
     public void Dispose()
     {
-        MergeEntityView.FlagRandom = Random.Shared;
         Host.Dispose();
     }
 

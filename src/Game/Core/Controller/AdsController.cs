@@ -10,10 +10,7 @@ namespace Cobbleton.Game.Core;
 /// </summary>
 public static class AdsController
 {
-    /// <summary>Replaces the facade's answer to <see cref="IsRewardedReady"/> (tests of callers that only ask).</summary>
-    public static Func<bool>? RewardedReadyCheck { get; set; }
-
-    public static bool IsRewardedReady => RewardedReadyCheck?.Invoke() ?? PellucanLocator.getPlugin().IsRewardedVideoLoaded;
+    public static bool IsRewardedReady => PellucanLocator.getPlugin().IsRewardedVideoLoaded;
 
     /// <summary>
     /// Tags the next ad revenue record with <paramref name="placement"/> and asks for a rewarded ad. Callers test

@@ -7,11 +7,17 @@ public static class SceneSwitcher
 {
     public const string ViewResource = "UI/SceneSwitcherView";
 
-    private static SceneSwitcherView? sceneSwitcherViewInstance;
-    private static object? viewWorld;
-
-    /// <summary>The curtain, once made.</summary>
-    public static SceneSwitcherView? View => IsViewAlive() ? sceneSwitcherViewInstance : null;
+    /// <summary>The curtain, once made: it lives in the engine's scenes across loads.</summary>
+    public static SceneSwitcherView? View
+    {
+        get
+        {
+            foreach (var view in GameObject.FindObjectsOfType<SceneSwitcherView>(includeInactive: true))
+                if (view.IsCurtain && !view.IsDestroyed)
+                    return view;
+            return null;
+        }
+    }
 
     /// <summary>
     /// Loads <paramref name="sceneName"/>. With <paramref name="closeFirst"/> the curtain closes first and the
@@ -55,9 +61,8 @@ public static class SceneSwitcher
 
     private static SceneSwitcherView? GetOrCreateView()
     {
-        if (IsViewAlive())
-            return sceneSwitcherViewInstance;
-        sceneSwitcherViewInstance = null;
+        if (View is { } made)
+            return made;
         var template = Resources.Load<Template>(ViewResource);
         if (template == null)
         {
@@ -73,11 +78,7 @@ public static class SceneSwitcher
             return null;
         }
         GameObject.DontDestroyOnLoad(view.GameObject);
-        sceneSwitcherViewInstance = view;
-        viewWorld = EngineWorld.Current;
+        view.IsCurtain = true;
         return view;
     }
-
-    private static bool IsViewAlive() =>
-        sceneSwitcherViewInstance != null && !sceneSwitcherViewInstance.IsDestroyed && ReferenceEquals(viewWorld, EngineWorld.Current);
 }

@@ -30,31 +30,26 @@ public sealed class SoundManager : Component
     private const float MaxEffectLength = 5f;
 
     private static readonly string[] ids = Enum.GetValues<Name>().Select(n => n.ToString().ToLowerInvariant()).ToArray();
-    private static SoundManager? instance;
-    private static object? instanceWorld;
 
     private readonly List<AudioSource> precachedSources = [];
     private readonly Dictionary<string, AudioSource> sources = new(StringComparer.Ordinal);
     private float effectsVolume = 1f;
     private float musicVolume = 1f;
+    private bool isAwake;
 
-    /// <summary>The process's sound manager: the cached one, else the first in the scene, else a new one.</summary>
-    public static SoundManager Instance
+    /// <summary>
+    /// The process's sound manager: the one living in the engine's scenes, else a new one. The scene's start-up
+    /// takes it here and hands it to whatever plays sounds.
+    /// </summary>
+    public static SoundManager Instance => Living() ?? new GameObject("SoundManager").AddComponent<SoundManager>();
+
+    // The manager that woke first and still lives, if any (at most one outlives its own Awake).
+    private static SoundManager? Living()
     {
-        get
-        {
-            var world = EngineWorld.Current;
-            if (instance != null && !instance.IsDestroyed && ReferenceEquals(instanceWorld, world))
-                return instance;
-            instance = GameObject.FindObjectOfType<SoundManager>();
-            instanceWorld = world;
-            if (instance == null)
-            {
-                var go = new GameObject("SoundManager");
-                instance = go.AddComponent<SoundManager>();
-            }
-            return instance;
-        }
+        foreach (var manager in GameObject.FindObjectsOfType<SoundManager>(includeInactive: true))
+            if (manager.isAwake && !manager.IsDestroyed)
+                return manager;
+        return null;
     }
 
     /// <summary>The sound id of a name: its name in lower case.</summary>
@@ -69,11 +64,12 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (!ReferenceEquals(Instance, this))
+        if (Living() != null)
         {
             DestroyImmediate(GameObject);
             return;
         }
+        isAwake = true;
         GameObject.DontDestroyOnLoad(GameObject);
         GameObject.GetComponents(precachedSources);
         foreach (var child in GameObject.GetComponentsInChildren<AudioSource>(true))
@@ -83,12 +79,6 @@ public sealed class SoundManager : Component
             sources[source.GameObject.Name] = source;
         SetVolume(1f);
         SetMusicVolume(1f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-            instance = null;
     }
 
     public void Play(Name name, bool restartIfPlaying = false, bool looping = false) => Play(GetId(name), restartIfPlaying, looping);

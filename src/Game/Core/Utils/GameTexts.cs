@@ -1,5 +1,4 @@
 using System.Reflection;
-using Cobbleton.Game.Hud;
 using Pellucan.Localization;
 
 namespace Cobbleton.Game.Core;

@@ -38,6 +38,9 @@ public sealed class SceneSwitcherView : Component
         set => cloudRight = value;
     }
 
+    /// <summary>The switcher made this one its curtain (kept across scene loads).</summary>
+    internal bool IsCurtain { get; set; }
+
     /// <summary>Slides both images in from the sides; <paramref name="onComplete"/> runs when the right one arrives.</summary>
     public void Close(Action? onComplete) => Slide(-width, width, 0f, 0f, onComplete);
 

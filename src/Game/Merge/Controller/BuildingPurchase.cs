@@ -48,7 +48,7 @@ public static class BuildingPurchase
     // leaves that pass running, so it ends with every view final.
     private static void Recalculate(MergeGridController? controller)
     {
-        var calculator = controller?.TycoonView?.ConnectionsCalculator;
+        var calculator = controller?.TycoonView?.Calculator;
         if (calculator == null)
             return;
         calculator.CalculateConnections(null, true);

@@ -5,7 +5,6 @@ using Cobbleton.Engine.Events;
 using Cobbleton.Engine.Rendering;
 using Cobbleton.Engine.UI;
 using Cobbleton.Game.Core;
-using Cobbleton.Game.Tycoon;
 using Pellucan.Persistence;
 
 namespace Cobbleton.Game.Merge;
@@ -40,7 +39,7 @@ public partial class MergeGridController : Component, IMergeBoard
     private Bounds bounds;
     private MergeSlot? mergeSlot;
     private EconomySlot? economySlot;
-    private TycoonView? tycoonView;
+    private TycoonViewBase? tycoonView;
 
     private MergeGrid? subscribedGrid;
     private GameObject? groundCollider;
@@ -129,7 +128,7 @@ public partial class MergeGridController : Component, IMergeBoard
 
     public EconomySlot? EconomySlot => economySlot;
 
-    public TycoonView? TycoonView => tycoonView;
+    public TycoonViewBase? TycoonView => tycoonView;
 
     /// <summary>What the player and the log are told when the layout sheet holds no location.</summary>
     public const string EmptyLayoutProblem = "The board cannot be built: the layout sheet holds no location.";
@@ -143,7 +142,10 @@ public partial class MergeGridController : Component, IMergeBoard
     /// <summary>The sound player handed in by the scene's start-up; none plays nothing.</summary>
     public SoundManager? Sounds { get; set; }
 
-    public void SetTycoonView(TycoonView view) => tycoonView = view;
+    /// <summary>Where each new building view draws its citizen flags (home, goal); a seeded one replays a run.</summary>
+    public Random FlagRandom { get; set; } = Random.Shared;
+
+    public void SetTycoonView(TycoonViewBase view) => tycoonView = view;
 
     /// <summary>Switches the drag controller's input on or off.</summary>
     public void SetIsActive(bool value) => mergeDragController?.SetIsActive(value);

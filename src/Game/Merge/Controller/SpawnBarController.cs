@@ -52,6 +52,9 @@ public sealed class SpawnBarController
     /// <summary>The draws of the rolls (tests make them repeatable).</summary>
     public Random Random { get; set; } = new();
 
+    /// <summary>Whether a rewarded ad can be shown now, asked before an ad card is offered (the services' answer by default).</summary>
+    public Func<bool> IsAdReady { get; set; } = () => AdsController.IsRewardedReady;
+
     /// <summary>How many cards a roll draws: one per slot of the bar.</summary>
     public int CardCount { get; }
 
@@ -221,7 +224,7 @@ public sealed class SpawnBarController
     {
         offer = null;
         int count = economySlot.RerollCount;
-        if (count <= 0 || count % AdOfferEvery != 0 || !AdsController.IsRewardedReady || mergeGridController == null)
+        if (count <= 0 || count % AdOfferEvery != 0 || !IsAdReady() || mergeGridController == null)
             return false;
         adCandidates.Clear();
         foreach (var entity in mergeGridController.EntityViews.Keys)

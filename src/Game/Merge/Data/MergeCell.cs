@@ -1,11 +1,12 @@
 using Cobbleton.Engine.Events;
+using Cobbleton.Game.Pathfinder;
 using Newtonsoft.Json;
 
 namespace Cobbleton.Game.Merge;
 
 /// <summary>One cell of the board; cells are rebuilt at every start and never saved.</summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed class MergeCell
+public sealed class MergeCell : IPathCell
 {
     /// <summary>The kind of every rebuilt cell; it selects the cell's template.</summary>
     public const string DefaultId = "_";
@@ -17,6 +18,8 @@ public sealed class MergeCell
     public int Y { get; set; }
 
     public MergeCellState State { get; set; }
+
+    bool IPathCell.IsOpened => State == MergeCellState.Opened;
 
     public string Id { get; set; } = DefaultId;
 

@@ -1,5 +1,6 @@
 using Cobbleton.Engine.Events;
 using Cobbleton.Game.Core;
+using Cobbleton.Game.Pathfinder;
 using Newtonsoft.Json;
 
 namespace Cobbleton.Game.Merge;
@@ -9,7 +10,7 @@ namespace Cobbleton.Game.Merge;
 /// and the table row are resolved by <see cref="Init"/> and never saved.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed class MergeEntity
+public sealed class MergeEntity : IPathBlock
 {
     [JsonProperty("Id")]
     private MergeEntityDescriptor? id;

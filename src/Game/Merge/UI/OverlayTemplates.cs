@@ -56,8 +56,8 @@ public static class OverlayTemplates
         OverlayKit.Pill(mark, OverlayKit.BlueTop, OverlayKit.BlueBottom, OverlayKit.BlueOutline, 26).RaycastTarget = false;
         OverlayKit.Text(OverlayKit.Stretch("Plus", mark), "+", 44, TextAnchor.MiddleCenter, Color.White, bold: true);
         overlay.CanMergeBadge = mark.GameObject;
-        // The mark stays visible beside a building held over this one.
-        overlay.Anchor!.KeepClearOf = () => MergeDragController.HeldFootprintOnScreen;
+        // The mark stays visible beside a building held over this one (on the board the overlay is given at Init).
+        overlay.Anchor!.KeepClearOf = () => overlay.MergeGridController?.MergeDragController?.HeldFootprintOnScreen;
         overlay.Anchor.ClearingPart = mark;
 
         overlay.CoinSprite = Resources.Load<Sprite>("Sprites/coin");

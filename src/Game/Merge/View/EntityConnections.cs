@@ -1,4 +1,4 @@
-using ConnectionInfo = Cobbleton.Game.Tycoon.TycoonView.ConnectionInfo;
+using ConnectionInfo = Cobbleton.Game.Merge.TycoonViewBase.ConnectionInfo;
 
 namespace Cobbleton.Game.Merge;
 

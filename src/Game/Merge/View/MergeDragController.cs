@@ -37,10 +37,14 @@ public sealed class MergeDragController : Component,
     private int dragStartRotation;
     // Reused by every drag step so hovering allocates nothing.
     private readonly List<MergeEntity> hoverTargets = new();
-    private readonly List<MergeEntity> landingTargets = new();
     private readonly DropController drops;
+    private readonly DragLandingMarks landing;
 
-    public MergeDragController() => drops = new DropController(this);
+    public MergeDragController()
+    {
+        drops = new DropController(this);
+        landing = new DragLandingMarks(this);
+    }
 
     /// <summary>Hidden at initialisation and at the start and end of every drag (scene setting, optional).</summary>
     public DragHighlight? DragHighlight { get; set; }
@@ -55,7 +59,7 @@ public sealed class MergeDragController : Component,
     /// The screen rectangle of the building being held (its footprint and the room above it), or null while none
     /// is: hints and markers keep clear of it.
     /// </summary>
-    public static Rect? HeldFootprintOnScreen { get; private set; }
+    public Rect? HeldFootprintOnScreen => landing.HeldFootprintOnScreen;
 
     /// <summary>How far above the finger, in centimetres of screen, a held building floats.</summary>
     public float FingerOffsetAtDragInCm
@@ -122,7 +126,7 @@ public sealed class MergeDragController : Component,
         // Centimetres of screen to pixels: cm / (screen height in cm) x screen height in pixels.
         fingerOffsetAtDrag = height > 0 && dpi > 0 ? fingerOffsetAtDragInCm / (height / dpi * 2.54f) * height : 0f;
         DragHighlight?.Hide();
-        ClearDropMarks();
+        landing.Clear();
     }
 
     public void SetIsActive(bool value)
@@ -273,10 +277,7 @@ public sealed class MergeDragController : Component,
         held.SetCanBeInteracted(null);
         var entity = held.Entity;
         var grid = gridController.MergeGrid;
-        if (entity != null)
-            HeldFootprintOnScreen = FootprintOnScreen(gridConverter, point, entity.Shape);
-        if (entity != null && grid != null && grid.Width > 0 && grid.Height > 0)
-            ShowLanding(held, entity, grid, ClampToBoard(cell, entity, grid));
+        landing.Show(held, entity, grid, gridConverter, point, cell);
         if (entity != null && grid != null)
         {
             grid.GetEntities(cell.X, cell.Y, entity.Shape, hoverTargets);
@@ -304,7 +305,7 @@ public sealed class MergeDragController : Component,
         gridController?.ResetMergeHint();
         gridController?.ResetHighlight();
         DragHighlight?.Hide();
-        ClearDropMarks();
+        landing.Clear();
         foreach (var slot in spawnButtonBounds)
             slot?.HoverReset();
 
@@ -389,7 +390,7 @@ public sealed class MergeDragController : Component,
         pointerId = -1;
         gridController?.ResetMergeHint();
         gridController?.ResetHighlight();
-        ClearDropMarks();
+        landing.Clear();
         if (Object.IsNullOrDestroyed(held))
             return;
         ReturnHeldBuilding(held);
@@ -411,40 +412,7 @@ public sealed class MergeDragController : Component,
         held.ResetPosition();
     }
 
-    // The marks show where a drop here ends, in the drop's own order: the building it merges into, its footprint
-    // at the drop cell when that is free, else the free place it would fly to; nothing when it would go back.
-    private void ShowLanding(MergeEntityView held, MergeEntity entity, MergeGrid grid, Vector2Int drop)
-    {
-        if (DropCells == null || gridController == null || gridConverter == null)
-            return;
-        var shape = entity.Shape;
-        // Runs on every move of a drag: the kept list and the footprint overload allocate nothing.
-        var under = landingTargets;
-        grid.GetEntities(drop.X, drop.Y, shape, under);
-        foreach (var target in under)
-            if (gridController.GetEntityView(target) is { } view && gridController.CanInteract(held, view))
-            {
-                DropCells.Show(gridConverter, target, target.Position);
-                under.Clear();
-                return;
-            }
-        bool free = under.Count == 0;
-        under.Clear();
-        if (free && !DropController.IsBlocked(grid, drop, shape))
-            DropCells.Show(gridConverter, entity, drop);
-        else if (grid.TryGetFreeCellAround(drop, shape, out var place, MergeGrid.UnlimitedRange, entity))
-            DropCells.Show(gridConverter, entity, place);
-        else
-            DropCells.Hide();
-    }
-
-    private void ClearDropMarks()
-    {
-        DropCells?.Hide();
-        HeldFootprintOnScreen = null;
-    }
-
-    protected override void OnDestroy() => HeldFootprintOnScreen = null;
+    protected override void OnDestroy() => landing.HeldFootprintOnScreen = null;
 
     /// <summary>The screen rectangle around a footprint whose anchor is at <paramref name="anchor"/>, with room above it for the building.</summary>
     internal static Rect? FootprintOnScreen(IGridConverter converter, Vector3 anchor, IReadOnlyList<Vector2Int> shape) =>

@@ -6,8 +6,7 @@ using Cobbleton.Engine.Routines;
 using Cobbleton.Engine.Events;
 using Cobbleton.Engine.Tweening;
 using Cobbleton.Game.Core;
-using Cobbleton.Game.Tycoon;
-using ConnectionInfo = Cobbleton.Game.Tycoon.TycoonView.ConnectionInfo;
+using ConnectionInfo = Cobbleton.Game.Merge.TycoonViewBase.ConnectionInfo;
 
 namespace Cobbleton.Game.Merge;
 
@@ -28,9 +27,6 @@ public class MergeEntityView : MergeLeveledEntityView
     public const float BoostRefreshPeriod = 0.2f;
     public const float HighlightScale = 1.2f;
     public static readonly Vector3 DragScale = new(1f, 1.1f, 1f);
-
-    /// <summary>Where the citizen flags are drawn from; tests replace it with a seeded one.</summary>
-    internal static Random FlagRandom { get; set; } = Random.Shared;
 
     private GameObject? boostFx;
     private GameObject? mergeHintMark;
@@ -149,8 +145,9 @@ public class MergeEntityView : MergeLeveledEntityView
         this.materials = materials;
         this.mergeGridController = mergeGridController;
 
-        isCitizenGoal = FlagRandom.NextSingle() > 0.4f;
-        isCitizenHome = FlagRandom.NextSingle() > 0.4f;
+        var flags = mergeGridController?.FlagRandom ?? Random.Shared;
+        isCitizenGoal = flags.NextSingle() > 0.4f;
+        isCitizenHome = flags.NextSingle() > 0.4f;
         entity.IsObstacle = !IsWalkable;
         if (IsWalkable)
             isCitizenGoal = isCitizenHome = false;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.Rendering;
 using Cobbleton.Game.Core;
-using Cobbleton.Game.Tycoon;
 
 namespace Cobbleton.Game.Merge;
 
@@ -17,7 +16,7 @@ public class MergeEntityConnectionsView : Component
     /// <summary>At most this many connections are drawn.</summary>
     public LineRenderer[] LineRenderers { get; set; } = [];
 
-    public TycoonView? TycoonView { get; set; }
+    public TycoonViewBase? TycoonView { get; set; }
 
     public MergeEntityView? MergeEntityView => mergeEntityView;
 
@@ -30,7 +29,7 @@ public class MergeEntityConnectionsView : Component
 
     public void Show(MergeEntityView view)
     {
-        if (!connectionsAdded && mergeGridController?.TycoonView?.ConnectionsCalculator is { } calculator)
+        if (!connectionsAdded && mergeGridController?.TycoonView?.Calculator is { } calculator)
         {
             calculator.OnConnectionsChanged.AddListener(OnConnectionsChanged);
             connectionsAdded = true;
@@ -79,7 +78,7 @@ public class MergeEntityConnectionsView : Component
 
     protected override void OnDestroy()
     {
-        if (connectionsAdded && mergeGridController?.TycoonView?.ConnectionsCalculator is { } calculator)
+        if (connectionsAdded && mergeGridController?.TycoonView?.Calculator is { } calculator)
             calculator.OnConnectionsChanged.RemoveListener(OnConnectionsChanged);
     }
 }

@@ -1,9 +1,8 @@
 using Cobbleton.Game.Core;
-using Cobbleton.Game.Merge;
 
-namespace Cobbleton.Game.Tycoon;
+namespace Cobbleton.Game.Merge;
 
-public partial class TycoonView
+public abstract partial class TycoonViewBase
 {
     /// <summary>
     /// One connection between two building views: an effect connection (a building inside another's effect
