@@ -50,6 +50,36 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly GraphicsSettings graphics;
     private bool shadowsOn;
     private int frame;
+
+    /// <summary>The kept still part of each screen camera that draws through one.</summary>
+    private sealed class Kept
+    {
+        public readonly StillLayer Layer = new();
+        public KeptPicture? Picture;
+        public bool Failed;
+        public int LastFrame;
+    }
+
+    private readonly Dictionary<Camera, Kept> kept = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> keptGone = new();
+    // The light a kept picture was drawn with: sized for the most the key holds.
+    private readonly Vector4[] keptKey = new Vector4[8 + 2 * LitShader.MaxPointLights];
+    private int mipmapsSeen;
+    private Vector3 sunDirection, sunColor, sunAmbient;
+    private int pointCount;
+
+    /// <summary>Which of a camera's renderers a pass takes.</summary>
+    private enum Part
+    {
+        /// <summary>Everything, straight onto the surface.</summary>
+        All,
+
+        /// <summary>The still opaque renderers, into the kept picture.</summary>
+        Still,
+
+        /// <summary>The kept picture, then the rest: the live opaque renderers, the see-through ones and the effects.</summary>
+        Live,
+    }
     private EngineMaterial? lastSurface;
     private Engine.Color lastSurfaceColor;
     private float lastShadowStrength = -1f;
@@ -98,15 +128,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var sunLight = Sun();
         shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true } && graphics.Shadows != ShadowQuality.Off
             && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, upload, screenWidth, screenHeight, drawn);
+        // A new shadow or new texture levels change how the still part looks.
+        if ((shadowsOn && shadows.Redrawn) || MipmapQueue.Made != mipmapsSeen)
+        {
+            mipmapsSeen = MipmapQueue.Made;
+            foreach (var k in kept.Values)
+                k.Layer.Invalidate();
+        }
         foreach (var camera in cameras)
         {
             if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
                 continue;
-            DrawCamera(camera, screenWidth, screenHeight);
+            DrawScreenCamera(camera, screenWidth, screenHeight);
         }
         if (frame % 120 == 0)
         {
             Evict();
+            ForgetKept();
             targets.RemoveWhere(static t => t.Handle is not RaylibRenderTarget);
         }
     }
@@ -132,7 +170,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RaylibApi.BeginTextureMode(target.Target);
         try
         {
-            DrawCamera(camera, target.Width, target.Height);
+            DrawCamera(camera, target.Width, target.Height, Viewport(camera), Part.All, null);
         }
         finally
         {
@@ -142,12 +180,111 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws one camera onto the bound surface (the screen or its target) of the given size.</summary>
-    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    /// <summary>The camera's viewport in whole pixels of its surface.</summary>
+    private static (int X, int Y, int Width, int Height) Viewport(Camera camera)
     {
         var px = camera.PixelRect;
-        int vx = (int)MathF.Round(px.X), vy = (int)MathF.Round(px.Y);
-        int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
+        return ((int)MathF.Round(px.X), (int)MathF.Round(px.Y), Math.Max(1, (int)MathF.Round(px.Width)), Math.Max(1, (int)MathF.Round(px.Height)));
+    }
+
+    /// <summary>
+    /// Draws a screen camera: through its kept picture, drawn again only when its still part changed, with the
+    /// live part over it; straight onto the screen while things change frame after frame, with antialiasing (the
+    /// picture has one sample per pixel) and for cameras that draw over another camera's picture.
+    /// </summary>
+    private void DrawScreenCamera(Camera camera, int screenWidth, int screenHeight)
+    {
+        var viewport = Viewport(camera);
+        if (graphics.Antialiasing || camera.ClearFlags != CameraClearFlags.SolidColor)
+        {
+            DrawCamera(camera, screenWidth, screenHeight, viewport, Part.All, null);
+            return;
+        }
+        if (!kept.TryGetValue(camera, out var k))
+            kept[camera] = k = new Kept();
+        k.LastFrame = frame;
+        var pass = k.Failed ? StillPass.Direct : k.Layer.Update(RenderRegistry.MeshRenderers, camera, LightKeyOf(camera));
+        if (pass != StillPass.Direct)
+        {
+            if (k.Picture == null)
+            {
+                k.Picture = KeptPicture.TryCreate(viewport.Width, viewport.Height);
+                k.Failed = k.Picture == null;
+            }
+            else if (!k.Picture.Resize(viewport.Width, viewport.Height))
+            {
+                k.Picture.Dispose();
+                k.Picture = null;
+                k.Failed = true;
+            }
+        }
+        if (pass == StillPass.Direct || k.Picture == null)
+        {
+            DrawCamera(camera, screenWidth, screenHeight, viewport, Part.All, null);
+            return;
+        }
+        if (pass == StillPass.Redraw)
+        {
+            k.Picture.Begin();
+            try
+            {
+                DrawCamera(camera, viewport.Width, viewport.Height, (0, 0, viewport.Width, viewport.Height), Part.Still, k.Layer);
+            }
+            finally
+            {
+                k.Picture.End(screenWidth, screenHeight);
+            }
+        }
+        DrawCamera(camera, screenWidth, screenHeight, viewport, Part.Live, k.Layer, k.Picture);
+    }
+
+    /// <summary>What a kept picture depends on besides its renderers and its camera: the light and the shadow.</summary>
+    private ReadOnlySpan<Vector4> LightKeyOf(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        SetLights(camera.Orthographic ? eye - camera.Transform.Forward * 1000f : eye);
+        var key = keptKey;
+        key[0] = new Vector4(sunDirection, shadowsOn ? 1 : 0);
+        key[1] = new Vector4(sunColor, pointCount);
+        key[2] = new Vector4(sunAmbient, 0);
+        var l = shadowsOn ? shadows.LightViewProjection : Matrix4x4.Identity;
+        key[3] = new Vector4(l.M11, l.M12, l.M13, l.M14);
+        key[4] = new Vector4(l.M21, l.M22, l.M23, l.M24);
+        key[5] = new Vector4(l.M31, l.M32, l.M33, l.M34);
+        key[6] = new Vector4(l.M41, l.M42, l.M43, l.M44);
+        int n = 7;
+        for (int i = 0; i < pointCount; i++)
+        {
+            key[n++] = pointPositions[i];
+            key[n++] = pointColors[i];
+        }
+        return key.AsSpan(0, n);
+    }
+
+    /// <summary>Gives back the kept pictures of cameras no longer drawn.</summary>
+    private void ForgetKept()
+    {
+        keptGone.Clear();
+        foreach (var (camera, k) in kept)
+            if (frame - k.LastFrame > 120)
+                keptGone.Add(camera);
+        foreach (var camera in keptGone)
+        {
+            kept[camera].Picture?.Dispose();
+            kept.Remove(camera);
+        }
+        keptGone.Clear();
+    }
+
+    /// <summary>
+    /// Draws the <paramref name="part"/> of one camera onto the bound surface (the screen, its target or a kept
+    /// picture) of the given size, in <paramref name="viewport"/>; <paramref name="layer"/> tells the still
+    /// renderers from the live ones, <paramref name="picture"/> is put down first in the live part.
+    /// </summary>
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, (int X, int Y, int Width, int Height) viewport,
+        Part part, StillLayer? layer, KeptPicture? picture = null)
+    {
+        var (vx, vy, vw, vh) = viewport;
         bool partial = vx != 0 || vy != 0 || vw != screenWidth || vh != screenHeight;
         RlBatch.Flush();
         if (partial)
@@ -189,6 +326,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var forward = camera.Transform.Forward;
             lastSurface = null;
             lastShadowStrength = -1f;
+            if (picture != null)
+                picture.Show(vx, vy);
             var renderers = RenderRegistry.MeshRenderers;
             for (int i = 0; i < renderers.Count; i++)
             {
@@ -198,10 +337,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 if (m.IsTransparent)
                 {
-                    if (m.Color.A > 0)
+                    if (m.Color.A > 0 && part != Part.Still)
                         transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
                     continue;
                 }
+                if (part != Part.All && layer!.IsStill(r) != (part == Part.Still))
+                    continue;
                 opaque.Add((r, FarDepth(r.WorldBounds, eye, forward), i));
             }
             // Near to far (by the far side of each box, so the ground under everything comes last): what is
@@ -231,14 +372,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 RlBatch.Flush();
                 Rlgl.EnableDepthMask();
             }
-            RlBatch.Flush();
-            Rlgl.DisableDepthMask();
-            DrawLines(camera, eye);
-            DrawTrails(camera, eye);
-            DrawParticles(camera);
-            DrawDebugLines();
-            RlBatch.Flush();
-            Rlgl.EnableDepthMask();
+            if (part != Part.Still)
+            {
+                RlBatch.Flush();
+                Rlgl.DisableDepthMask();
+                DrawLines(camera, eye);
+                DrawTrails(camera, eye);
+                DrawParticles(camera);
+                DrawDebugLines();
+                RlBatch.Flush();
+                Rlgl.EnableDepthMask();
+            }
         }
         finally
         {
@@ -296,8 +440,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         // Light from above on the sky side, a warmer and darker bounce from below.
         shader.SetLight(direction, color, ambient * 1.1f, ambient * new Vector3(0.75f, 0.7f, 0.6f), eye);
+        sunDirection = direction;
+        sunColor = color;
+        sunAmbient = ambient;
         points.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        int n = Math.Min(points.Count, LitShader.MaxPointLights);
+        int n = pointCount = Math.Min(points.Count, LitShader.MaxPointLights);
         for (int i = 0; i < n; i++)
         {
             var light = points[i].Light;
@@ -640,6 +787,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var k in kept.Values)
+            k.Picture?.Dispose();
+        kept.Clear();
+        KeptPicture.DisposeShared();
         foreach (var t in targets)
             t.Release();
         targets.Clear();
