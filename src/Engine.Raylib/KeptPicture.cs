@@ -122,22 +122,28 @@ internal sealed unsafe class KeptPicture : IDisposable
 
     /// <summary>
     /// Puts the picture's colour and depth over the bound viewport, whose lower left corner is at
-    /// (<paramref name="x"/>, <paramref name="y"/>) of the screen; depth testing and writing must be on, the depth cleared.
+    /// (<paramref name="x"/>, <paramref name="y"/>) of the screen, within <paramref name="parts"/> (screen pixels,
+    /// origin bottom left) only; depth testing and writing must be on, the depth cleared.
     /// </summary>
-    public void Show(int x, int y)
+    public void Show(int x, int y, List<Rect> parts)
     {
         RlBatch.Flush();
         // The picture already holds what blending made of it: copied as it is.
         Rlgl.DisableColorBlend();
+        Rlgl.EnableScissorTest();
         try
         {
-            var origin = new Vector2(x, y);
-            RaylibApi.SetShaderValue(shader, originLoc, origin, ShaderUniformDataType.Vec2);
-            RaylibApi.DrawMesh(quad!.Mesh, material, Matrix4x4.Identity);
+            RaylibApi.SetShaderValue(shader, originLoc, new Vector2(x, y), ShaderUniformDataType.Vec2);
+            foreach (var part in parts)
+            {
+                Rlgl.Scissor((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+                RaylibApi.DrawMesh(quad!.Mesh, material, Matrix4x4.Identity);
+            }
         }
         finally
         {
             RlBatch.Flush();
+            Rlgl.DisableScissorTest();
             Rlgl.EnableColorBlend();
         }
     }

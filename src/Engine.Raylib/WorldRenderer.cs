@@ -65,6 +65,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // The light a kept picture was drawn with: sized for the most the key holds.
     private readonly Vector4[] keptKey = new Vector4[8 + 2 * LitShader.MaxPointLights];
     private int mipmapsSeen;
+    // The plain opaque panels the interface paints this frame, and what of a viewport they leave.
+    private readonly List<Rect> covers = new();
+    private readonly List<Rect> uncovered = new();
+    private readonly List<float> coverEdges = new();
     private Vector3 sunDirection, sunColor, sunAmbient;
     private int pointCount;
 
@@ -135,6 +139,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             foreach (var k in kept.Values)
                 k.Layer.Invalidate();
         }
+        UiCover.Find(UiSystem.DrawList.Commands, new Rect(0, 0, screenWidth, screenHeight), covers);
         foreach (var camera in cameras)
         {
             if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
@@ -317,8 +322,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // Seen through an orthographic camera every point is looked at along the same line: the highlight
             // then takes the view from far back along it, and is the same across a flat face.
             SetLights(camera.Orthographic ? eye - camera.Transform.Forward * 1000f : eye);
+            // The kept picture is drawn without the moving casters' shadow: what it falls on is drawn again over it.
             if (shadowsOn)
-                UseShadowMap();
+                UseShadowMap(live: part != Part.Still);
             else
                 shader.SetShadowStrength(0);
             transparent.Clear();
@@ -327,7 +333,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             lastSurface = null;
             lastShadowStrength = -1f;
             if (picture != null)
-                picture.Show(vx, vy);
+            {
+                // What the interface paints over needs no picture under it.
+                UiCover.Uncovered(new Rect(vx, vy, vw, vh), covers, uncovered, coverEdges);
+                picture.Show(vx, vy, uncovered);
+                if (shadowsOn && shadows.HasLive)
+                    DrawLiveShadowOnStill(camera, layer!, viewport, eye, forward);
+            }
             var renderers = RenderRegistry.MeshRenderers;
             for (int i = 0; i < renderers.Count; i++)
             {
@@ -394,6 +406,110 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws again, over the kept picture, the still renderers within the box the moving casters' shadow covers
+    /// on the screen: everywhere else the picture already shows what a full draw would.
+    /// </summary>
+    private void DrawLiveShadowOnStill(Camera camera, StillLayer layer, (int X, int Y, int Width, int Height) viewport, Vector3 eye, Vector3 forward)
+    {
+        var renderers = RenderRegistry.MeshRenderers;
+        float floor = float.MaxValue;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (ReceivesLiveShadow(camera, layer, r))
+                floor = MathF.Min(floor, r.WorldBounds.Min.Y);
+        }
+        if (floor == float.MaxValue || !ShadowBox(camera, shadows.LiveBounds, floor, viewport, out var box))
+            return;
+        opaque.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!ReceivesLiveShadow(camera, layer, r))
+                continue;
+            var b = r.WorldBounds;
+            if (!ScreenBox(camera, b, Vector3.Zero, 0, out var rb) || !(rb.X > box.XMax || rb.XMax < box.X || rb.Y > box.YMax || rb.YMax < box.Y))
+                opaque.Add((r, FarDepth(b, eye, forward), i));
+        }
+        if (opaque.Count == 0)
+            return;
+        opaque.Sort(static (a, b) =>
+        {
+            int c = a.Far.CompareTo(b.Far);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+        RlBatch.Flush();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        try
+        {
+            foreach (var (r, _, _) in opaque)
+                DrawRenderer(r, r.SharedMaterial!);
+        }
+        finally
+        {
+            RlBatch.Flush();
+            Rlgl.DisableScissorTest();
+            opaque.Clear();
+        }
+    }
+
+    // Every still opaque renderer, not only those that take shadows: drawn again in the picture's order, surfaces
+    // of equal depth cover each other as they did in it.
+    private static bool ReceivesLiveShadow(Camera camera, StillLayer layer, MeshRenderer r) =>
+        !r.IsBatched && r.Mesh != null && r.SharedMaterial is { IsTransparent: false } && camera.DrawsLayer(r.GameObject.Layer) && layer.IsStill(r);
+
+    /// <summary>
+    /// The whole pixels of the viewport the shadow of <paramref name="caster"/> may darken: the box swept from it
+    /// along the sun down to <paramref name="floor"/>, widened by the shadow's filter, on the screen. False when
+    /// it covers nothing (or cannot be bounded: the whole viewport is given).
+    /// </summary>
+    private bool ShadowBox(Camera camera, Bounds caster, float floor, (int X, int Y, int Width, int Height) viewport, out Rect box)
+    {
+        var full = new Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        box = full;
+        var d = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : new Vector3(0, -1, 0);
+        // Light grazing the ground throws shadows too far to bound usefully.
+        if (d.Y > -0.1f)
+            return true;
+        // The filter's taps and the look-up's offset off the surface reach a few texels past the caster's edge.
+        caster.Extents += new Vector3(4f * shadows.TexelWorldSize);
+        if (!ScreenBox(camera, caster, d, floor, out var swept))
+            return true;
+        float x0 = MathF.Max(full.X, MathF.Floor(swept.X) - 2), y0 = MathF.Max(full.Y, MathF.Floor(swept.Y) - 2);
+        float x1 = MathF.Min(full.XMax, MathF.Ceiling(swept.XMax) + 2), y1 = MathF.Min(full.YMax, MathF.Ceiling(swept.YMax) + 2);
+        box = new Rect(x0, y0, x1 - x0, y1 - y0);
+        return x1 > x0 && y1 > y0;
+    }
+
+    /// <summary>
+    /// The screen box of <paramref name="b"/>, with a <paramref name="sweep"/> direction (pointing down) of the
+    /// box swept along it down to <paramref name="floor"/>; false when part of it is behind the camera (no box bounds it).
+    /// </summary>
+    private static bool ScreenBox(Camera camera, Bounds b, Vector3 sweep, float floor, out Rect box)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var e = b.Extents;
+        box = default;
+        int corners = sweep == Vector3.Zero ? 8 : 16;
+        for (int i = 0; i < corners; i++)
+        {
+            var p = b.Center + new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
+            if (i >= 8)
+                p += sweep * (MathF.Min(0f, floor - p.Y) / sweep.Y);
+            var s = camera.WorldToScreenPoint(p);
+            if (s.Z <= camera.NearClipPlane * 0.5f && !camera.Orthographic)
+                return false;
+            minX = MathF.Min(minX, s.X);
+            minY = MathF.Min(minY, s.Y);
+            maxX = MathF.Max(maxX, s.X);
+            maxY = MathF.Max(maxY, s.Y);
+        }
+        box = new Rect(minX, minY, maxX - minX, maxY - minY);
+        return true;
+    }
+
     /// <summary>How far along <paramref name="forward"/> from <paramref name="eye"/> the farthest corner of <paramref name="box"/> lies.</summary>
     internal static float FarDepth(Bounds box, Vector3 eye, Vector3 forward) =>
         Vector3.Dot(box.Center - eye, forward) + MathF.Abs(box.Extents.X * forward.X) + MathF.Abs(box.Extents.Y * forward.Y) + MathF.Abs(box.Extents.Z * forward.Z);
@@ -408,11 +524,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return null;
     }
 
-    private void UseShadowMap()
+    /// <summary>The sun's shadow for the next draws; with <paramref name="live"/> the moving casters' too.</summary>
+    private void UseShadowMap(bool live)
     {
         shader.SetShadow(shadows.LightViewProjection, shadows.Size, shadows.TexelWorldSize, ShadowStrength, graphics.ShadowFilter);
-        material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        material.Maps[(int)LitShader.ShadowSlot].Texture = DepthMap(shadows.DepthTexture);
+        live &= shadows.HasLive;
+        material.Maps[(int)LitShader.LiveShadowSlot].Texture = DepthMap(live ? shadows.LiveDepthTexture : shadows.DepthTexture);
+        shader.SetLiveShadow(live);
     }
+
+    private Texture2D DepthMap(uint id) => new() { Id = id, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
     private void SetLights(Vector3 eye)
     {
