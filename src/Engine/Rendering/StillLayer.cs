@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Cobbleton.Engine.Rendering;
 
@@ -35,7 +36,7 @@ public sealed class StillLayer
         Mesh Mesh, int Version, Matrix4x4 Place, Material Material, Color Color, Color Emission, string? Texture,
         Vector2 Offset, Vector2 Scale, bool Unlit, bool VertexColors, bool ReceiveShadows);
 
-    private sealed class Track
+    private struct Track
     {
         public State State;
         public int ChangedAt;
@@ -114,18 +115,15 @@ public sealed class StillLayer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!DrawnSet.IsDrawn(r, layerMask) || r.SharedMaterial!.IsTransparent)
+            if (!Tracked(r, layerMask))
                 continue;
             var m = r.SharedMaterial!;
             var state = new State(r.Mesh!, r.Mesh!.Version, r.Transform.LocalToWorld, m, m.Color, m.Emission, m.TexturePath,
                 m.TextureOffset, m.TextureScale, m.Unlit, m.VertexColors, r.ReceiveShadows);
-            if (!tracks.TryGetValue(r, out var t))
+            // A renderer seen for the first time, or back after a pause (it may have moved while away), counts as changed.
+            ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(tracks, r, out bool known);
+            if (!known || t.SeenAt != frame - 1 || t.State != state)
             {
-                tracks[r] = t = new Track { State = state, ChangedAt = frame };
-            }
-            else if (t.SeenAt != frame - 1 || t.State != state)
-            {
-                // Back after a pause counts as a change as well: it may have moved while it was away.
                 t.State = state;
                 t.ChangedAt = frame;
             }
@@ -141,10 +139,15 @@ public sealed class StillLayer
 
         if (changed)
         {
+            // Those not seen this frame are not in the picture whatever their flag says (see IsStill).
             inPicture = 0;
-            foreach (var t in tracks.Values)
+            for (int i = 0; i < renderers.Count; i++)
             {
-                t.InPicture = t.SeenAt == frame && frame - t.ChangedAt >= SettleFrames;
+                var r = renderers[i];
+                if (!Tracked(r, layerMask))
+                    continue;
+                ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, r);
+                t.InPicture = frame - t.ChangedAt >= SettleFrames;
                 if (t.InPicture)
                     inPicture++;
             }
@@ -169,6 +172,8 @@ public sealed class StillLayer
         changedLastFrame = changed;
         return Pass;
     }
+
+    private static bool Tracked(MeshRenderer r, int layerMask) => DrawnSet.IsDrawn(r, layerMask) && !r.SharedMaterial!.IsTransparent;
 
     private void Forget()
     {
