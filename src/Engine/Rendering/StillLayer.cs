@@ -47,6 +47,7 @@ public sealed class StillLayer
     private readonly Dictionary<MeshRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> forgotten = new();
     private Vector4[] key = new Vector4[16];
+    private Vector4[] cameraKey = new Vector4[24];
     private int keyLength = -1;
     private int frame;
     private int inPicture;
@@ -67,9 +68,11 @@ public sealed class StillLayer
     public void Invalidate() => invalidated = true;
 
     /// <summary>Whether <paramref name="r"/> belongs to the still part as of the last <see cref="Update"/>.</summary>
-    public bool IsStill(MeshRenderer r) => tracks.TryGetValue(r, out var t) && t.InPicture && t.SeenAt == frame;
-
-    private Vector4[] cameraKey = new Vector4[24];
+    public bool IsStill(MeshRenderer r)
+    {
+        ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, r);
+        return !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref t) && t.InPicture && t.SeenAt == frame;
+    }
 
     /// <summary>
     /// Looks at this frame's renderers on the layers of <paramref name="camera"/>, at its view, viewport and
