@@ -80,6 +80,8 @@ internal sealed class LitShader : IDisposable
         in float fragSpecular;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D liveShadowMap;
+        uniform float liveShadow;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform int shadowTaps;
@@ -104,7 +106,14 @@ internal sealed class LitShader : IDisposable
             float start = -0.5 * float(shadowTaps - 1);
             for (int x = 0; x < shadowTaps; x++)
                 for (int y = 0; y < shadowTaps; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + (vec2(x, y) + start) * shadowTexel).r ? 0.0 : 1.0;
+                {
+                    vec2 at = p.xy + (vec2(x, y) + start) * shadowTexel;
+                    float depth = texture(shadowMap, at).r;
+                    // What moves casts from a map of its own; the nearer caster wins, as in one map.
+                    if (liveShadow > 0.5)
+                        depth = min(depth, texture(liveShadowMap, at).r);
+                    lit += p.z - bias > depth ? 0.0 : 1.0;
+                }
             return mix(1.0, lit / float(shadowTaps * shadowTaps), shadowStrength);
         }
 
@@ -128,10 +137,13 @@ internal sealed class LitShader : IDisposable
     private readonly int lightDirLoc, lightColorLoc, skyLoc, groundLoc, viewPosLoc, emissionLoc, smoothnessLoc, unlitLoc;
     private readonly int vertexColorLoc, texturedLoc;
     private readonly int uvTransformLoc, pointCountLoc, pointPositionsLoc, pointColorsLoc;
-    private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowTapsLoc;
+    private readonly int lightVpLoc, shadowStrengthLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowTapsLoc, liveShadowLoc;
 
     /// <summary>The material map slot the shadow texture rides in (its texture unit and sampler location).</summary>
     public const MaterialMapIndex ShadowSlot = MaterialMapIndex.Metalness;
+
+    /// <summary>The material map slot of the moving casters' shadow texture.</summary>
+    public const MaterialMapIndex LiveShadowSlot = MaterialMapIndex.Roughness;
 
     public Shader Shader { get; }
 
@@ -157,11 +169,15 @@ internal sealed class LitShader : IDisposable
         shadowTexelLoc = RaylibApi.GetShaderLocation(Shader, "shadowTexel");
         shadowNormalOffsetLoc = RaylibApi.GetShaderLocation(Shader, "shadowNormalOffset");
         shadowTapsLoc = RaylibApi.GetShaderLocation(Shader, "shadowTaps");
+        liveShadowLoc = RaylibApi.GetShaderLocation(Shader, "liveShadow");
         unsafe
         {
             // Mesh drawing binds each material map to its texture unit and sets the sampler at this location.
             if (Shader.Locs != null)
+            {
                 Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + (int)ShadowSlot] = RaylibApi.GetShaderLocation(Shader, "shadowMap");
+                Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + (int)LiveShadowSlot] = RaylibApi.GetShaderLocation(Shader, "liveShadowMap");
+            }
         }
     }
 
@@ -177,6 +193,10 @@ internal sealed class LitShader : IDisposable
         RaylibApi.SetShaderValue(Shader, shadowTexelLoc, 1f / Math.Max(1, mapSize), ShaderUniformDataType.Float);
         SetShadowStrength(strength);
     }
+
+    /// <summary>Whether the moving casters' map is looked at too.</summary>
+    public void SetLiveShadow(bool on) =>
+        RaylibApi.SetShaderValue(Shader, liveShadowLoc, on ? 1f : 0f, ShaderUniformDataType.Float);
 
     public void SetShadowStrength(float strength) =>
         RaylibApi.SetShaderValue(Shader, shadowStrengthLoc, Math.Clamp(strength, 0f, 1f), ShaderUniformDataType.Float);

@@ -14,6 +14,9 @@ internal static class MipmapQueue
 
     public static int Count => pending.Count;
 
+    /// <summary>Textures given their levels so far: a picture kept from before may look different now.</summary>
+    public static int Made { get; private set; }
+
     /// <summary>Queues <paramref name="make"/>, which gives one texture its levels (and trilinear filtering).</summary>
     public static void Add(Action make) => pending.Enqueue(make);
 
@@ -23,6 +26,7 @@ internal static class MipmapQueue
         if (frame < DeferFrames || pending.Count == 0)
             return;
         pending.Dequeue()();
+        Made++;
     }
 
     /// <summary>Forgets the queue (the window closes and its textures go).</summary>

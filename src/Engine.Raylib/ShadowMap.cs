@@ -6,8 +6,10 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Cobbleton.Engine.Raylib;
 
 /// <summary>
-/// The sun's shadow: the depth of every shadow-casting mesh as seen along the light, in a texture the lit
-/// shader compares against. The light's box is fitted around the casters each frame.
+/// The sun's shadow: the depth of every shadow-casting mesh as seen along the light, in textures the lit
+/// shader compares against. The light's box is fitted around the casters each frame. Casters that hold still
+/// go into one map, drawn again only when they change; casters that move (a held building) into a second one,
+/// drawn every frame while there are any, and the shader takes the nearer of the two depths.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
@@ -25,10 +27,17 @@ internal sealed unsafe class ShadowMap : IDisposable
         """;
 
     private readonly uint framebuffer;
+    private uint liveFramebuffer;
     private readonly Shader depthShader;
     private Raylib_cs.Material depthMaterial;
     private readonly DrawnSet casters = new();
+    private readonly StillLayer still = new();
+    private readonly Vector4[] stillKey = new Vector4[1];
     private bool valid;
+    // The box the moving casters have filled since they started moving: the light's box only grows while they
+    // move, so the still casters' map holds.
+    private Bounds grown;
+    private bool anyGrown;
 
     public int Size { get; }
 
@@ -36,6 +45,16 @@ internal sealed unsafe class ShadowMap : IDisposable
     public uint DepthTexture { get; }
 
     public bool IsValid => framebuffer != 0 && DepthTexture != 0;
+
+    /// <summary>The moving casters' depth (0 when the driver offered no second map: they then go into the first).</summary>
+    public uint LiveDepthTexture { get; private set; }
+
+    /// <summary>Whether moving casters were drawn into <see cref="LiveDepthTexture"/> at the last <see cref="Render"/>.</summary>
+    public bool HasLive { get; private set; }
+
+    /// <summary>The box around the moving casters of the last <see cref="Render"/> (valid when <see cref="HasLive"/>).</summary>
+    public Bounds LiveBounds { get; private set; }
+
 
     /// <summary>World units one texel of the map covers (the wider side of the light's box), as of the last <see cref="Render"/>.</summary>
     public float TexelWorldSize { get; private set; }
@@ -60,6 +79,22 @@ internal sealed unsafe class ShadowMap : IDisposable
                 DepthTexture = 0;
             }
         }
+        if (IsValid)
+        {
+            liveFramebuffer = Rlgl.LoadFramebuffer();
+            LiveDepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+            if (liveFramebuffer != 0 && LiveDepthTexture != 0)
+                Rlgl.FramebufferAttach(liveFramebuffer, LiveDepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (liveFramebuffer == 0 || LiveDepthTexture == 0 || !Rlgl.FramebufferComplete(liveFramebuffer))
+            {
+                if (liveFramebuffer != 0)
+                    Rlgl.UnloadFramebuffer(liveFramebuffer);
+                else if (LiveDepthTexture != 0)
+                    Rlgl.UnloadTexture(LiveDepthTexture);
+                liveFramebuffer = 0;
+                LiveDepthTexture = 0;
+            }
+        }
         depthShader = RaylibApi.LoadShaderFromMemory(VertexSource, FragmentSource);
         depthMaterial = RaylibApi.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
@@ -73,33 +108,38 @@ internal sealed unsafe class ShadowMap : IDisposable
     public bool Render(Vector3 direction, IReadOnlyList<MeshRenderer> renderers, Func<Rendering.Mesh, GpuMesh?> upload, int screenWidth, int screenHeight,
         int layerMask = Layers.Everything)
     {
+        HasLive = false;
+        Redrawn = false;
         if (!IsValid || direction.LengthSquared() < 1e-8f)
             return false;
-        // The map from the last frame holds while no caster came, went, moved or changed its mesh.
-        bool changed = casters.Changed(DrawnSet.Pass.Shadow, renderers, layerMask, Matrix4x4.CreateTranslation(direction));
-        if (valid && !changed)
-        {
-            Redrawn = false;
-            return true;
-        }
-        valid = false;
-        Redrawn = true;
-        bool any = false;
-        var bounds = default(Bounds);
+        bool split = liveFramebuffer != 0;
+        // Which casters hold still; the key is the light's direction.
+        stillKey[0] = new Vector4(direction, layerMask);
+        var stillPass = split ? still.Update(renderers, layerMask, stillKey) : StillPass.Direct;
+        bool any = false, anyLive = false;
+        Bounds stillBounds = default, liveBounds = default;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!IsCaster(r, layerMask))
                 continue;
             var b = r.WorldBounds;
-            if (!any)
-                bounds = b;
+            if (split && !still.IsStill(r))
+                Grow(ref liveBounds, ref anyLive, b);
             else
-                bounds.Encapsulate(b);
-            any = true;
+                Grow(ref stillBounds, ref any, b);
         }
-        if (!any)
+        if (!anyLive)
+            anyGrown = false;
+        else
+            Grow(ref grown, ref anyGrown, liveBounds);
+        if (!any && !anyLive)
             return false;
+        var bounds = any ? stillBounds : grown;
+        if (anyLive)
+            bounds.Encapsulate(grown);
+        HasLive = anyLive;
+        LiveBounds = liveBounds;
 
         var forward = Vector3.Normalize(direction);
         var rotation = CameraMath.LookRotation(forward, MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
@@ -118,28 +158,63 @@ internal sealed unsafe class ShadowMap : IDisposable
         min -= new Vector3(0.25f, 0.25f, 0.5f);
         max += new Vector3(0.25f, 0.25f, 0.5f);
         var projection = OffCenterOrthographic(min, max);
-        TexelWorldSize = MathF.Max(max.X - min.X, max.Y - min.Y) / Size;
-        LightViewProjection = view * projection;
+        var lightViewProjection = view * projection;
 
-        BeginMap(view, projection);
+        // The still map from the last frame holds while no still caster came, went, moved or changed its mesh
+        // and the light's box stayed; unsplit, while no caster at all did.
+        bool stale = split
+            ? stillPass != StillPass.Keep || lightViewProjection != LightViewProjection
+            : casters.Changed(DrawnSet.Pass.Shadow, renderers, layerMask, Matrix4x4.CreateTranslation(direction));
+        if (!valid || stale)
+        {
+            valid = false;
+            Redrawn = true;
+            TexelWorldSize = MathF.Max(max.X - min.X, max.Y - min.Y) / Size;
+            LightViewProjection = lightViewProjection;
+            DrawCasters(framebuffer, view, projection, renderers, upload, layerMask, split ? Casters.Still : Casters.All, screenWidth, screenHeight);
+            valid = true;
+        }
+        if (anyLive)
+            DrawCasters(liveFramebuffer, view, projection, renderers, upload, layerMask, Casters.Live, screenWidth, screenHeight);
+        return true;
+    }
+
+    private enum Casters { All, Still, Live }
+
+    /// <summary>Widens <paramref name="box"/> to take <paramref name="b"/> in (or starts it there when there is none yet).</summary>
+    private static void Grow(ref Bounds box, ref bool any, Bounds b)
+    {
+        if (any)
+            box.Encapsulate(b);
+        else
+            box = b;
+        any = true;
+    }
+
+    private void DrawCasters(uint target, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<MeshRenderer> renderers,
+        Func<Rendering.Mesh, GpuMesh?> upload, int layerMask, Casters which, int screenWidth, int screenHeight)
+    {
+        BeginMap(target, view, projection);
         try
         {
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!IsCaster(r, layerMask))
-                    continue;
-                var gpu = upload(r.Mesh!);
-                if (gpu != null)
-                    RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, WorldPass.ToRaylib(r.Transform.LocalToWorld));
+                if (IsCaster(r, layerMask) && (which == Casters.All || still.IsStill(r) == (which == Casters.Still)))
+                    DrawCaster(r, upload);
             }
         }
         finally
         {
             EndMap(screenWidth, screenHeight);
         }
-        valid = true;
-        return true;
+    }
+
+    private void DrawCaster(MeshRenderer r, Func<Rendering.Mesh, GpuMesh?> upload)
+    {
+        var gpu = upload(r.Mesh!);
+        if (gpu != null)
+            RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, WorldPass.ToRaylib(r.Transform.LocalToWorld));
     }
 
     /// <summary>
@@ -150,7 +225,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         if (!IsValid)
             return;
-        BeginMap(view, projection);
+        BeginMap(framebuffer, view, projection);
         try
         {
             RaylibApi.DrawMesh(gpu.Mesh, depthMaterial, Matrix4x4.Identity);
@@ -163,10 +238,10 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     // The map's framebuffer, cleared, with the light's view; EndMap gives the screen back.
-    private void BeginMap(Matrix4x4 view, Matrix4x4 projection)
+    private void BeginMap(uint target, Matrix4x4 view, Matrix4x4 projection)
     {
         RlBatch.Flush();
-        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.EnableFramebuffer(target);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
         // Only the faces turned to the sun: the nearest surface a closed mesh shows the light.
@@ -184,7 +259,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     public bool Redrawn { get; private set; }
 
     /// <summary>Draws the map again on the next <see cref="Render"/> (after a lost context or a new quality).</summary>
-    public void Invalidate() => valid = false;
+    public void Invalidate()
+    {
+        valid = false;
+        casters.Clear();
+    }
 
     // Casters off the drawn layers (such as models posing for a texture far away) would stretch the light's box.
     private static bool IsCaster(MeshRenderer r, int layerMask) => DrawnSet.IsShadowCaster(r, layerMask);
@@ -206,6 +285,8 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.UnloadFramebuffer(framebuffer);
         if (DepthTexture != 0)
             Rlgl.UnloadTexture(DepthTexture);
+        if (liveFramebuffer != 0)
+            Rlgl.UnloadFramebuffer(liveFramebuffer);
         depthMaterial.Shader = default;
         RaylibApi.MemFree(depthMaterial.Maps);
         RaylibApi.UnloadShader(depthShader);

@@ -14,18 +14,44 @@ internal sealed class UiRenderer
     private int screenHeight;
     private bool clipping;
     private Rect currentClip;
+    // The plain opaque panels of the list (by command index), what later ones hide of the one drawn, and its parts.
+    private readonly List<(int Index, Rect Cover)> panels = new();
+    private readonly List<Rect> hiding = new();
+    private readonly List<Rect> parts = new();
+    private readonly List<float> edges = new();
 
     public void Draw(UiDrawList list, int screenWidth, int screenHeight)
     {
         this.screenHeight = screenHeight;
         if (list.Count == 0)
             return;
+        var screen = new Rect(0, 0, screenWidth, screenHeight);
+        panels.Clear();
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+            if (UiCover.TryCover(commands[i], screen, out var cover))
+                panels.Add((i, cover));
         Painter2D.Begin();
         try
         {
             clipping = false;
-            foreach (ref readonly var cmd in list.Commands)
+            for (int i = 0; i < commands.Length; i++)
             {
+                ref readonly var cmd = ref commands[i];
+                if (cmd.Kind == UiDrawKind.Image && cmd.Rotation == 0 && HiddenParts(i, in cmd, screen))
+                {
+                    // Drawn only where no later opaque panel paints over it (a bar's shadow under the bar).
+                    Painter2D.ClearRotation();
+                    foreach (var part in parts)
+                    {
+                        var clip = cmd.HasClip ? UiCover.Intersect(part, cmd.Clip) : part;
+                        if (clip.Width <= 0 || clip.Height <= 0)
+                            continue;
+                        SetClip(true, clip);
+                        DrawImage(in cmd);
+                    }
+                    continue;
+                }
                 SetClip(cmd.HasClip, cmd.Clip);
                 if (cmd.Rotation != 0)
                     Painter2D.SetRotation(cmd.Rotation, new Vector2(cmd.Pivot.X, screenHeight - cmd.Pivot.Y));
@@ -51,6 +77,29 @@ internal sealed class UiRenderer
             Painter2D.ClearRotation();
             Painter2D.End();
         }
+    }
+
+    /// <summary>
+    /// Whether opaque panels drawn after command <paramref name="index"/> hide a good part of it; then
+    /// <see cref="parts"/> holds the pixels of its box left to draw.
+    /// </summary>
+    private bool HiddenParts(int index, in UiDrawCommand cmd, Rect screen)
+    {
+        var r = cmd.Rect;
+        var box = UiCover.Intersect(new Rect(MathF.Floor(r.X) - 1, MathF.Floor(r.Y) - 1, MathF.Ceiling(r.XMax) - MathF.Floor(r.X) + 2, MathF.Ceiling(r.YMax) - MathF.Floor(r.Y) + 2), screen);
+        if (box.Width <= 0 || box.Height <= 0)
+            return false;
+        hiding.Clear();
+        foreach (var (at, cover) in panels)
+            if (at > index && UiCover.Overlap(cover, box))
+                UiCover.Keep(hiding, UiCover.Intersect(cover, box));
+        float hidden = 0;
+        foreach (var h in hiding)
+            hidden += h.Width * h.Height;
+        if (hidden < UiCover.MinArea)
+            return false;
+        UiCover.Uncovered(box, hiding, parts, edges);
+        return true;
     }
 
     private void SetClip(bool on, Rect clip)

@@ -50,6 +50,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly GraphicsSettings graphics;
     private bool shadowsOn;
     private int frame;
+
+    /// <summary>The kept still part of each screen camera that draws through one.</summary>
+    private sealed class Kept
+    {
+        public readonly StillLayer Layer = new();
+        public KeptPicture? Picture;
+        public bool Failed;
+        public int LastFrame;
+    }
+
+    private readonly Dictionary<Camera, Kept> kept = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> keptGone = new();
+    // The light a kept picture was drawn with: sized for the most the key holds.
+    private readonly Vector4[] keptKey = new Vector4[8 + 2 * LitShader.MaxPointLights];
+    private int mipmapsSeen;
+    // The plain opaque panels the interface paints this frame, and what of a viewport they leave.
+    private readonly List<Rect> covers = new();
+    private readonly List<Rect> uncovered = new();
+    private readonly List<float> coverEdges = new();
+    private Vector3 sunDirection, sunColor, sunAmbient;
+    private int pointCount;
+
+    /// <summary>Which of a camera's renderers a pass takes.</summary>
+    private enum Part
+    {
+        /// <summary>Everything, straight onto the surface.</summary>
+        All,
+
+        /// <summary>The still opaque renderers, into the kept picture.</summary>
+        Still,
+
+        /// <summary>The kept picture, then the rest: the live opaque renderers, the see-through ones and the effects.</summary>
+        Live,
+    }
     private EngineMaterial? lastSurface;
     private Engine.Color lastSurfaceColor;
     private float lastShadowStrength = -1f;
@@ -98,15 +132,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var sunLight = Sun();
         shadowsOn = cameras.Count > 0 && sunLight is { CastShadows: true } && graphics.Shadows != ShadowQuality.Off
             && shadows.Render(sunLight.Direction, RenderRegistry.MeshRenderers, upload, screenWidth, screenHeight, drawn);
+        // A new shadow or new texture levels change how the still part looks.
+        if ((shadowsOn && shadows.Redrawn) || MipmapQueue.Made != mipmapsSeen)
+        {
+            mipmapsSeen = MipmapQueue.Made;
+            foreach (var k in kept.Values)
+                k.Layer.Invalidate();
+        }
+        UiCover.Find(UiSystem.DrawList.Commands, new Rect(0, 0, screenWidth, screenHeight), covers);
         foreach (var camera in cameras)
         {
             if (camera.IsDestroyed || !camera.IsActiveAndEnabled)
                 continue;
-            DrawCamera(camera, screenWidth, screenHeight);
+            DrawScreenCamera(camera, screenWidth, screenHeight);
         }
         if (frame % 120 == 0)
         {
             Evict();
+            ForgetKept();
             targets.RemoveWhere(static t => t.Handle is not RaylibRenderTarget);
         }
     }
@@ -132,7 +175,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RaylibApi.BeginTextureMode(target.Target);
         try
         {
-            DrawCamera(camera, target.Width, target.Height);
+            DrawCamera(camera, target.Width, target.Height, Viewport(camera), Part.All, null);
         }
         finally
         {
@@ -142,12 +185,111 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws one camera onto the bound surface (the screen or its target) of the given size.</summary>
-    private void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    /// <summary>The camera's viewport in whole pixels of its surface.</summary>
+    private static (int X, int Y, int Width, int Height) Viewport(Camera camera)
     {
         var px = camera.PixelRect;
-        int vx = (int)MathF.Round(px.X), vy = (int)MathF.Round(px.Y);
-        int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
+        return ((int)MathF.Round(px.X), (int)MathF.Round(px.Y), Math.Max(1, (int)MathF.Round(px.Width)), Math.Max(1, (int)MathF.Round(px.Height)));
+    }
+
+    /// <summary>
+    /// Draws a screen camera: through its kept picture, drawn again only when its still part changed, with the
+    /// live part over it; straight onto the screen while things change frame after frame, with antialiasing (the
+    /// picture has one sample per pixel) and for cameras that draw over another camera's picture.
+    /// </summary>
+    private void DrawScreenCamera(Camera camera, int screenWidth, int screenHeight)
+    {
+        var viewport = Viewport(camera);
+        if (graphics.Antialiasing || camera.ClearFlags != CameraClearFlags.SolidColor)
+        {
+            DrawCamera(camera, screenWidth, screenHeight, viewport, Part.All, null);
+            return;
+        }
+        if (!kept.TryGetValue(camera, out var k))
+            kept[camera] = k = new Kept();
+        k.LastFrame = frame;
+        var pass = k.Failed ? StillPass.Direct : k.Layer.Update(RenderRegistry.MeshRenderers, camera, LightKeyOf(camera));
+        if (pass != StillPass.Direct)
+        {
+            if (k.Picture == null)
+            {
+                k.Picture = KeptPicture.TryCreate(viewport.Width, viewport.Height);
+                k.Failed = k.Picture == null;
+            }
+            else if (!k.Picture.Resize(viewport.Width, viewport.Height))
+            {
+                k.Picture.Dispose();
+                k.Picture = null;
+                k.Failed = true;
+            }
+        }
+        if (pass == StillPass.Direct || k.Picture == null)
+        {
+            DrawCamera(camera, screenWidth, screenHeight, viewport, Part.All, null);
+            return;
+        }
+        if (pass == StillPass.Redraw)
+        {
+            k.Picture.Begin();
+            try
+            {
+                DrawCamera(camera, viewport.Width, viewport.Height, (0, 0, viewport.Width, viewport.Height), Part.Still, k.Layer);
+            }
+            finally
+            {
+                k.Picture.End(screenWidth, screenHeight);
+            }
+        }
+        DrawCamera(camera, screenWidth, screenHeight, viewport, Part.Live, k.Layer, k.Picture);
+    }
+
+    /// <summary>What a kept picture depends on besides its renderers and its camera: the light and the shadow.</summary>
+    private ReadOnlySpan<Vector4> LightKeyOf(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        SetLights(camera.Orthographic ? eye - camera.Transform.Forward * 1000f : eye);
+        var key = keptKey;
+        key[0] = new Vector4(sunDirection, shadowsOn ? 1 : 0);
+        key[1] = new Vector4(sunColor, pointCount);
+        key[2] = new Vector4(sunAmbient, 0);
+        var l = shadowsOn ? shadows.LightViewProjection : Matrix4x4.Identity;
+        key[3] = new Vector4(l.M11, l.M12, l.M13, l.M14);
+        key[4] = new Vector4(l.M21, l.M22, l.M23, l.M24);
+        key[5] = new Vector4(l.M31, l.M32, l.M33, l.M34);
+        key[6] = new Vector4(l.M41, l.M42, l.M43, l.M44);
+        int n = 7;
+        for (int i = 0; i < pointCount; i++)
+        {
+            key[n++] = pointPositions[i];
+            key[n++] = pointColors[i];
+        }
+        return key.AsSpan(0, n);
+    }
+
+    /// <summary>Gives back the kept pictures of cameras no longer drawn.</summary>
+    private void ForgetKept()
+    {
+        keptGone.Clear();
+        foreach (var (camera, k) in kept)
+            if (frame - k.LastFrame > 120)
+                keptGone.Add(camera);
+        foreach (var camera in keptGone)
+        {
+            kept[camera].Picture?.Dispose();
+            kept.Remove(camera);
+        }
+        keptGone.Clear();
+    }
+
+    /// <summary>
+    /// Draws the <paramref name="part"/> of one camera onto the bound surface (the screen, its target or a kept
+    /// picture) of the given size, in <paramref name="viewport"/>; <paramref name="layer"/> tells the still
+    /// renderers from the live ones, <paramref name="picture"/> is put down first in the live part.
+    /// </summary>
+    private void DrawCamera(Camera camera, int screenWidth, int screenHeight, (int X, int Y, int Width, int Height) viewport,
+        Part part, StillLayer? layer, KeptPicture? picture = null)
+    {
+        var (vx, vy, vw, vh) = viewport;
         bool partial = vx != 0 || vy != 0 || vw != screenWidth || vh != screenHeight;
         RlBatch.Flush();
         if (partial)
@@ -180,8 +322,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // Seen through an orthographic camera every point is looked at along the same line: the highlight
             // then takes the view from far back along it, and is the same across a flat face.
             SetLights(camera.Orthographic ? eye - camera.Transform.Forward * 1000f : eye);
+            // The kept picture is drawn without the moving casters' shadow: what it falls on is drawn again over it.
             if (shadowsOn)
-                UseShadowMap();
+                UseShadowMap(live: part != Part.Still);
             else
                 shader.SetShadowStrength(0);
             transparent.Clear();
@@ -189,6 +332,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var forward = camera.Transform.Forward;
             lastSurface = null;
             lastShadowStrength = -1f;
+            if (picture != null)
+            {
+                // What the interface paints over needs no picture under it.
+                UiCover.Uncovered(new Rect(vx, vy, vw, vh), covers, uncovered, coverEdges);
+                picture.Show(vx, vy, uncovered);
+                if (shadowsOn && shadows.HasLive)
+                    DrawLiveShadowOnStill(camera, layer!, viewport, eye, forward);
+            }
             var renderers = RenderRegistry.MeshRenderers;
             for (int i = 0; i < renderers.Count; i++)
             {
@@ -198,10 +349,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 if (m.IsTransparent)
                 {
-                    if (m.Color.A > 0)
+                    if (m.Color.A > 0 && part != Part.Still)
                         transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
                     continue;
                 }
+                if (part != Part.All && layer!.IsStill(r) != (part == Part.Still))
+                    continue;
                 opaque.Add((r, FarDepth(r.WorldBounds, eye, forward), i));
             }
             // Near to far (by the far side of each box, so the ground under everything comes last): what is
@@ -231,14 +384,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 RlBatch.Flush();
                 Rlgl.EnableDepthMask();
             }
-            RlBatch.Flush();
-            Rlgl.DisableDepthMask();
-            DrawLines(camera, eye);
-            DrawTrails(camera, eye);
-            DrawParticles(camera);
-            DrawDebugLines();
-            RlBatch.Flush();
-            Rlgl.EnableDepthMask();
+            if (part != Part.Still)
+            {
+                RlBatch.Flush();
+                Rlgl.DisableDepthMask();
+                DrawLines(camera, eye);
+                DrawTrails(camera, eye);
+                DrawParticles(camera);
+                DrawDebugLines();
+                RlBatch.Flush();
+                Rlgl.EnableDepthMask();
+            }
         }
         finally
         {
@@ -248,6 +404,110 @@ internal sealed unsafe class WorldRenderer : IDisposable
             WorldPass.End();
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         }
+    }
+
+    /// <summary>
+    /// Draws again, over the kept picture, the still renderers within the box the moving casters' shadow covers
+    /// on the screen: everywhere else the picture already shows what a full draw would.
+    /// </summary>
+    private void DrawLiveShadowOnStill(Camera camera, StillLayer layer, (int X, int Y, int Width, int Height) viewport, Vector3 eye, Vector3 forward)
+    {
+        var renderers = RenderRegistry.MeshRenderers;
+        float floor = float.MaxValue;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (ReceivesLiveShadow(camera, layer, r))
+                floor = MathF.Min(floor, r.WorldBounds.Min.Y);
+        }
+        if (floor == float.MaxValue || !ShadowBox(camera, shadows.LiveBounds, floor, viewport, out var box))
+            return;
+        opaque.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!ReceivesLiveShadow(camera, layer, r))
+                continue;
+            var b = r.WorldBounds;
+            if (!ScreenBox(camera, b, Vector3.Zero, 0, out var rb) || !(rb.X > box.XMax || rb.XMax < box.X || rb.Y > box.YMax || rb.YMax < box.Y))
+                opaque.Add((r, FarDepth(b, eye, forward), i));
+        }
+        if (opaque.Count == 0)
+            return;
+        opaque.Sort(static (a, b) =>
+        {
+            int c = a.Far.CompareTo(b.Far);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+        RlBatch.Flush();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        try
+        {
+            foreach (var (r, _, _) in opaque)
+                DrawRenderer(r, r.SharedMaterial!);
+        }
+        finally
+        {
+            RlBatch.Flush();
+            Rlgl.DisableScissorTest();
+            opaque.Clear();
+        }
+    }
+
+    // Every still opaque renderer, not only those that take shadows: drawn again in the picture's order, surfaces
+    // of equal depth cover each other as they did in it.
+    private static bool ReceivesLiveShadow(Camera camera, StillLayer layer, MeshRenderer r) =>
+        !r.IsBatched && r.Mesh != null && r.SharedMaterial is { IsTransparent: false } && camera.DrawsLayer(r.GameObject.Layer) && layer.IsStill(r);
+
+    /// <summary>
+    /// The whole pixels of the viewport the shadow of <paramref name="caster"/> may darken: the box swept from it
+    /// along the sun down to <paramref name="floor"/>, widened by the shadow's filter, on the screen. False when
+    /// it covers nothing (or cannot be bounded: the whole viewport is given).
+    /// </summary>
+    private bool ShadowBox(Camera camera, Bounds caster, float floor, (int X, int Y, int Width, int Height) viewport, out Rect box)
+    {
+        var full = new Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        box = full;
+        var d = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : new Vector3(0, -1, 0);
+        // Light grazing the ground throws shadows too far to bound usefully.
+        if (d.Y > -0.1f)
+            return true;
+        // The filter's taps and the look-up's offset off the surface reach a few texels past the caster's edge.
+        caster.Extents += new Vector3(4f * shadows.TexelWorldSize);
+        if (!ScreenBox(camera, caster, d, floor, out var swept))
+            return true;
+        float x0 = MathF.Max(full.X, MathF.Floor(swept.X) - 2), y0 = MathF.Max(full.Y, MathF.Floor(swept.Y) - 2);
+        float x1 = MathF.Min(full.XMax, MathF.Ceiling(swept.XMax) + 2), y1 = MathF.Min(full.YMax, MathF.Ceiling(swept.YMax) + 2);
+        box = new Rect(x0, y0, x1 - x0, y1 - y0);
+        return x1 > x0 && y1 > y0;
+    }
+
+    /// <summary>
+    /// The screen box of <paramref name="b"/>, with a <paramref name="sweep"/> direction (pointing down) of the
+    /// box swept along it down to <paramref name="floor"/>; false when part of it is behind the camera (no box bounds it).
+    /// </summary>
+    private static bool ScreenBox(Camera camera, Bounds b, Vector3 sweep, float floor, out Rect box)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var e = b.Extents;
+        box = default;
+        int corners = sweep == Vector3.Zero ? 8 : 16;
+        for (int i = 0; i < corners; i++)
+        {
+            var p = b.Center + new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
+            if (i >= 8)
+                p += sweep * (MathF.Min(0f, floor - p.Y) / sweep.Y);
+            var s = camera.WorldToScreenPoint(p);
+            if (s.Z <= camera.NearClipPlane * 0.5f && !camera.Orthographic)
+                return false;
+            minX = MathF.Min(minX, s.X);
+            minY = MathF.Min(minY, s.Y);
+            maxX = MathF.Max(maxX, s.X);
+            maxY = MathF.Max(maxY, s.Y);
+        }
+        box = new Rect(minX, minY, maxX - minX, maxY - minY);
+        return true;
     }
 
     /// <summary>How far along <paramref name="forward"/> from <paramref name="eye"/> the farthest corner of <paramref name="box"/> lies.</summary>
@@ -264,11 +524,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return null;
     }
 
-    private void UseShadowMap()
+    /// <summary>The sun's shadow for the next draws; with <paramref name="live"/> the moving casters' too.</summary>
+    private void UseShadowMap(bool live)
     {
         shader.SetShadow(shadows.LightViewProjection, shadows.Size, shadows.TexelWorldSize, ShadowStrength, graphics.ShadowFilter);
-        material.Maps[(int)LitShader.ShadowSlot].Texture = new Texture2D { Id = shadows.DepthTexture, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        material.Maps[(int)LitShader.ShadowSlot].Texture = DepthMap(shadows.DepthTexture);
+        live &= shadows.HasLive;
+        material.Maps[(int)LitShader.LiveShadowSlot].Texture = DepthMap(live ? shadows.LiveDepthTexture : shadows.DepthTexture);
+        shader.SetLiveShadow(live);
     }
+
+    private Texture2D DepthMap(uint id) => new() { Id = id, Width = shadows.Size, Height = shadows.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
     private void SetLights(Vector3 eye)
     {
@@ -296,8 +562,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         // Light from above on the sky side, a warmer and darker bounce from below.
         shader.SetLight(direction, color, ambient * 1.1f, ambient * new Vector3(0.75f, 0.7f, 0.6f), eye);
+        sunDirection = direction;
+        sunColor = color;
+        sunAmbient = ambient;
         points.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        int n = Math.Min(points.Count, LitShader.MaxPointLights);
+        int n = pointCount = Math.Min(points.Count, LitShader.MaxPointLights);
         for (int i = 0; i < n; i++)
         {
             var light = points[i].Light;
@@ -640,6 +909,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var k in kept.Values)
+            k.Picture?.Dispose();
+        kept.Clear();
+        KeptPicture.DisposeShared();
         foreach (var t in targets)
             t.Release();
         targets.Clear();

@@ -26,7 +26,10 @@ public sealed record GraphicsSettings
 {
     public const string FileName = "graphics.json";
 
-    /// <summary>Four samples per pixel on the edges of the world (costly when drawn in software).</summary>
+    /// <summary>
+    /// Four samples per pixel on the edges of the world (costly when drawn in software: the world is then drawn
+    /// in full every frame, as the kept picture of its still part has one sample per pixel).
+    /// </summary>
     public bool Antialiasing { get; init; }
 
     public ShadowQuality Shadows { get; init; } = ShadowQuality.Medium;
