@@ -468,20 +468,10 @@ public class ConnectionsCalculator : Component, IConnectionsCalculator
 
     private void CopyViews(List<KeyValuePair<MergeEntity, MergeEntityView>> into)
     {
-        var map = mergeGridController?.EntityViews;
-        if (map == null)
+        if (mergeGridController == null)
             return;
-        // The concrete map enumerates without boxing.
-        if (map is Dictionary<MergeEntity, MergeEntityView> dictionary)
-        {
-            foreach (var pair in dictionary)
-                into.Add(pair);
-        }
-        else
-        {
-            foreach (var pair in map)
-                into.Add(pair);
-        }
+        foreach (var pair in mergeGridController.EntityViews)
+            into.Add(pair);
     }
 
     private void OnEndDragEntity(int x, int y, MergeEntityView? view) => CalculateConnections(null, true);

@@ -156,23 +156,12 @@ public partial class TycoonView : TycoonViewBase
     /// </summary>
     private void RunIncomePass(double startTime)
     {
-        var map = mergeGridController?.EntityViews;
-        if (map == null)
+        if (mergeGridController == null)
             return;
         int k = 0;
-        // The concrete map enumerates without boxing.
-        if (map is Dictionary<MergeEntity, MergeEntityView> dictionary)
-        {
-            foreach (var (entity, view) in dictionary)
-                if (!Schedule(entity, view, startTime, ref k))
-                    break;
-        }
-        else
-        {
-            foreach (var (entity, view) in map)
-                if (!Schedule(entity, view, startTime, ref k))
-                    break;
-        }
+        foreach (var (entity, view) in mergeGridController.EntityViews)
+            if (!Schedule(entity, view, startTime, ref k))
+                break;
         PayDue(Time.RealtimeSinceStartup);
     }
 
@@ -296,10 +285,9 @@ public partial class TycoonView : TycoonViewBase
     public List<KeyValueItem> GetCps()
     {
         var result = new List<KeyValueItem>();
-        var map = mergeGridController?.EntityViews;
-        if (map == null)
+        if (mergeGridController == null)
             return result;
-        foreach (var (_, view) in map)
+        foreach (var (_, view) in mergeGridController.EntityViews)
         {
             if (!TryGetIncome(view, IncomeMultiplierValue, out float income, out _))
                 continue;

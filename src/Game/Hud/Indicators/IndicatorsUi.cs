@@ -155,17 +155,10 @@ public class IndicatorsUi : Component
         int citizens = 0;
         var mergeTarget = dragging ? draggedEntity!.CanBeInteracted : null;
 
-        // The concrete map enumerates without boxing: this runs in every frame a drag moves to another cell.
-        if (mergeGridController?.EntityViews is Dictionary<MergeEntity, MergeEntityView> map)
-        {
-            foreach (var (entity, view) in map)
-                CountBuilding(entity, view, dragging, mergeTarget, ref citizens);
-        }
-        else if (mergeGridController != null)
-        {
+        // Runs in every frame a drag moves to another cell: the map enumerates without allocating.
+        if (mergeGridController != null)
             foreach (var (entity, view) in mergeGridController.EntityViews)
                 CountBuilding(entity, view, dragging, mergeTarget, ref citizens);
-        }
 
         float coin = perMinute[Resource.Coin];
         if (!dragging)

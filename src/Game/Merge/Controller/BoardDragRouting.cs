@@ -1,3 +1,4 @@
+using Cobbleton.Game.Core;
 using Cobbleton.Engine.UI;
 
 namespace Cobbleton.Game.Merge;
@@ -40,7 +41,7 @@ public sealed class BoardDragRouting
     {
         if (view?.Entity == null)
             return;
-        foreach (var interaction in board.Interactions)
+        foreach (var interaction in board.Interactions.Each())
             interaction.OnEntityStartDrag(view.Entity);
         if (board.EntitiesShapesView != null)
             foreach (var other in board.EntityViews.Values)
@@ -52,7 +53,7 @@ public sealed class BoardDragRouting
     {
         if (view?.Entity != null)
         {
-            foreach (var interaction in board.Interactions)
+            foreach (var interaction in board.Interactions.Each())
                 interaction.OnEntityEndDrag(view.Entity);
             view.OnEndDrag();
         }

@@ -1,3 +1,4 @@
+using Cobbleton.Game.Core;
 namespace Cobbleton.Game.Merge;
 
 /// <summary>What the board shows while a building is held: which buildings it would merge with or act on, and why not.</summary>
@@ -15,7 +16,7 @@ public sealed class BoardHints
         if (!board.EntityViews.TryGetValue(target, out var targetView) || ReferenceEquals(targetView, initiator))
             return;
         bool accepted = false;
-        foreach (var interaction in board.Interactions)
+        foreach (var interaction in board.Interactions.Each())
         {
             if (interaction.CanInteract(initiator.Entity, target, out var reason))
             {
@@ -64,7 +65,7 @@ public sealed class BoardHints
     {
         if (initiator?.Entity == null || target?.Entity == null)
             return false;
-        foreach (var interaction in board.Interactions)
+        foreach (var interaction in board.Interactions.Each())
             if (interaction.CanInteract(initiator.Entity, target.Entity, out _))
                 return true;
         return false;

@@ -108,7 +108,7 @@ public sealed class DropController
     {
         if (grid.IsLocked(anchor.X, anchor.Y))
             return true;
-        foreach (var o in shape)
+        foreach (var o in shape.Each())
             if (grid.IsLocked(anchor.X + o.X, anchor.Y + o.Y))
                 return true;
         return false;

@@ -117,7 +117,7 @@ public partial class MergeGridController : Component, IMergeBoard
 
     public MergeGrid? MergeGrid => mergeSlot?.CurrentGrid;
 
-    public IReadOnlyDictionary<MergeEntity, MergeEntityView> EntityViews => entityViews;
+    public EntityViewMap EntityViews => new(entityViews);
 
     /// <summary>Cell views in row-major order (rows by y, then x).</summary>
     public IReadOnlyList<MergeCellView> CellViews => cellViews;

@@ -142,7 +142,7 @@ public sealed class MergeEntity : IPathBlock
     public (Vector2Int Min, Vector2Int Max) GetBounds()
     {
         int minX = 0, minY = 0, maxX = 0, maxY = 0;
-        foreach (var o in Shape)
+        foreach (var o in Shape.Each())
         {
             minX = Math.Min(minX, o.X);
             minY = Math.Min(minY, o.Y);
@@ -157,7 +157,7 @@ public sealed class MergeEntity : IPathBlock
     {
         var shape = Shape;
         var cells = new List<Vector2Int>(shape.Count + 1) { Position };
-        foreach (var o in shape)
+        foreach (var o in shape.Each())
             if (o != Vector2Int.Zero)
                 cells.Add(new Vector2Int(x + o.X, y + o.Y));
         return cells;
@@ -167,7 +167,7 @@ public sealed class MergeEntity : IPathBlock
     {
         if (cellX == x && cellY == y)
             return true;
-        foreach (var o in Shape)
+        foreach (var o in Shape.Each())
             if (x + o.X == cellX && y + o.Y == cellY)
                 return true;
         return false;

@@ -341,7 +341,7 @@ public sealed class MergeGrid
             return false;
         if (offsets == null)
             return true;
-        foreach (var o in offsets)
+        foreach (var o in offsets.Each())
             if (!FitsCell(anchor.X + o.X, anchor.Y + o.Y, anchor.X, anchor.Y, float.PositiveInfinity, ignoreA, ignoreB))
                 return false;
         return true;
@@ -379,7 +379,7 @@ public sealed class MergeGrid
         }
         Gather(x, y);
         if (offsets != null)
-            foreach (var o in offsets)
+            foreach (var o in offsets.Each())
                 Gather(x + o.X, y + o.Y);
         return (foundCells, foundEntities);
     }
@@ -558,7 +558,7 @@ public sealed class MergeGrid
         if (entity.Y < 0 || !IsInside(entity.X, entity.Y))
             return;
         map[entity.Y, entity.X] = entity;
-        foreach (var o in entity.Shape)
+        foreach (var o in entity.Shape.Each())
         {
             int px = entity.X + o.X, py = entity.Y + o.Y;
             if (IsInside(px, py))

@@ -10,7 +10,7 @@ public static class EntityHitTest
     public static bool IsInArea(Vector2Int anchor, IReadOnlyList<Vector2Int> area, Vector2Int point, out Vector2 offset)
     {
         offset = Vector2.Zero;
-        foreach (var v in area)
+        foreach (var v in area.Each())
         {
             if (anchor.X + v.X == point.X && anchor.Y + v.Y == point.Y)
             {
@@ -31,7 +31,7 @@ public static class EntityHitTest
         bool inside = MathF.Abs(point.X - position.X) < cellSize.X && MathF.Abs(point.Z - position.Z) < cellSize.Y;
         if (shape == null)
             return inside;
-        foreach (var o in shape)
+        foreach (var o in shape.Each())
         {
             var cellCentre = position + new Vector3(o.X * cellSize.X, 0, o.Y * cellSize.Y);
             if (MathF.Abs(point.X - cellCentre.X) < cellSize.X && MathF.Abs(point.Z - cellCentre.Z) < cellSize.Y)

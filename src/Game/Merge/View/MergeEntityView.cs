@@ -292,7 +292,7 @@ public class MergeEntityView : MergeLeveledEntityView
             return;
         var shape = entity.ShapeOriginal;
         float sx = 0, sy = 0;
-        foreach (var o in shape)
+        foreach (var o in shape.Each())
         {
             sx += o.X;
             sy += o.Y;

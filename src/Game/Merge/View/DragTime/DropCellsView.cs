@@ -27,7 +27,7 @@ public class DropCellsView : Component
     {
         cells.Clear();
         cells.Add(anchor);
-        foreach (var o in entity.Shape)
+        foreach (var o in entity.Shape.Each())
             cells.Add(new Vector2Int(anchor.X + o.X, anchor.Y + o.Y));
         PlaceTiles(converter);
     }
