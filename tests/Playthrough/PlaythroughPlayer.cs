@@ -346,7 +346,7 @@ public sealed class PlaythroughPlayer : IDisposable
         if (!(hud.QuestsManager?.ActiveQuests.Values.Contains(state) ?? false))
         {
             foreach (var (resource, amount) in rewards)
-                current!.Money.Add(new MoneyEvent(runTime - locationStart, MoneyKind.Reward, resource, amount));
+                current!.Money.Add(new MoneyEvent(runTime - locationStart, MoneyKind.Reward, resource, amount, info.Id));
             Progress();
         }
         Wait(1.5f);
@@ -402,10 +402,12 @@ public sealed class PlaythroughPlayer : IDisposable
 
     private bool TryBuy((QuestInfo Info, QuestState State)? quest)
     {
+        float keep = CoinsToKeep(quest);
         foreach (var overlay in hud!.CreatedMergeOverlays)
         {
             if (overlay is RemovableOverlay clear && !clear.IsDestroyed && clear.BuyButton is { Interactable: true } pay
-                && pay.GameObject.ActiveInHierarchy && clear.EntityView?.Entity is { } removable && OnScreen(PointOf(pay)))
+                && pay.GameObject.ActiveInHierarchy && clear.EntityView?.Entity is { } removable && OnScreen(PointOf(pay))
+                && Spare(removable, keep))
             {
                 Account();
                 Say($"clear {removable.Id} for {removable.Price} {removable.Currency}");
@@ -420,7 +422,7 @@ public sealed class PlaythroughPlayer : IDisposable
             var entity = badge.EntityView?.Entity;
             if (entity == null || entity.IsBought)
                 continue;
-            if (!badge.IsAllowedToBuy || !WorthBuying(quest, entity))
+            if (!badge.IsAllowedToBuy || !WorthBuying(quest, entity) || !Spare(entity, keep))
                 continue;
             var button = badge.BuyButton;
             var point = button != null ? PointOf(button) : Centre(badge.Transform);
@@ -436,6 +438,21 @@ public sealed class PlaythroughPlayer : IDisposable
         }
         return false;
     }
+
+    // Waiting for the card a Build quest asks for, the coins go to new cards first: land is bought only with what
+    // the next reroll leaves over (unless the wanted building has no room).
+    private float CoinsToKeep((QuestInfo Info, QuestState State)? quest)
+    {
+        if (needRoom || quest?.Info is not { Type: QuestInfo.QuestType.Build } wanted || hud!.RerollButton is not { } button
+            || !button.GameObject.ActiveInHierarchy)
+            return 0;
+        if (grid!.MergeSlot!.RolledItems.Any(i => i != null && (ads || !i.IsAds) && Wants(wanted, i.Id ?? "", i.Level)))
+            return 0;
+        return hud.RerollController!.CalculateRerollPrice() ?? 0;
+    }
+
+    private bool Spare(MergeEntity entity, float keep) =>
+        entity.Currency != Resource.Coin || Economy!.GetResource(Resource.Coin) - entity.Price >= keep;
 
     // A player buys land when a quest asks for a purchase, when the board runs out of room, with bricks (which
     // buy nothing else) and when the coins are plenty; otherwise coins go to new cards.

@@ -6,6 +6,10 @@ namespace Cobbleton.Playthrough;
 /// <summary>The table of a set of runs: a row per location of every run, then each location's summary.</summary>
 public static class PlaythroughReport
 {
+    // How many rewards were too large, and which quests paid them.
+    private static string Oversized(LocationRecord l) =>
+        l.OversizedRewardQuests() is { Count: > 0 } quests ? $"{quests.Count}:{string.Join("+", quests)}" : "0";
+
     public static string Table(IReadOnlyList<PlaythroughRun> runs)
     {
         var c = CultureInfo.InvariantCulture;
@@ -22,7 +26,7 @@ public static class PlaythroughReport
                 string end = l.Stuck ? "STUCK on " + l.StuckOn : l.Finished ? "done" : "open";
                 text.Append(c, $"{run.Name,-12} {l.GridId,-6} {l.Minutes,5:0.0} {l.QuestsClaimed,2}/{l.Quests,-2}  {l.RerollPrices.Count,2} ({prices,-28})  ");
                 text.Append(c, $"{Money(l.CoinsEarned, l.CoinsSpent, l.CoinsLeft),-25} {Money(l.BricksEarned, l.BricksSpent, l.BricksLeft),-25} ");
-                text.Append(c, $"{l.LongestStall,4:0}@{l.LongestStallQuest,-3} {l.RefusedDrops,6} {l.Unaffordable,5} {l.OversizedRewards(),6} {waits,-12} {end}\n");
+                text.Append(c, $"{l.LongestStall,4:0}@{l.LongestStallQuest,-3} {l.RefusedDrops,6} {l.Unaffordable,5} {Oversized(l),6} {waits,-12} {end}\n");
             }
             if (run.Problem != null)
                 text.Append(c, $"{run.Name,-12} ended: {run.Problem}\n");
