@@ -53,6 +53,8 @@ public sealed class PlaythroughPlayer : IDisposable
     // The priced buildings still standing unbought, with what they cost: a purchase is one that left this list.
     private readonly Dictionary<MergeEntity, (string Currency, float Price)> priced = [];
     private bool hintWasShowing;
+    private double offersQuietUntil;
+    private const double OffersQuietSeconds = 60;
     private bool needRoom;
     private readonly HashSet<MergeEntity> unreachable = [];
     private readonly HashSet<string> failed = [];
@@ -249,9 +251,22 @@ public sealed class PlaythroughPlayer : IDisposable
         if (OpenPopup() is { } popup)
         {
             if (ads && popup.AdsButton is { Interactable: true } watch && popup.AdsButton.GameObject.ActiveInHierarchy)
+            {
+                Say($"offer: watch the ad of {popup.GameObject.Name}");
                 Tap(PointOf(watch));
+                Wait(0.5f);
+                // No ad came: the offer is not to be had now; the player leaves the offers alone for a while.
+                if (adOverlay is not { IsShowingAd: true })
+                    offersQuietUntil = runTime + OffersQuietSeconds;
+                return;
+            }
             else if (popup.CloseButton != null)
+            {
+                Say($"offer: close {popup.GameObject.Name}");
                 Tap(PointOf(popup.CloseButton));
+                // Once closed, an offer is looked at again only after a while, as a player would.
+                offersQuietUntil = runTime + OffersQuietSeconds;
+            }
             Wait(0.5f);
             return;
         }
@@ -375,12 +390,13 @@ public sealed class PlaythroughPlayer : IDisposable
 
     private bool TryOffer()
     {
-        if (offers == null || !AdsController.IsRewardedReady)
+        if (offers == null || !AdsController.IsRewardedReady || runTime < offersQuietUntil)
             return false;
         foreach (var button in new[] { offers.TimeMachineButton, offers.MultiplyButton })
         {
             if (button == null || !button.GameObject.ActiveInHierarchy || !button.Interactable || button.Transform.LocalScale.X < 0.99f)
                 continue;
+            Say($"offer: open {button.GameObject.Name}");
             Tap(PointOf(button));
             Wait(0.3f);
             return OpenPopup() != null;
