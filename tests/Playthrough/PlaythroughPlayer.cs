@@ -406,13 +406,18 @@ public sealed class PlaythroughPlayer : IDisposable
 
     private void WatchAd()
     {
-        // The reward comes when the countdown ends; then the player closes the ad.
-        RunFrames(() => adOverlay!.CloseButton is { } close && close.GameObject.ActiveInHierarchy && close.Interactable, 60f);
+        // The close button is there from the start, but the reward comes only when the countdown the ad shows has
+        // run out: the player reads it and closes the ad after that.
+        RunFrames(() => AdSays("Reward granted"), 60f);
+        Say("offer: the ad says its reward is granted");
         Wait(0.5f);
         if (adOverlay!.CloseButton is { } button)
             Tap(PointOf(button));
         Wait(0.5f);
     }
+
+    private bool AdSays(string text) =>
+        adOverlay!.GameObject.GetComponentsInChildren<Label>(includeInactive: false).Any(l => l.GameObject.ActiveInHierarchy && l.Text == text);
 
     // ---- buying ----
 
@@ -455,16 +460,23 @@ public sealed class PlaythroughPlayer : IDisposable
         return false;
     }
 
-    // Waiting for the card a Build quest asks for, the coins go to new cards first: land is bought only with what
-    // the next reroll leaves over (unless the wanted building has no room).
+    // While a quest waits on the cards (a building to be dealt, pairs to merge, rerolls to count), the coins go to
+    // new cards first: land is bought only with what the next reroll leaves over (unless a building has no room).
     private float CoinsToKeep((QuestInfo Info, QuestState State)? quest)
     {
-        if (needRoom || quest?.Info is not { Type: QuestInfo.QuestType.Build } wanted || hud!.RerollButton is not { } button
-            || !button.GameObject.ActiveInHierarchy)
+        if (needRoom || quest?.Info is not { } info || hud!.RerollButton is not { } button || !button.GameObject.ActiveInHierarchy)
             return 0;
-        if (grid!.MergeSlot!.RolledItems.Any(i => i != null && (ads || !i.IsAds) && Wants(wanted, i.Id ?? "", i.Level)))
-            return 0;
-        return hud.RerollController!.CalculateRerollPrice() ?? 0;
+        switch (info.Type)
+        {
+            case QuestInfo.QuestType.Build when grid!.MergeSlot!.RolledItems.Any(i => i != null && (ads || !i.IsAds) && Wants(info, i.Id ?? "", i.Level)):
+                return 0;
+            case QuestInfo.QuestType.Has when Board!.Entities.Any(e => !e.IsBought && Wants(info, e.Id!.Collection, e.Id.Level)):
+                return 0;
+            case QuestInfo.QuestType.Build or QuestInfo.QuestType.Has or QuestInfo.QuestType.Merge or QuestInfo.QuestType.Reroll:
+                return hud.RerollController!.CalculateRerollPrice() ?? 0;
+            default:
+                return 0;
+        }
     }
 
     private bool Spare(MergeEntity entity, float keep) =>
