@@ -470,7 +470,8 @@ public sealed class PlaythroughPlayer : IDisposable
         {
             case QuestInfo.QuestType.Build when grid!.MergeSlot!.RolledItems.Any(i => i != null && (ads || !i.IsAds) && Wants(info, i.Id ?? "", i.Level)):
                 return 0;
-            case QuestInfo.QuestType.Has when Board!.Entities.Any(e => !e.IsBought && Wants(info, e.Id!.Collection, e.Id.Level)):
+            case QuestInfo.QuestType.Has when hud.CreatedMergeOverlays.Any(o => o is BuildingOverlay { IsDestroyed: false, BuyOverlay.ActiveInHierarchy: true } b
+                && b.EntityView?.Entity is { IsBought: false, Id: { } id } && Wants(info, id.Collection, id.Level)):
                 return 0;
             case QuestInfo.QuestType.Build or QuestInfo.QuestType.Has or QuestInfo.QuestType.Merge or QuestInfo.QuestType.Reroll:
                 return hud.RerollController!.CalculateRerollPrice() ?? 0;
