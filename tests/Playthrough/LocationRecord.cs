@@ -60,9 +60,12 @@ public sealed class LocationRecord
     /// Quest rewards worth more than the location's next two purchases in their currency (rewards after which
     /// fewer than two purchases followed compare with what did follow).
     /// </summary>
-    public int OversizedRewards()
+    public int OversizedRewards() => OversizedRewardQuests().Count;
+
+    /// <summary>The quests whose reward was oversized (see <see cref="OversizedRewards"/>), in the order they were claimed.</summary>
+    public List<int> OversizedRewardQuests()
     {
-        int count = 0;
+        var quests = new List<int>();
         for (int i = 0; i < Money.Count; i++)
         {
             var reward = Money[i];
@@ -77,9 +80,9 @@ public sealed class LocationRecord
                     purchases++;
                 }
             if (purchases > 0 && reward.Amount > next)
-                count++;
+                quests.Add(reward.Quest);
         }
-        return count;
+        return quests;
     }
 
     public static string Format(double value) =>
@@ -95,4 +98,4 @@ public enum MoneyKind
     Building,
 }
 
-public readonly record struct MoneyEvent(double Time, MoneyKind Kind, string Currency, double Amount);
+public readonly record struct MoneyEvent(double Time, MoneyKind Kind, string Currency, double Amount, int Quest = 0);

@@ -53,6 +53,8 @@ public sealed class PlaythroughPlayer : IDisposable
     // The priced buildings still standing unbought, with what they cost: a purchase is one that left this list.
     private readonly Dictionary<MergeEntity, (string Currency, float Price)> priced = [];
     private bool hintWasShowing;
+    private double offersQuietUntil;
+    private const double OffersQuietSeconds = 60;
     private bool needRoom;
     private readonly HashSet<MergeEntity> unreachable = [];
     private readonly HashSet<string> failed = [];
@@ -249,9 +251,22 @@ public sealed class PlaythroughPlayer : IDisposable
         if (OpenPopup() is { } popup)
         {
             if (ads && popup.AdsButton is { Interactable: true } watch && popup.AdsButton.GameObject.ActiveInHierarchy)
+            {
+                Say($"offer: watch the ad of {popup.GameObject.Name}");
                 Tap(PointOf(watch));
+                Wait(0.5f);
+                // No ad came: the offer is not to be had now; the player leaves the offers alone for a while.
+                if (adOverlay is not { IsShowingAd: true })
+                    offersQuietUntil = runTime + OffersQuietSeconds;
+                return;
+            }
             else if (popup.CloseButton != null)
+            {
+                Say($"offer: close {popup.GameObject.Name}");
                 Tap(PointOf(popup.CloseButton));
+                // Once closed, an offer is looked at again only after a while, as a player would.
+                offersQuietUntil = runTime + OffersQuietSeconds;
+            }
             Wait(0.5f);
             return;
         }
@@ -346,7 +361,7 @@ public sealed class PlaythroughPlayer : IDisposable
         if (!(hud.QuestsManager?.ActiveQuests.Values.Contains(state) ?? false))
         {
             foreach (var (resource, amount) in rewards)
-                current!.Money.Add(new MoneyEvent(runTime - locationStart, MoneyKind.Reward, resource, amount));
+                current!.Money.Add(new MoneyEvent(runTime - locationStart, MoneyKind.Reward, resource, amount, info.Id));
             Progress();
         }
         Wait(1.5f);
@@ -375,12 +390,13 @@ public sealed class PlaythroughPlayer : IDisposable
 
     private bool TryOffer()
     {
-        if (offers == null || !AdsController.IsRewardedReady)
+        if (offers == null || !AdsController.IsRewardedReady || runTime < offersQuietUntil)
             return false;
         foreach (var button in new[] { offers.TimeMachineButton, offers.MultiplyButton })
         {
             if (button == null || !button.GameObject.ActiveInHierarchy || !button.Interactable || button.Transform.LocalScale.X < 0.99f)
                 continue;
+            Say($"offer: open {button.GameObject.Name}");
             Tap(PointOf(button));
             Wait(0.3f);
             return OpenPopup() != null;
@@ -390,22 +406,29 @@ public sealed class PlaythroughPlayer : IDisposable
 
     private void WatchAd()
     {
-        // The reward comes when the countdown ends; then the player closes the ad.
-        RunFrames(() => adOverlay!.CloseButton is { } close && close.GameObject.ActiveInHierarchy && close.Interactable, 60f);
+        // The close button is there from the start, but the reward comes only when the countdown the ad shows has
+        // run out: the player reads it and closes the ad after that.
+        RunFrames(() => AdSays("Reward granted"), 60f);
+        Say("offer: the ad says its reward is granted");
         Wait(0.5f);
         if (adOverlay!.CloseButton is { } button)
             Tap(PointOf(button));
         Wait(0.5f);
     }
 
+    private bool AdSays(string text) =>
+        adOverlay!.GameObject.GetComponentsInChildren<Label>(includeInactive: false).Any(l => l.GameObject.ActiveInHierarchy && l.Text == text);
+
     // ---- buying ----
 
     private bool TryBuy((QuestInfo Info, QuestState State)? quest)
     {
+        float keep = CoinsToKeep(quest);
         foreach (var overlay in hud!.CreatedMergeOverlays)
         {
             if (overlay is RemovableOverlay clear && !clear.IsDestroyed && clear.BuyButton is { Interactable: true } pay
-                && pay.GameObject.ActiveInHierarchy && clear.EntityView?.Entity is { } removable && OnScreen(PointOf(pay)))
+                && pay.GameObject.ActiveInHierarchy && clear.EntityView?.Entity is { } removable && OnScreen(PointOf(pay))
+                && Spare(removable, keep))
             {
                 Account();
                 Say($"clear {removable.Id} for {removable.Price} {removable.Currency}");
@@ -420,7 +443,7 @@ public sealed class PlaythroughPlayer : IDisposable
             var entity = badge.EntityView?.Entity;
             if (entity == null || entity.IsBought)
                 continue;
-            if (!badge.IsAllowedToBuy || !WorthBuying(quest, entity))
+            if (!badge.IsAllowedToBuy || !WorthBuying(quest, entity) || !Spare(entity, keep))
                 continue;
             var button = badge.BuyButton;
             var point = button != null ? PointOf(button) : Centre(badge.Transform);
@@ -436,6 +459,29 @@ public sealed class PlaythroughPlayer : IDisposable
         }
         return false;
     }
+
+    // While a quest waits on the cards (a building to be dealt, pairs to merge, rerolls to count), the coins go to
+    // new cards first: land is bought only with what the next reroll leaves over (unless a building has no room).
+    private float CoinsToKeep((QuestInfo Info, QuestState State)? quest)
+    {
+        if (needRoom || quest?.Info is not { } info || hud!.RerollButton is not { } button || !button.GameObject.ActiveInHierarchy)
+            return 0;
+        switch (info.Type)
+        {
+            case QuestInfo.QuestType.Build when grid!.MergeSlot!.RolledItems.Any(i => i != null && (ads || !i.IsAds) && Wants(info, i.Id ?? "", i.Level)):
+                return 0;
+            case QuestInfo.QuestType.Has when hud.CreatedMergeOverlays.Any(o => o is BuildingOverlay { IsDestroyed: false, BuyOverlay.ActiveInHierarchy: true } b
+                && b.EntityView?.Entity is { IsBought: false, Id: { } id } && Wants(info, id.Collection, id.Level)):
+                return 0;
+            case QuestInfo.QuestType.Build or QuestInfo.QuestType.Has or QuestInfo.QuestType.Merge or QuestInfo.QuestType.Reroll:
+                return hud.RerollController!.CalculateRerollPrice() ?? 0;
+            default:
+                return 0;
+        }
+    }
+
+    private bool Spare(MergeEntity entity, float keep) =>
+        entity.Currency != Resource.Coin || Economy!.GetResource(Resource.Coin) - entity.Price >= keep;
 
     // A player buys land when a quest asks for a purchase, when the board runs out of room, with bricks (which
     // buy nothing else) and when the coins are plenty; otherwise coins go to new cards.

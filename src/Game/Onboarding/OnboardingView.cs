@@ -23,6 +23,7 @@ public sealed class OnboardingView : Component
     private MergeGridController? mergeGridController;
     private QuestsManager? questsManager;
     private Routine? runner;
+    private Vector2 bubbleHome;
 
     /// <summary>Whether the first tutorial applies (set by <see cref="Init"/>); false once the runner ends.</summary>
     public bool IsActive => isActive;
@@ -176,6 +177,69 @@ public sealed class OnboardingView : Component
             if (Pers.Transform is RectTransform rect)
                 rect.SizeDelta = step.PersSize is { } pers ? pers * StepScale : DefaultPersSize;
         }
+        bubbleHome = Dialog.AnchoredPosition;
+        KeepTargetInSight();
+    }
+
+    // What a target shows: its own rectangle and those of its shown parts (a badge's point holds its button).
+    private static Rect Bounds(Transform transform, Rect bounds)
+    {
+        foreach (var child in transform.Children)
+        {
+            if (!child.GameObject.ActiveSelf || child is not RectTransform rect)
+                continue;
+            var r = rect.WorldRect;
+            if (r.Width > 0 && r.Height > 0)
+                bounds = Rect.FromMinMax(Vector2.Min(bounds.Min, r.Min), Vector2.Max(bounds.Max, r.Max));
+            bounds = Bounds(child, bounds);
+        }
+        return bounds;
+    }
+
+    // The board under a pointed badge may still be moving (the camera settles, the player pans): the bubble follows.
+    protected override void LateUpdate()
+    {
+        if (CurrentStep != null && Dialog != null && Dialog.GameObject.ActiveSelf)
+            KeepTargetInSight();
+    }
+
+    /// <summary>
+    /// The bubble and its character never hide what the hand points at: when they would, they move up or down
+    /// (whichever is the shorter way that stays on the screen) until the target shows beside them.
+    /// </summary>
+    private void KeepTargetInSight()
+    {
+        const float margin = 8f;
+        if (Dialog == null)
+            return;
+        if (Dialog.AnchoredPosition != bubbleHome)
+            Dialog.AnchoredPosition = bubbleHome;
+        if (Hand is not { } hand || !hand.GameObject.ActiveSelf || hand.Target is not RectTransform target
+            || Dialog.Parent is not RectTransform canvas)
+            return;
+        var aim = Bounds(target, target.WorldRect);
+        var area = canvas.WorldRect;
+        // Measured at full size: the bubble's appear effect may have only just begun.
+        var scale = Dialog.LocalScale;
+        Dialog.LocalScale = Vector3.One;
+        var block = Dialog.WorldRect;
+        if (Pers is { } pers && pers.GameObject.ActiveSelf && pers.Transform is RectTransform persRect)
+        {
+            var p = persRect.WorldRect;
+            block = Rect.FromMinMax(Vector2.Min(block.Min, p.Min), Vector2.Max(block.Max, p.Max));
+        }
+        float unitsPerPixel = Dialog.Size.Y / Math.Max(Dialog.WorldRect.Height, 1e-3f);
+        Dialog.LocalScale = scale;
+        bool covers = block.X < aim.XMax && aim.X < block.XMax && block.Y < aim.YMax && aim.Y < block.YMax;
+        if (!covers)
+            return;
+        float up = aim.YMax + margin - block.Y;
+        float down = aim.Y - margin - block.YMax;
+        bool upFits = block.YMax + up <= area.YMax;
+        bool downFits = block.Y + down >= area.Y;
+        float move = upFits && (!downFits || up <= -down) ? up : downFits ? down : 0f;
+        if (move != 0f)
+            Dialog.AnchoredPosition += new Vector2(0, move * unitsPerPixel);
     }
 
     /// <summary>One step of a tutorial.</summary>

@@ -106,6 +106,11 @@ public sealed class TutorialTests
         Assert.Equal(SecondLocationSteps.BuyTurbines, tutor.MessageLabel!.Text);
         var badge = game.Hud.CreatedMergeOverlays.OfType<BuildingOverlay>().Single(o => ReferenceEquals(o.Transform, hand.Target));
         var turbine = badge.EntityView!.Entity!;
+        // The bubble and its character leave the badge the hand points at in sight.
+        game.Host.StepSeconds(0.5f);
+        var target = ((RectTransform)badge.BuyButton!.Transform).WorldRect;
+        foreach (var cover in new[] { tutor.Dialog!, (RectTransform)tutor.Pers!.Transform }.Where(c => c.GameObject.ActiveInHierarchy))
+            Assert.False(Overlaps(cover.WorldRect, target), $"{cover.GameObject.Name} {cover.WorldRect} covers the badge {target}");
         game.Host.Tap(Centre(badge.BuyButton!.Transform));
         game.Host.StepSeconds(0.5f);
 
@@ -115,6 +120,9 @@ public sealed class TutorialTests
         Assert.False(tutor.Dialog?.GameObject.ActiveInHierarchy ?? false);
         Assert.False(hand.GameObject.ActiveInHierarchy);
     }
+
+    private static bool Overlaps(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static Vector2 ScreenCentre(GameSession game) => new(Screen.Width / 2f, Screen.Height / 2f);
 
