@@ -44,7 +44,7 @@ internal sealed class StartWarmup : Component
     public const int MaxLooks = 128;
 
     /// <summary>The content folders whose images the game scene loads.</summary>
-    public static readonly string[] SpriteFolders = ["Sprites", "Blocks", "Quests"];
+    public static readonly string[] SpriteFolders = ["Sprites", "Blocks", "Quests", "Onboarding"];
 
     private readonly Queue<(string Name, Action Work)> steps = new();
     private readonly List<Mesh> meshes = [];

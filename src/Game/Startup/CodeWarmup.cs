@@ -15,7 +15,7 @@ namespace Cobbleton.Game.Startup;
 public static class CodeWarmup
 {
     /// <summary>How many calls deep generic code over value types is followed from the game's own methods.</summary>
-    public const int GenericDepth = 3;
+    public const int GenericDepth = 4;
 
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
