@@ -156,6 +156,10 @@ public class JsonSlotSerializer : ISlotSerializer
                 dst.WriteByte(signatureEncryptedBson);
                 dst.Write(encrypted, 0, written);
             }
+            else if (reuse && Writers.TryWrite(src, dst, utf8))
+            {
+                // The writer's copy writes mirrors itself, exactly as below, into buffers it keeps.
+            }
             else
             {
                 var text = TextFor(dst);
@@ -183,6 +187,11 @@ public class JsonSlotSerializer : ISlotSerializer
     private Stream? keptTextTarget;
     private MemoryStream? keptDocument;
     private byte[]? keptCipherText;
+    private MirrorWriters? mirrorWriters;
+
+    /// <summary>The writers that write slots as this serializer does, without its per-document objects (one thread only).</summary>
+    internal MirrorWriters Writers => mirrorWriters ??= new MirrorWriters(jsonSerializer.ContractResolver, jsonSerializer.Converters,
+        jsonSerializer.NullValueHandling, jsonSerializer.TypeNameHandling);
 
     private StreamWriter TextFor(Stream dst)
     {
