@@ -26,7 +26,7 @@ public sealed class SavedSlotTextTests
 
     [Theory]
     [MemberData(nameof(Saves))]
-    public void The_background_writer_writes_the_games_slots_itself_byte_for_byte_as_before(string slotClass, string saved)
+    public void The_background_writer_writes_the_games_slots_itself_in_both_forms_byte_for_byte_as_before(string slotClass, string saved)
     {
         Slot slot = slotClass switch
         {
@@ -35,7 +35,7 @@ public sealed class SavedSlotTextTests
             nameof(TimerSlot) => new TimerSlot(),
             _ => new MergeSlot(),
         };
-        var serializer = new JsonSlotSerializer(null, null);
+        var serializer = new JsonSlotSerializer("a-test-key", Convert.FromHexString("00112233445566778899aabbccddeeff"));
         // None: a fresh slot, as a new game saves it.
         if (saved.Length > 0)
             serializer.Deserialize(new MemoryStream(Encoding.UTF8.GetBytes(saved)), slot, throwOnError: true);
@@ -50,5 +50,13 @@ public sealed class SavedSlotTextTests
 
         Assert.Equal(Encoding.UTF8.GetString(expected.ToArray()), Encoding.UTF8.GetString(written.ToArray()));
         Assert.Equal(expected.ToArray(), written.ToArray());
+
+        // The encrypted form the game writes by default: the same document, enciphered alike.
+        var expectedSecure = new MemoryStream();
+        Assert.True(serializer.Serialize(slot, expectedSecure, true));
+        Assert.True(writer.Writers.TryWriteBson(mirror, out _));
+        var writtenSecure = new MemoryStream();
+        Assert.True(writer.Write(mirror, writtenSecure, true));
+        Assert.Equal(expectedSecure.ToArray(), writtenSecure.ToArray());
     }
 }

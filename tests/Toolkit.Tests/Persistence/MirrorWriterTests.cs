@@ -53,7 +53,7 @@ public sealed class MirrorWriterTests
     {
         var slot = new TextSlot
         {
-            Version = 3, B = 255, Sb = -128, S = short.MinValue, Us = ushort.MaxValue, I = -42, Ui = uint.MaxValue, L = long.MinValue, Ul = ulong.MaxValue,
+            Version = 3, B = 255, Sb = -128, S = short.MinValue, Us = ushort.MaxValue, I = -42, Ui = int.MaxValue, L = long.MinValue, Ul = long.MaxValue,
             F = 376.4f, D = 5, Flag = true, Feeling = TextSlot.Mood.Busy, Maybe = 0, Deep = [[1, 2], [], [3]],
             Text = "quote \" slash \\ tab \t line \n cr \r feed \f back \b bell \u0007 del \u007f nel \u0085 sep \u2028 \u2029 é 漢 😀 '<>&",
             Chain = new MirrorSlot.Link { Next = new MirrorSlot.Link() }, AsInterface = new List<int> { 4, 5 },
@@ -78,10 +78,14 @@ public sealed class MirrorWriterTests
         return slot;
     }
 
-    private static byte[] BySerializer(Slot slot)
+    private static readonly byte[] vector = Convert.FromHexString(Harness.Vector);
+
+    private static JsonSlotSerializer Serializer() => new(Harness.Key, vector);
+
+    private static byte[] BySerializer(Slot slot, bool secure = false)
     {
         var stream = new MemoryStream();
-        Assert.True(new JsonSlotSerializer(null, null).Serialize(slot, stream, false));
+        Assert.True(Serializer().Serialize(slot, stream, secure));
         return stream.ToArray();
     }
 
@@ -100,22 +104,28 @@ public sealed class MirrorWriterTests
     public void A_mirror_is_written_byte_for_byte_as_the_serializer_writes_it_again_and_again(string kind)
     {
         var slot = Make(kind);
-        var expected = BySerializer(slot);
-        var writers = new JsonSlotSerializer(null, null).ForWriterThread().Writers;
+        var writerCopy = Serializer().ForWriterThread();
 
         for (int round = 0; round < 3; round++)
         {
+            // Both forms: the indented text, and the encrypted document.
+            var expected = BySerializer(slot);
             var stream = new MemoryStream();
-            Assert.True(writers.TryWrite(slot, stream, utf8));
+            Assert.True(writerCopy.Writers.TryWrite(slot, stream, utf8));
             Assert.Equal(Encoding.UTF8.GetString(expected), Encoding.UTF8.GetString(stream.ToArray()));
             Assert.Equal(expected, stream.ToArray());
+
+            Assert.True(writerCopy.Writers.TryWriteBson(slot, out _));
+            var encrypted = new MemoryStream();
+            Assert.True(writerCopy.Write(slot, encrypted, secure: true));
+            Assert.Equal(BySerializer(slot, secure: true), encrypted.ToArray());
         }
     }
 
     [Fact]
     public void What_only_the_serializer_writes_is_left_to_it_and_still_saved_the_same()
     {
-        var writerCopy = new JsonSlotSerializer(null, null).ForWriterThread();
+        var writerCopy = Serializer().ForWriterThread();
         // A subclass where its base is declared is written with its type name; a date, a structure, a byte
         // array and an untyped member by rules of the serializer's own; a value that is not finite as text.
         var subclass = Filled();
@@ -130,6 +140,22 @@ public sealed class MirrorWriterTests
             var stream = new MemoryStream();
             Assert.True(writerCopy.Write(slot, stream, false));
             Assert.Equal(BySerializer(slot), stream.ToArray());
+        }
+        // BSON holds what text cannot (a value that is not finite), and refuses what text holds (an unsigned
+        // value beyond the signed range): each is left to the serializer where the form needs it.
+        Assert.True(writerCopy.Writers.TryWriteBson(infinite, out _));
+        var huge = Filled();
+        huge.Ui = uint.MaxValue;
+        huge.Ul = ulong.MaxValue;
+        Assert.False(writerCopy.Writers.TryWriteBson(huge, out _));
+        var text = new MemoryStream();
+        Assert.True(writerCopy.Writers.TryWrite(huge, text, utf8));
+        Assert.Equal(BySerializer(huge), text.ToArray());
+        foreach (Slot slot in new Slot[] { subclass, mixed, infinite })
+        {
+            var stream = new MemoryStream();
+            Assert.True(writerCopy.Write(slot, stream, true));
+            Assert.Equal(BySerializer(slot, secure: true), stream.ToArray());
         }
         // A refused document leaves the writer sound for the next one.
         var next = new MemoryStream();

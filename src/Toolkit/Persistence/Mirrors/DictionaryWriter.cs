@@ -8,7 +8,7 @@ internal sealed class DictionaryWriter<TDictionary, TValue>(Func<TDictionary, Di
 
     public override void Build(MirrorWriters writers) => values = writers.ForMember<TValue>();
 
-    public override void Write(JsonText text, TDictionary dictionary)
+    public override void Write(DocumentWriter text, TDictionary dictionary)
     {
         text.StartObject();
         var entry = entries(dictionary);

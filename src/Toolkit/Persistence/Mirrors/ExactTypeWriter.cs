@@ -11,7 +11,7 @@ internal sealed class ExactTypeWriter<TDeclared, TMade>(MirrorWriter<TMade> inne
     where TDeclared : class
     where TMade : class
 {
-    public override void Write(JsonText text, TDeclared value)
+    public override void Write(DocumentWriter text, TDeclared value)
     {
         if (value == null)
         {

@@ -7,7 +7,7 @@ internal sealed class HashSetWriter<T> : MirrorWriter<HashSet<T>>
 
     public override void Build(MirrorWriters writers) => items = writers.ForMember<T>();
 
-    public override void Write(JsonText text, HashSet<T> set)
+    public override void Write(DocumentWriter text, HashSet<T> set)
     {
         text.StartArray();
         foreach (var item in set)

@@ -10,7 +10,7 @@ namespace Pellucan.Persistence.Mirrors;
 /// allocates nothing. Only what the save mirrors hold is written here; a value it cannot write as the library
 /// would (a floating value that is not finite) throws <see cref="NotSupportedException"/>.
 /// </summary>
-internal sealed class JsonText
+internal sealed class JsonText : DocumentWriter
 {
     private const int Indentation = 2;
 
@@ -22,22 +22,22 @@ internal sealed class JsonText
     private bool[] hasMember = new bool[32];
 
     /// <summary>Starts a new document.</summary>
-    public void Clear()
+    public override void Clear()
     {
         length = 0;
         depth = 0;
     }
 
-    public void StartObject() => Open('{');
+    public override void StartObject() => Open('{');
 
-    public void EndObject() => Close('}');
+    public override void EndObject() => Close('}');
 
-    public void StartArray() => Open('[');
+    public override void StartArray() => Open('[');
 
-    public void EndArray() => Close(']');
+    public override void EndArray() => Close(']');
 
     /// <summary>A member's name inside an object; its value follows.</summary>
-    public void Name(string name)
+    public override void Name(string name)
     {
         BeforeMember();
         Quoted(name);
@@ -46,13 +46,13 @@ internal sealed class JsonText
     }
 
     /// <summary>Called before an item of an array (a value at the top or after a name needs none).</summary>
-    public void Item() => BeforeMember();
+    public override void Item() => BeforeMember();
 
-    public void Null() => Append("null");
+    public override void Null() => Append("null");
 
-    public void Value(bool value) => Append(value ? "true" : "false");
+    public override void Value(bool value) => Append(value ? "true" : "false");
 
-    public void Value(string? value)
+    public override void Value(string? value)
     {
         if (value == null)
             Null();
@@ -60,21 +60,25 @@ internal sealed class JsonText
             Quoted(value);
     }
 
-    public void Value(long value)
+    public override void Value(int value) => Value((long)value);
+
+    public override void Value(uint value) => Value((ulong)value);
+
+    public override void Value(long value)
     {
         Ensure(24);
         value.TryFormat(chars.AsSpan(length), out int written, default, CultureInfo.InvariantCulture);
         length += written;
     }
 
-    public void Value(ulong value)
+    public override void Value(ulong value)
     {
         Ensure(24);
         value.TryFormat(chars.AsSpan(length), out int written, default, CultureInfo.InvariantCulture);
         length += written;
     }
 
-    public void Value(double value)
+    public override void Value(double value)
     {
         if (!double.IsFinite(value))
             throw new NotSupportedException("a value that is not finite is written as text");
@@ -83,7 +87,7 @@ internal sealed class JsonText
         EnsureDecimalPlace(written);
     }
 
-    public void Value(float value)
+    public override void Value(float value)
     {
         if (!float.IsFinite(value))
             throw new NotSupportedException("a value that is not finite is written as text");

@@ -15,7 +15,7 @@ internal sealed class LeafWriter<T> : MirrorWriter<T>
             || type == typeof(float) || type == typeof(double);
     }
 
-    public override void Write(JsonText text, T value)
+    public override void Write(DocumentWriter text, T value)
     {
         if (typeof(T) == typeof(string))
             text.Value(Unsafe.As<T, string?>(ref value));
@@ -29,22 +29,22 @@ internal sealed class LeafWriter<T> : MirrorWriter<T>
             WriteInteger(text, ref value);
     }
 
-    private static void WriteInteger(JsonText text, ref T value)
+    private static void WriteInteger(DocumentWriter text, ref T value)
     {
         // An enumeration is written as the number of its underlying type.
         switch (Unsafe.SizeOf<T>())
         {
             case 1:
                 if (IsSigned)
-                    text.Value(Unsafe.As<T, sbyte>(ref value));
+                    text.Value((int)Unsafe.As<T, sbyte>(ref value));
                 else
-                    text.Value(Unsafe.As<T, byte>(ref value));
+                    text.Value((int)Unsafe.As<T, byte>(ref value));
                 break;
             case 2:
                 if (IsSigned)
-                    text.Value(Unsafe.As<T, short>(ref value));
+                    text.Value((int)Unsafe.As<T, short>(ref value));
                 else
-                    text.Value(Unsafe.As<T, ushort>(ref value));
+                    text.Value((int)Unsafe.As<T, ushort>(ref value));
                 break;
             case 4:
                 if (IsSigned)

@@ -8,7 +8,7 @@ internal sealed class ListWriter<TList, T> : MirrorWriter<TList>
 
     public override void Build(MirrorWriters writers) => items = writers.ForMember<T>();
 
-    public override void Write(JsonText text, TList list)
+    public override void Write(DocumentWriter text, TList list)
     {
         text.StartArray();
         int count = list.Count;

@@ -12,5 +12,5 @@ internal abstract class MirrorWriter
 /// <summary>A writer of values declared as <typeparamref name="T"/>.</summary>
 internal abstract class MirrorWriter<T> : MirrorWriter
 {
-    public abstract void Write(JsonText text, T value);
+    public abstract void Write(DocumentWriter text, T value);
 }

@@ -7,7 +7,7 @@ namespace Pellucan.Persistence.Mirrors;
 
 /// <summary>
 /// The writers of one serializer's mirrors, one per type, built on first use from the same contracts the
-/// serializer writes by, so a mirror is written as the serializer writes it, byte for byte, into kept buffers.
+/// serializer writes by, so a mirror is written as the serializer writes it, byte for byte, in either form, into kept buffers.
 /// A type holding anything written otherwise is refused once (<see cref="NotSupportedException"/>), and a value
 /// that would need its type name refuses its document; the caller then writes it with the serializer. One
 /// thread only (the background writer's).
@@ -19,13 +19,29 @@ internal sealed class MirrorWriters(IContractResolver resolver, IList<JsonConver
     private readonly HashSet<Type> refused = [];
     private readonly List<Type> building = [];
     private readonly JsonText text = new();
+    private readonly BsonDocument bson = new();
     private int depth;
 
     /// <summary>
-    /// Writes <paramref name="mirror"/> to <paramref name="stream"/>; false (nothing written) when it holds
-    /// something that only the serializer writes.
+    /// Writes <paramref name="mirror"/> to <paramref name="stream"/> as indented JSON text; false (nothing
+    /// written) when it holds something that only the serializer writes.
     /// </summary>
     public bool TryWrite(Slot mirror, Stream stream, Encoding encoding)
+    {
+        if (!TryWrite(mirror, text))
+            return false;
+        text.CopyTo(stream, encoding);
+        return true;
+    }
+
+    /// <summary>The BSON document of <paramref name="mirror"/> (valid until the next call); false when only the serializer writes it.</summary>
+    public bool TryWriteBson(Slot mirror, out BsonDocument document)
+    {
+        document = bson;
+        return TryWrite(mirror, bson);
+    }
+
+    private bool TryWrite(Slot mirror, DocumentWriter document)
     {
         var type = mirror.GetType();
         if (refused.Contains(type) || typeNames is not (TypeNameHandling.None or TypeNameHandling.Auto))
@@ -40,18 +56,17 @@ internal sealed class MirrorWriters(IContractResolver resolver, IList<JsonConver
             refused.Add(type);
             return false;
         }
-        text.Clear();
+        document.Clear();
         try
         {
-            ((IRootWriter)RootOf(type, writer)).Write(text, mirror);
+            ((IRootWriter)RootOf(type, writer)).Write(document, mirror);
+            return true;
         }
         catch (Exception)
         {
-            // Refused (a type name needed, a value not finite) or failed: the serializer writes it, and judges it.
+            // Refused (a type name needed, a value the form cannot hold) or failed: the serializer writes it, and judges it.
             return false;
         }
-        text.CopyTo(stream, encoding);
-        return true;
     }
 
     /// <summary>The writer of a member declared as <typeparamref name="T"/>.</summary>
@@ -190,12 +205,12 @@ internal sealed class MirrorWriters(IContractResolver resolver, IList<JsonConver
 
     private interface IRootWriter
     {
-        void Write(JsonText text, Slot mirror);
+        void Write(DocumentWriter text, Slot mirror);
     }
 
     private sealed class RootWriter<T>(MirrorWriter<T> writer) : IRootWriter
         where T : Slot
     {
-        public void Write(JsonText text, Slot mirror) => writer.Write(text, (T)mirror);
+        public void Write(DocumentWriter text, Slot mirror) => writer.Write(text, (T)mirror);
     }
 }

@@ -8,7 +8,7 @@ internal sealed class NullableWriter<T> : MirrorWriter<T?>
 
     public override void Build(MirrorWriters writers) => inner = writers.ForMember<T>();
 
-    public override void Write(JsonText text, T? value)
+    public override void Write(DocumentWriter text, T? value)
     {
         if (value is { } present)
             inner.Write(text, present);

@@ -39,7 +39,7 @@ internal sealed class ObjectWriter<T>(JsonObjectContract contract, NullValueHand
         members = [.. list];
     }
 
-    public override void Write(JsonText text, T value)
+    public override void Write(DocumentWriter text, T value)
     {
         text.StartObject();
         foreach (var member in members)

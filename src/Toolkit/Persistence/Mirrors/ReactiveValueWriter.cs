@@ -14,5 +14,5 @@ internal sealed class ReactiveValueWriter<T> : MirrorWriter<ReactiveValue<T>>
         inner = writers.ForMember<T>();
     }
 
-    public override void Write(JsonText text, ReactiveValue<T> value) => inner.Write(text, get(value));
+    public override void Write(DocumentWriter text, ReactiveValue<T> value) => inner.Write(text, get(value));
 }
