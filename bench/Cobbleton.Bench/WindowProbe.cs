@@ -18,6 +18,9 @@ internal static class WindowProbe
     private const int Width = 540, Height = 960;
     private const double HudPeriod = 0.25;
 
+    /// <summary>Seconds from the board showing to the idle measure: past the game's own settling (its first income passes and citizens).</summary>
+    private const double SettleSeconds = 10;
+
     private sealed record Phase(double Fragments, double Primitives, double CpuMs, double MainMs, double WallMs, double Fps, double Cores);
 
     private sealed record Result(Phase Idle, Phase? Dragging, Phase? Unfocused, double BoardAfterWaitMs, double BoardMs, string Allocations);
@@ -110,7 +113,8 @@ internal static class WindowProbe
         {
             if (!WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("the board is on screen"), 60))
                 throw new InvalidOperationException($"{dll}: the board did not show");
-            Thread.Sleep(3000);
+            // The first seconds of a board fill its pools and caches: the idle frames are measured once it has settled.
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             var window = Xdotool(display, "search", "--sync", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
             Xdotool(display, "windowfocus", "--sync", window);
             Thread.Sleep(500);

@@ -46,6 +46,17 @@ internal sealed class FrameClock(int maxFrames)
         Log.Info($"FrameClock: the game scene is requested {sceneRequestedMs:F0} ms after the start");
     }
 
+    /// <summary>
+    /// A scene was composed: in a verbose run the time the game scene's composition (and its start-up) took
+    /// after the services' wait is logged, so the board's first frame can be told from the work before it.
+    /// </summary>
+    public void OnSceneLoaded(Scene scene)
+    {
+        if (boardShown || double.IsNaN(sceneRequestedMs) || scene.Name != Scenes.GameScenes.Game)
+            return;
+        Log.Debug($"FrameClock: the game scene is composed {SinceStart() - sceneRequestedMs:F0} ms after the request");
+    }
+
     private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     public void OnFrameShown()

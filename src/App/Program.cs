@@ -41,6 +41,7 @@ public static class Program
         };
         var clock = new FrameClock(options.Frames);
         host.FrameShown += clock.OnFrameShown;
+        SceneManager.SceneLoaded.AddListener(clock.OnSceneLoaded);
         host.Started += () =>
         {
             GameScenes.Register(new GameSetup { DeveloperConsole = options.Developer, Clock = clock });

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Cobbleton.Engine;
 using Cobbleton.Engine.IO;
 using Cobbleton.Engine.Platform;
@@ -18,11 +19,13 @@ namespace Cobbleton.App.Scenes;
 
 /// <summary>
 /// The game scene's slow start-up work, done while the services wait after consent and the window shows only
-/// the start screen: the balance tables are read on a worker thread, with the building looks the saved board
-/// holds; then, on the main thread and a few milliseconds a frame, the translations, the sprites, a throwaway
-/// read of each saved slot (the JSON library's first use of the slot classes), a warm-up draw of the world's
-/// drawing paths and the shared meshes of the ground tiles and of those looks are made, and the meshes handed
-/// to the window to upload. The save mirrors' copiers are compiled on a worker, and the storage loads the saves.
+/// the start screen: the game's code is compiled on worker threads (<see cref="CodeWarmup"/>) and the balance
+/// tables are read on one, with the building looks the saved board holds; then, on the main thread and a few
+/// milliseconds a frame, the translations, the sprites, a throwaway read of each saved slot (the JSON library's
+/// first use of the slot classes), a warm-up draw of the world's drawing paths and the shared meshes of the
+/// ground tiles, of those looks and of the meadow around the saved board are made, and the meshes handed to
+/// the window to upload. The save mirrors' copiers are compiled on a worker, and the storage loads the saves.
+/// When all of it is done the garbage of it is collected, so the game scene's first frame does not pay for it.
 /// None of it is needed: a step that fails is logged and skipped, and the scene does that work itself as before.
 /// It lives in the start scene, so it stops when the services hand over.
 /// </summary>
@@ -34,11 +37,14 @@ internal sealed class StartWarmup : Component
     /// <summary>Saved boards larger than this are not looked into ahead.</summary>
     public const long MaxSaveBytes = 8 << 20;
 
+    /// <summary>The meadow is made ahead only around boards no wider or deeper than this many cells.</summary>
+    public const int MaxBoardSide = 64;
+
     /// <summary>At most this many distinct looks are made ahead.</summary>
     public const int MaxLooks = 128;
 
     /// <summary>The content folders whose images the game scene loads.</summary>
-    public static readonly string[] SpriteFolders = ["Sprites", "Blocks", "Quests"];
+    public static readonly string[] SpriteFolders = ["Sprites", "Blocks", "Quests", "Onboarding"];
 
     private readonly Queue<(string Name, Action Work)> steps = new();
     private readonly List<Mesh> meshes = [];
@@ -47,7 +53,21 @@ internal sealed class StartWarmup : Component
     private Task<List<(string Path, Func<Slot> Make)>>? savedSlots;
     private Task? mirrorsBuilt;
     private string dataFolder = "";
-    private bool begun, looksQueued;
+    private bool begun, looksQueued, collected;
+
+    // The code is compiled once per process (a later start scene, as in a test, finds it done).
+    private static readonly object compileGate = new();
+    private static Task<int>? compiled;
+
+    /// <summary>The assemblies whose code is compiled ahead: the game's own, down to the engine and the window.</summary>
+    internal static readonly System.Reflection.Assembly[] GameAssemblies =
+    [
+        typeof(StartWarmup).Assembly, typeof(Engine.Raylib.WindowHost).Assembly, typeof(Initializer).Assembly, typeof(Component).Assembly,
+        typeof(Storage).Assembly, typeof(Pellucan.PellucanPlugin).Assembly, typeof(TestConsole.PellucanGameplayTestSuite).Assembly,
+    ];
+
+    /// <summary>Threads that compile ahead: a few, leaving the main thread and the others their cores.</summary>
+    private static int CompileThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     /// <summary>The game's slot classes, each with its file's class name and how a fresh one is made.</summary>
     private static readonly (string Name, Type Type, Func<Slot> Make)[] SlotKinds =
@@ -74,6 +94,8 @@ internal sealed class StartWarmup : Component
         begun = true;
         setup = gameSetup;
         gameSetup.ReadBalanceAhead();
+        lock (compileGate)
+            compiled ??= CodeWarmup.Compile(GameAssemblies, CompileThreads);
         var folder = dataFolder = Application.PersistentDataPath;
         savedLooks = Task.Run(() => ReadSavedLooks(SlotFile(folder, nameof(MergeSlot))));
         savedSlots = Task.Run(() => SlotFiles(folder));
@@ -88,8 +110,20 @@ internal sealed class StartWarmup : Component
 
     protected override void Update()
     {
-        if (!begun)
+        if (!begun || collected)
             return;
+        if (IsDone)
+        {
+            // What the warm-up made is kept from here on: one full collection once it is all made, while the
+            // start screen shows, spares the game scene's first frame a long one.
+            if (compiled is { IsCompleted: false })
+                return;
+            collected = true;
+            long at = Stopwatch.GetTimestamp();
+            GC.Collect();
+            Log.Debug($"StartWarmup: {StepsRun} steps ({StepsFailed} failed) and {(compiled is { IsCompletedSuccessfully: true } c ? c.Result : 0)} methods compiled ahead; collected in {Stopwatch.GetElapsedTime(at).TotalMilliseconds:F1} ms");
+            return;
+        }
         long start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < FrameBudgetMs)
         {
@@ -161,8 +195,12 @@ internal sealed class StartWarmup : Component
             steps.Enqueue(("the saved " + name, () =>
             {
                 var slot = make();
-                if (path != null && ReadQuietly(serializer, path, slot) && looksFromBoard && slot is MergeSlot board)
+                bool read = path != null && ReadQuietly(serializer, path, slot);
+                if (read && looksFromBoard && slot is MergeSlot board)
                     QueueLooks(prefabs, LooksOf(board));
+                // The land around the saved board (its cells are unit squares: the scene sets no other size).
+                if (read && slot is MergeSlot { CurrentGrid: { Width: > 0 and <= MaxBoardSide, Height: > 0 and <= MaxBoardSide } grid })
+                    steps.Enqueue(("the meadow", () => Upload(list => BoardBackground.Prepare(grid.Width, grid.Height, Vector2.One, BoardBackground.DefaultMargin, list))));
                 // Only once the worker has built the copiers: the warm-up never waits for it.
                 if (storageSerializer != null && mirrorsBuilt is { IsCompletedSuccessfully: true })
                     storageSerializer.WarmMirror(slot);

@@ -7,7 +7,25 @@ public sealed class ColorGradient
 
     public ColorGradient(params (float Time, Color Color)[] keys)
     {
-        this.keys = keys.Length == 0 ? [(0f, Color.White)] : keys.OrderBy(k => k.Time).ToArray();
+        this.keys = keys.Length == 0 ? [(0f, Color.White)] : SortedByTime(keys);
+    }
+
+    // A stable insertion sort of the few keys a gradient has: cheap to run, and cheap to start the first time.
+    private static (float Time, Color Color)[] SortedByTime((float Time, Color Color)[] keys)
+    {
+        var sorted = ((float Time, Color Color)[])keys.Clone();
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            var key = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].Time.CompareTo(key.Time) > 0)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = key;
+        }
+        return sorted;
     }
 
     public static ColorGradient FromTo(Color start, Color end) => new((0f, start), (1f, end));

@@ -144,17 +144,28 @@ public class JsonSlotSerializer : ISlotSerializer
             {
                 if (cipher == null || initializationVector == null)
                     throw new SlotKeyException("no valid security key or initialization vector is set");
-                var document = reuse ? (keptDocument ??= new MemoryStream()) : new MemoryStream();
-                document.SetLength(0);
-                using (var writer = new BsonDataWriter(document) { CloseOutput = false })
-                    jsonSerializer.Serialize(writer, src);
+                // The writer's copy writes mirrors itself, as the serializer would, into buffers it keeps.
+                ReadOnlySpan<byte> plain;
+                if (reuse && Writers.TryWriteBson(src, out var written))
+                    plain = written.Written;
+                else
+                {
+                    var document = reuse ? (keptDocument ??= new MemoryStream()) : new MemoryStream();
+                    document.SetLength(0);
+                    using (var writer = new BsonDataWriter(document) { CloseOutput = false })
+                        jsonSerializer.Serialize(writer, src);
+                    plain = document.GetBuffer().AsSpan(0, (int)document.Length);
+                }
                 // Each file starts a fresh CBC chain; the last block is filled with zero bytes.
-                var plain = document.GetBuffer().AsSpan(0, (int)document.Length);
                 int size = cipher.GetCiphertextLengthCbc(plain.Length, PaddingMode.Zeros);
                 var encrypted = reuse ? Kept(ref keptCipherText, size) : new byte[size];
-                int written = cipher.EncryptCbc(plain, initializationVector, encrypted, PaddingMode.Zeros);
+                int count = cipher.EncryptCbc(plain, initializationVector, encrypted, PaddingMode.Zeros);
                 dst.WriteByte(signatureEncryptedBson);
-                dst.Write(encrypted, 0, written);
+                dst.Write(encrypted, 0, count);
+            }
+            else if (reuse && Writers.TryWrite(src, dst, utf8))
+            {
+                // Written by the writer's copy itself, exactly as below.
             }
             else
             {
@@ -183,6 +194,11 @@ public class JsonSlotSerializer : ISlotSerializer
     private Stream? keptTextTarget;
     private MemoryStream? keptDocument;
     private byte[]? keptCipherText;
+    private MirrorWriters? mirrorWriters;
+
+    /// <summary>The writers that write slots as this serializer does, without its per-document objects (one thread only).</summary>
+    internal MirrorWriters Writers => mirrorWriters ??= new MirrorWriters(jsonSerializer.ContractResolver, jsonSerializer.Converters,
+        jsonSerializer.NullValueHandling, jsonSerializer.TypeNameHandling);
 
     private StreamWriter TextFor(Stream dst)
     {

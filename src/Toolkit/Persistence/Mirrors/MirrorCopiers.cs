@@ -156,23 +156,14 @@ internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConver
                 return Make(typeof(HashSetCopier<>), arguments);
         }
         if (type.IsArray)
-        {
-            if (type.GetArrayRank() != 1 || type != type.GetElementType()!.MakeArrayType())
-                throw new NotSupportedException($"{type} is not a plain array");
-            return Make(typeof(ArrayCopier<>), type.GetElementType()!);
-        }
+            return Make(typeof(ArrayCopier<>), SavedMember.ArrayItem(type));
         var contract = resolver.ResolveContract(type);
         if (contract.Converter != null)
             throw new NotSupportedException($"{type} is written by {contract.Converter.GetType().Name}");
         switch (contract)
         {
             case JsonArrayContract:
-            {
-                var lists = type.GetInterfaces().Where(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IList<>)).ToArray();
-                if (lists.Length != 1)
-                    throw new NotSupportedException($"{type} is not a list of one item type");
-                return Make(typeof(ListInterfaceCopier<,>), type, lists[0].GetGenericArguments()[0]);
-            }
+                return Make(typeof(ListInterfaceCopier<,>), type, SavedMember.ListItem(type));
             case JsonObjectContract objectContract when !type.IsValueType:
                 return (MirrorCopier)Activator.CreateInstance(typeof(ObjectCopier<>).MakeGenericType(type), objectContract)!;
             default:

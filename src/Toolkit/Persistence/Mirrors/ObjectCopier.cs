@@ -13,8 +13,6 @@ namespace Pellucan.Persistence.Mirrors;
 internal sealed class ObjectCopier<T> : MirrorCopier<T?>
     where T : class
 {
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
     private readonly JsonObjectContract contract;
     private Func<T> create = null!;
     private Action<T, T> copyMembers = null!;
@@ -43,8 +41,7 @@ internal sealed class ObjectCopier<T> : MirrorCopier<T?>
             if (property.ShouldSerialize != null || property.GetIsSpecified != null || property.Converter != null || property.ItemConverter != null
                 || property.IsReference == true || property.ItemIsReference == true)
                 throw new NotSupportedException($"{type}.{property.UnderlyingName} is written conditionally, by a converter or with references");
-            var member = (property.UnderlyingName is { } name ? FindMember(property.DeclaringType ?? type, name) : null)
-                ?? throw new NotSupportedException($"{type}.{property.UnderlyingName} is not a field or property");
+            var member = SavedMember.Of(property, type);
             steps.Add(CopyMember(copiers, member, source, mirror));
         }
         copyMembers = steps.Count == 0
@@ -96,17 +93,5 @@ internal sealed class ObjectCopier<T> : MirrorCopier<T?>
             return Expression.Assign(to, copy);
         return Expression.Call(typeof(MirrorCopier).GetMethod(nameof(RequireSame), BindingFlags.Static | BindingFlags.NonPublic)!,
             Expression.Convert(copy, typeof(object)), Expression.Convert(to, typeof(object)));
-    }
-
-    private static MemberInfo? FindMember(Type type, string name)
-    {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
-            if (t.GetField(name, Flags) is { } field)
-                return field;
-            if (t.GetProperty(name, Flags) is { } property && property.GetIndexParameters().Length == 0)
-                return property;
-        }
-        return null;
     }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Cobbleton.Engine;
+using Cobbleton.Engine.Rendering;
 
 namespace Cobbleton.Game.Merge.Art;
 
@@ -15,7 +17,9 @@ public sealed class BoardBackground : Component
     public MergeGridController? GridController { get; set; }
 
     /// <summary>How far the meadow reaches beyond the board, in world units.</summary>
-    public float Margin { get; set; } = 30f;
+    public float Margin { get; set; } = DefaultMargin;
+
+    public const float DefaultMargin = 30f;
 
     protected override void LateUpdate()
     {
@@ -36,14 +40,42 @@ public sealed class BoardBackground : Component
         builtSize = board.Size;
         decor = new GameObject("__meadowDecor", Transform);
         decor.Transform.Position = new Vector3(board.Center.X, board.Center.Y, board.Center.Z);
+        Lay(decor, board.Extents.X, board.Extents.Z, Margin);
+    }
+
+    /// <summary>
+    /// Makes the meshes of the meadow around a board of <paramref name="width"/> by <paramref name="height"/>
+    /// cells of <paramref name="cellSize"/> ahead of the scene that shows it (they are kept for every meadow of
+    /// that size), adding them to <paramref name="made"/>.
+    /// </summary>
+    public static void Prepare(int width, int height, Vector2 cellSize, float margin, List<Mesh> made)
+    {
+        var holder = new GameObject("__meadowAhead");
+        holder.SetActive(false);
+        try
+        {
+            Lay(holder, cellSize.X * width / 2f, cellSize.Y * height / 2f, margin);
+            foreach (var renderer in holder.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (renderer.Mesh != null)
+                    made.Add(renderer.Mesh);
+        }
+        finally
+        {
+            DestroyImmediate(holder);
+        }
+    }
+
+    // The meadow's parts under <paramref name="decor"/>, for a board of the given half sizes; always the same
+    // for the same sizes, so their meshes are shared.
+    private static void Lay(GameObject decor, float hx, float hz, float margin)
+    {
         var s = new Sketch(decor, 4242);
-        float hx = board.Extents.X, hz = board.Extents.Z;
         // A soil rim under the board's edge, so the board reads as a raised plot.
         float rx = hx + 0.15f, rz = hz + 0.15f;
         s.Box(new Vector3(0, -0.3f, 0), new Vector3(rx * 2, 0.03f, rz * 2), Palette.Shade(Palette.Meadow, 0.85f));
         // The meadow is a frame around the rim, reaching a little under it: ground that the plot covers would
         // only cost drawing.
-        float ox = hx + Margin, oz = hz + Margin, ix = rx - 0.05f, iz = rz - 0.05f;
+        float ox = hx + margin, oz = hz + margin, ix = rx - 0.05f, iz = rz - 0.05f;
         var meadowSize = new Vector3(ox - ix, 0.02f, oz * 2);
         s.Box(new Vector3(-(ox + ix) / 2, -0.32f, 0), meadowSize, Palette.Meadow);
         s.Box(new Vector3((ox + ix) / 2, -0.32f, 0), meadowSize, Palette.Meadow);
@@ -81,6 +113,6 @@ public sealed class BoardBackground : Component
         // A pond beside the board.
         s.Cylinder(new Vector3(-hx - 2.5f, -0.3f, hz * 0.4f), 2.6f, 0.02f, Palette.Water, false);
         s.Cylinder(new Vector3(-hx - 2.5f, -0.31f, hz * 0.4f), 2.9f, 0.02f, Palette.Path, false);
-        s.Finish();
+        s.Finish(string.Create(CultureInfo.InvariantCulture, $"meadow/{hx:R}x{hz:R}+{margin:R}"));
     }
 }
