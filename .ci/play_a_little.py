@@ -55,13 +55,17 @@ class Player:
     # The window and what it shows.
 
     def find_window(self):
+        why = "within 90 s"
         try:
-            found = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--name", "^Cobbleton$"],
-                                   capture_output=True, text=True, timeout=90).stdout.split()
+            search = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--name", "^Cobbleton$"],
+                                    capture_output=True, text=True, timeout=90)
+            found = search.stdout.split()
+            if not found and search.stderr.strip():
+                why = "(xdotool: " + search.stderr.strip().splitlines()[-1] + ")"
         except subprocess.TimeoutExpired:
             found = []
         if not found:
-            raise Failure("no game window appeared within 90 s")
+            raise Failure("no game window appeared " + why)
         self.window = int(found[0])
         print(f"player: the game window is {self.window}")
 
