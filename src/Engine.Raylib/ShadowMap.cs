@@ -73,8 +73,8 @@ internal sealed unsafe class ShadowMap : IDisposable
             if (!Rlgl.FramebufferComplete(framebuffer))
             {
                 Log.Warning("Shadows are off: the driver has no depth-only framebuffer");
+                // Unloading a framebuffer also deletes the depth texture attached to it.
                 Rlgl.UnloadFramebuffer(framebuffer);
-                Rlgl.UnloadTexture(DepthTexture);
                 framebuffer = 0;
                 DepthTexture = 0;
             }
@@ -281,12 +281,16 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Dispose()
     {
+        // Unloading a framebuffer also deletes the depth texture attached to it; a texture is unloaded on its own
+        // only when it never got a framebuffer.
         if (framebuffer != 0)
             Rlgl.UnloadFramebuffer(framebuffer);
-        if (DepthTexture != 0)
+        else if (DepthTexture != 0)
             Rlgl.UnloadTexture(DepthTexture);
         if (liveFramebuffer != 0)
             Rlgl.UnloadFramebuffer(liveFramebuffer);
+        else if (LiveDepthTexture != 0)
+            Rlgl.UnloadTexture(LiveDepthTexture);
         depthMaterial.Shader = default;
         RaylibApi.MemFree(depthMaterial.Maps);
         RaylibApi.UnloadShader(depthShader);
