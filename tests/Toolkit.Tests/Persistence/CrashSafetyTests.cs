@@ -60,8 +60,11 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.Exists(ChildPath), "the crash child is built with the tests: " + ChildPath);
         var lines = new List<string>();
         var saving = new TaskCompletionSource();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { ChildPath, folder.Path, "json", Key, "quit-on-signal" })
+        // A shell that starts the tests in the background hands its children SIGINT and SIGQUIT ignored, and the
+        // runtime keeps a signal ignored that was ignored when the process started (as a background job should):
+        // the child starts with every quit signal at its default, as a game started from a terminal has them.
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { "--default-signal=INT,TERM,HUP,QUIT", "dotnet", ChildPath, folder.Path, "json", Key, "quit-on-signal" })
             start.ArgumentList.Add(argument);
         using var child = Process.Start(start)!;
         child.OutputDataReceived += (_, e) =>
