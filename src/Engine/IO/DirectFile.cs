@@ -20,6 +20,7 @@ internal static unsafe partial class DirectFile
     private const uint CreateMode = 0x1B6;
 
     public const int EIntr = 4;
+    private const int EIo = 5;
     public const int EExist = 17;
     private const int EInval = 22;
     private const int ERofs = 30;
@@ -79,6 +80,9 @@ internal static unsafe partial class DirectFile
                         continue;
                     return errno;
                 }
+                // A regular file takes at least a byte or fails; nothing at all would never end.
+                if (written == 0)
+                    return EIo;
                 done += (int)written;
             }
             return 0;

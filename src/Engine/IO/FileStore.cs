@@ -298,11 +298,13 @@ public sealed class FileStore
 
     /// <summary>
     /// As <see cref="Write"/> with the whole content at hand: written in one piece, unbuffered, so a save pass
-    /// neither copies the bytes nor allocates a buffer for them.
+    /// neither copies the bytes nor allocates a buffer for them; on Linux through the system calls themselves
+    /// (<see cref="SystemCalls"/>), so nothing at all is allocated for the file.
     /// </summary>
     public FileResult WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
-        if (SystemCalls)
+        // A name the kernel would read otherwise (empty, or cut at a null character) is the runtime's to refuse.
+        if (SystemCalls && path.Length > 0 && !path.Contains('\0'))
             return WriteAllBytesDirect(path, bytes, flushToDisk);
         var result = Create(path, out var stream, bufferBytes: 0);
         if (result != FileResult.Ok || stream == null)

@@ -107,6 +107,9 @@ public sealed class FileStoreTests : IDisposable
             { "a folder that is a file", FileResult.NotFound },
             { "a name too long", FileResult.Other },
             { "a folder nobody may write in", FileResult.AccessDenied },
+            { "a folder that makes no files", FileResult.NotFound },
+            { "an empty name", FileResult.Other },
+            { "a name cut by a null character", FileResult.Other },
             { "a fault on create", FileResult.DiskFull },
             { "a fault on write", FileResult.DiskFull },
             { "a fault on flush", FileResult.DeviceFailure },
@@ -166,6 +169,16 @@ public sealed class FileStoreTests : IDisposable
                 // Not even root makes a file at the top of /sys (a read-only mount refuses it too).
                 path = "/sys/cobbleton-economy.buffer";
                 break;
+            case "a folder that makes no files":
+                path = "/proc/cobbleton-economy.buffer";
+                break;
+            case "an empty name":
+                path = "";
+                break;
+            case "a name cut by a null character":
+                // Read by the kernel up to the null, it would make a file of another name.
+                path = here.File("Economy\0.buffer");
+                break;
             case "a fault on create":
                 store.Fault = (operation, _) => operation == FileOperation.Create ? FileResult.DiskFull : FileResult.Ok;
                 break;
@@ -183,9 +196,9 @@ public sealed class FileStoreTests : IDisposable
         var result = store.WriteAllBytes(path, "the new save"u8);
 
         var error = FileStore.LastError.Replace(here.Path, "<folder>", StringComparison.Ordinal);
-        var kind = FileStore.Inspect(path);
-        var left = kind == EntryKind.Regular ? "file: " + File.ReadAllText(path) : kind.ToString();
-        return (result, error, left, outsideFile == null ? "" : File.ReadAllText(outsideFile));
+        var kinds = string.Join(", ", Directory.GetFileSystemEntries(here.Path).Order(StringComparer.Ordinal).Select(entry =>
+            Path.GetFileName(entry) + ": " + (FileStore.Inspect(entry) is var kind && kind == EntryKind.Regular ? File.ReadAllText(entry) : kind.ToString())));
+        return (result, error, kinds, outsideFile == null ? "" : File.ReadAllText(outsideFile));
     }
 
     [Fact]
