@@ -52,7 +52,8 @@ public class JsonSlotSerializer : ISlotSerializer
             return;
         cipher = CreateCipher(original.cipher.Key);
         initializationVector = (byte[])original.initializationVector.Clone();
-        using var blockCipher = Aes.Create();
+        // Kept as long as its encryptor, like the cipher itself.
+        blockCipher = Aes.Create();
         blockCipher.Mode = CipherMode.ECB;
         blockCipher.Padding = PaddingMode.None;
         blockCipher.Key = original.cipher.Key;
@@ -221,6 +222,7 @@ public class JsonSlotSerializer : ISlotSerializer
     }
 
     // The writer's copy enciphers with a kept block encryptor (the one-shot call makes a cipher context each time).
+    private readonly Aes? blockCipher;
     private readonly ICryptoTransform? blocks;
     private readonly byte[] keptBlock = new byte[BlockBytes];
     private const int BlockBytes = 16;
