@@ -33,16 +33,8 @@ public class SaveFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "cobbleton-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        DataFolder.Set(folder);
-        Log.StderrErrorsOnly = true;
-
-        var factory = new SlotsFactory(0);
-        factory.Register(() => ToolkitSaveBench.BenchEconomySlot.Filled());
-        factory.Register(() => ToolkitSaveBench.BenchBoardSlot.Filled(40));
-        factory.Register(() => ToolkitSaveBench.BenchQuestsSlot.Filled());
-        factory.Register(() => ToolkitSaveBench.BenchTimerSlot.Filled());
+        folder = ToolkitSaveBench.OpenBenchFolder();
+        var factory = ToolkitSaveBench.TypicalSlots();
         var serializer = new JsonSlotSerializer("bench-key", Convert.FromHexString("00112233445566778899aabbccddeeff")) { PreferSecure = Secure };
         var files = new FileStore();
         if (WriterHeld)

@@ -61,6 +61,27 @@ public class ToolkitSaveBench
         Directory.Delete(folder, recursive: true);
     }
 
+    /// <summary>A new folder of its own made the data folder, with only errors on the console.</summary>
+    internal static string OpenBenchFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cobbleton-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        DataFolder.Set(folder);
+        Log.StderrErrorsOnly = true;
+        return folder;
+    }
+
+    /// <summary>The four typical slots of a save pass, filled: economy, board (40 buildings), quests, timers.</summary>
+    internal static SlotsFactory TypicalSlots()
+    {
+        var factory = new SlotsFactory(0);
+        factory.Register(() => BenchEconomySlot.Filled());
+        factory.Register(() => BenchBoardSlot.Filled(40));
+        factory.Register(() => BenchQuestsSlot.Filled());
+        factory.Register(() => BenchTimerSlot.Filled());
+        return factory;
+    }
+
     private byte[] Write(Slot slot, bool secure)
     {
         var stream = new MemoryStream();

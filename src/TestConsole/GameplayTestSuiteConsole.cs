@@ -35,8 +35,11 @@ public sealed class GameplayTestSuiteConsole : IDisposable
         if (MainThreadContext.IsMainThread)
             Add(message, stackTrace, type);
         else
-            MainThreadContext.Post(() => Add(message, stackTrace, type));
+            PostAdd(message, stackTrace, type);
     }
+
+    // A method of its own: the closure is made for a line that is posted, not for every line that comes by.
+    private void PostAdd(string message, string stackTrace, LogType type) => MainThreadContext.Post(() => Add(message, stackTrace, type));
 
     internal void Add(string message, string stackTrace, LogType type)
     {

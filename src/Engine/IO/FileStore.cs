@@ -199,29 +199,37 @@ public sealed class FileStore
     }
 
     // The entry is removed and the file made with O_EXCL: an existing link, even a dangling one, is never followed.
-    // A pipe or a device is neither written nor removed (the caller may keep it aside): that is no file of ours.
     private static FileStream CreateNew(string path, FileAccess access, int bufferBytes = DefaultBufferBytes)
     {
         for (int attempt = 0; ; attempt++)
         {
-            switch (FileEntry.Of(path).Kind)
-            {
-                case EntryKind.Directory:
-                    throw new NotRegularException($"'{path}' is a folder");
-                case EntryKind.Special:
-                    throw new NotRegularException($"'{path}' is not a regular file (a pipe or a device); it is not written");
-                case EntryKind.Regular or EntryKind.Link:
-                    File.Delete(path);
-                    break;
-            }
+            ClearName(path);
             try
             {
                 return new FileStream(path, FileMode.CreateNew, access, FileShare.Read, bufferBytes);
             }
-            catch (IOException) when (attempt < 2 && FileEntry.Of(path).Kind != EntryKind.Missing)
+            catch (IOException) when (attempt < CreateAttempts - 1 && FileEntry.Of(path).Kind != EntryKind.Missing)
             {
                 // Something made the name again between the removal and the creation: look at it once more.
             }
+        }
+    }
+
+    private const int CreateAttempts = 3;
+
+    // Makes way for a new file of the name. A pipe or a device is neither written nor removed (the caller may
+    // keep it aside): that is no file of ours.
+    private static void ClearName(string path)
+    {
+        switch (FileEntry.Of(path).Kind)
+        {
+            case EntryKind.Directory:
+                throw new NotRegularException($"'{path}' is a folder");
+            case EntryKind.Special:
+                throw new NotRegularException($"'{path}' is not a regular file (a pipe or a device); it is not written");
+            case EntryKind.Regular or EntryKind.Link:
+                File.Delete(path);
+                break;
         }
     }
 
@@ -290,10 +298,14 @@ public sealed class FileStore
 
     /// <summary>
     /// As <see cref="Write"/> with the whole content at hand: written in one piece, unbuffered, so a save pass
-    /// neither copies the bytes nor allocates a buffer for them.
+    /// neither copies the bytes nor allocates a buffer for them; on Linux through the system calls themselves
+    /// (<see cref="SystemCalls"/>), so nothing at all is allocated for the file.
     /// </summary>
     public FileResult WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
+        // A name the kernel would read otherwise (empty, or cut at a null character) is the runtime's to refuse.
+        if (SystemCalls && path.Length > 0 && !path.Contains('\0'))
+            return WriteAllBytesDirect(path, bytes, flushToDisk);
         var result = Create(path, out var stream, bufferBytes: 0);
         if (result != FileResult.Ok || stream == null)
             return result;
@@ -311,6 +323,78 @@ public sealed class FileStore
             try { stream.Dispose(); } catch (Exception e) when (IsFileFailure(e)) { }
         }
     }
+
+    /// <summary>
+    /// Whether <see cref="WriteAllBytes"/> goes straight to the system calls (Linux), which make no object per
+    /// file; else it writes through a file stream. Tests turn it off to hold the two ways against each other.
+    /// </summary>
+    internal bool SystemCalls { get; set; } = DirectFile.IsAvailable;
+
+    // The stream's steps without the stream: the name cleared as for any new file, the file made with O_EXCL
+    // (never through a link), written whole, flushed, closed; each failure reported as the runtime's would be.
+    private FileResult WriteAllBytesDirect(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
+    {
+        if (Faulted(FileOperation.Create, path, out var fault))
+            return fault;
+        int fd, errno;
+        try
+        {
+            int attempt = 0;
+            do
+            {
+                ClearName(path);
+                fd = DirectFile.CreateNew(path, out errno);
+            }
+            // Something made the name again between the removal and the creation: look at it once more.
+            while (fd < 0 && errno == DirectFile.EExist && ++attempt < CreateAttempts);
+        }
+        catch (Exception e)
+        {
+            return Failed(e);
+        }
+        if (fd < 0)
+            return FailedErrno(errno, path);
+        var result = WriteOpened(fd, path, bytes, flushToDisk);
+        errno = DirectFile.Close(fd);
+        if (result != FileResult.Ok)
+            return result;
+        return errno == 0 ? Succeeded() : FailedErrno(errno, path);
+    }
+
+    private FileResult WriteOpened(int fd, string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
+    {
+        if (StreamFaulted(FileOperation.Write, path, out var fault))
+            return fault;
+        int errno = DirectFile.WriteAll(fd, bytes);
+        if (errno == 0 && flushToDisk)
+        {
+            if (StreamFaulted(FileOperation.Flush, path, out fault))
+                return fault;
+            errno = DirectFile.Sync(fd);
+        }
+        return errno == 0 ? FileResult.Ok : FailedErrno(errno, path);
+    }
+
+    // A fault on an open file, told as the store's streams raise it.
+    private bool StreamFaulted(FileOperation operation, string path, out FileResult result)
+    {
+        result = Fault?.Invoke(operation, path) ?? FileResult.Ok;
+        if (result == FileResult.Ok)
+            return false;
+        Failed(new SimulatedFileFaultException(result, operation, path));
+        return true;
+    }
+
+    // The result and the text that the runtime's file calls give for the same error number.
+    private static FileResult FailedErrno(int errno, string path) => errno switch
+    {
+        2 when Directory.Exists(Path.GetDirectoryName(path)) => Failed(FileResult.NotFound, $"FileNotFoundException: Could not find file '{path}'."),
+        2 or 20 => Failed(FileResult.NotFound, $"DirectoryNotFoundException: Could not find a part of the path '{path}'."),
+        1 or 9 or 13 => Failed(FileResult.AccessDenied, $"UnauthorizedAccessException: Access to the path '{path}' is denied."),
+        17 => Failed(FileResult.Other, $"IOException: The file '{path}' already exists."),
+        36 => Failed(FileResult.Other, $"PathTooLongException: The path '{path}' is too long, or a component of the specified path is too long."),
+        _ => Failed(FromHResult(errno), $"IOException: {System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno)} : '{path}'"),
+    };
 
     // Flushed to the disk when asked, then closed: a close that fails (the last bytes meet a full disk) throws to the caller.
     private FileResult Finish(Stream stream, bool flushToDisk)

@@ -52,6 +52,12 @@ public class JsonSlotSerializer : ISlotSerializer
             return;
         cipher = CreateCipher(original.cipher.Key);
         initializationVector = (byte[])original.initializationVector.Clone();
+        // Kept as long as its encryptor, like the cipher itself.
+        blockCipher = Aes.Create();
+        blockCipher.Mode = CipherMode.ECB;
+        blockCipher.Padding = PaddingMode.None;
+        blockCipher.Key = original.cipher.Key;
+        blocks = blockCipher.CreateEncryptor();
     }
 
     private static Aes CreateCipher(byte[] key)
@@ -159,7 +165,9 @@ public class JsonSlotSerializer : ISlotSerializer
                 // Each file starts a fresh CBC chain; the last block is filled with zero bytes.
                 int size = cipher.GetCiphertextLengthCbc(plain.Length, PaddingMode.Zeros);
                 var encrypted = reuse ? Kept(ref keptCipherText, size) : new byte[size];
-                int count = cipher.EncryptCbc(plain, initializationVector, encrypted, PaddingMode.Zeros);
+                int count = blocks != null
+                    ? EncryptCbc(blocks, plain, initializationVector, encrypted, size, keptBlock)
+                    : cipher.EncryptCbc(plain, initializationVector, encrypted, PaddingMode.Zeros);
                 dst.WriteByte(signatureEncryptedBson);
                 dst.Write(encrypted, 0, count);
             }
@@ -211,6 +219,33 @@ public class JsonSlotSerializer : ISlotSerializer
             keptTextTarget = dst;
         }
         return text;
+    }
+
+    // The writer's copy enciphers with a kept block encryptor (the one-shot call makes a cipher context each time).
+    private readonly Aes? blockCipher;
+    private readonly ICryptoTransform? blocks;
+    private readonly byte[] keptBlock = new byte[BlockBytes];
+    private const int BlockBytes = 16;
+
+    /// <summary>
+    /// CBC with zero padding, one block at a time on an encryptor of single blocks: each plain block (the last one
+    /// filled with zero bytes) is combined with the cipher block before it, the vector for the first, and
+    /// enciphered alone. The same bytes as <see cref="SymmetricAlgorithm.EncryptCbc(ReadOnlySpan{byte}, ReadOnlySpan{byte}, Span{byte}, PaddingMode)"/>,
+    /// and nothing is carried from one file to the next.
+    /// </summary>
+    private static int EncryptCbc(ICryptoTransform blocks, ReadOnlySpan<byte> plain, ReadOnlySpan<byte> vector, byte[] destination, int size, byte[] block)
+    {
+        ReadOnlySpan<byte> previous = vector;
+        for (int offset = 0; offset < size; offset += BlockBytes)
+        {
+            var part = plain[offset..Math.Min(offset + BlockBytes, plain.Length)];
+            for (int i = 0; i < BlockBytes; i++)
+                block[i] = (byte)((i < part.Length ? part[i] : 0) ^ previous[i]);
+            if (blocks.TransformBlock(block, 0, BlockBytes, destination, offset) != BlockBytes)
+                throw new CryptographicException("The block encryptor held a block back");
+            previous = destination.AsSpan(offset, BlockBytes);
+        }
+        return size;
     }
 
     private static byte[] Kept(ref byte[]? buffer, int size)

@@ -96,6 +96,111 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(Planted.OutsideText, File.ReadAllText(outsideFile));
     }
 
+    public static TheoryData<string, FileResult> WholeFileCases()
+    {
+        var cases = new TheoryData<string, FileResult>
+        {
+            { "nothing of the name", FileResult.Ok },
+            { "an older file", FileResult.Ok },
+            { "a folder of the name", FileResult.NotRegular },
+            { "a missing folder", FileResult.NotFound },
+            { "a folder that is a file", FileResult.NotFound },
+            { "a name too long", FileResult.Other },
+            { "a folder nobody may write in", FileResult.AccessDenied },
+            { "a folder that makes no files", FileResult.NotFound },
+            { "an empty name", FileResult.Other },
+            { "a name cut by a null character", FileResult.Other },
+            { "a fault on create", FileResult.DiskFull },
+            { "a fault on write", FileResult.DiskFull },
+            { "a fault on flush", FileResult.DeviceFailure },
+        };
+        foreach (var kind in Planted.Kinds)
+            cases.Add(kind, kind == Planted.Pipe ? FileResult.NotRegular : FileResult.Ok);
+        return cases;
+    }
+
+    /// <summary>
+    /// The save writer's buffers go straight to the system calls on Linux: whatever is at the name, and whatever
+    /// fails, the result, the error's text and what is left on the disk are those of the stream's way.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WholeFileCases))]
+    public void A_whole_file_written_by_system_calls_ends_as_one_written_through_a_stream(string situation, FileResult expected)
+    {
+        if (!DirectFile.IsAvailable)
+            return;
+
+        var byStream = WriteWhole(situation, systemCalls: false);
+        var direct = WriteWhole(situation, systemCalls: true);
+
+        Assert.Equal(expected, direct.Result);
+        Assert.Equal(byStream, direct);
+        Assert.Equal(expected == FileResult.Ok, direct.Error == "");
+    }
+
+    private static (FileResult Result, string Error, string Left, string Outside) WriteWhole(string situation, bool systemCalls)
+    {
+        using var here = new TempFolder();
+        using var outside = new TempFolder();
+        var store = new FileStore { SystemCalls = systemCalls };
+        var path = here.File("Economy.buffer");
+        string? outsideFile = null;
+        switch (situation)
+        {
+            case "nothing of the name":
+                break;
+            case "an older file":
+                File.WriteAllText(path, "an older save, longer than the new one");
+                break;
+            case "a folder of the name":
+                Directory.CreateDirectory(path);
+                break;
+            case "a missing folder":
+                path = Path.Combine(here.Path, "gone", "Economy.buffer");
+                break;
+            case "a folder that is a file":
+                File.WriteAllText(here.File("data"), "");
+                path = Path.Combine(here.File("data"), "Economy.buffer");
+                break;
+            case "a name too long":
+                path = here.File(new string('e', 300) + ".buffer");
+                break;
+            case "a folder nobody may write in":
+                // Not even root makes a file at the top of /sys (a read-only mount refuses it too).
+                path = "/sys/cobbleton-economy.buffer";
+                break;
+            case "a folder that makes no files":
+                path = "/proc/cobbleton-economy.buffer";
+                break;
+            case "an empty name":
+                path = "";
+                break;
+            case "a name cut by a null character":
+                // Read by the kernel up to the null, it would make a file of another name.
+                path = here.File("Economy\0.buffer");
+                break;
+            case "a fault on create":
+                store.Fault = (operation, _) => operation == FileOperation.Create ? FileResult.DiskFull : FileResult.Ok;
+                break;
+            case "a fault on write":
+                store.Fault = (operation, _) => operation == FileOperation.Write ? FileResult.DiskFull : FileResult.Ok;
+                break;
+            case "a fault on flush":
+                store.Fault = (operation, _) => operation == FileOperation.Flush ? FileResult.DeviceFailure : FileResult.Ok;
+                break;
+            default:
+                outsideFile = Planted.Plant(path, situation, outside.Path);
+                break;
+        }
+
+        var result = store.WriteAllBytes(path, "the new save"u8);
+
+        var error = FileStore.LastError.Replace(here.Path, "<folder>", StringComparison.Ordinal);
+        var kinds = string.Join(", ", Directory.GetFileSystemEntries(here.Path).Order(StringComparer.Ordinal).Select(entry =>
+            Path.GetFileName(entry) + ": " + (FileStore.Inspect(entry) is var kind && kind == EntryKind.Regular ? File.ReadAllText(entry) : kind.ToString())));
+        return (result, error, kinds, outsideFile == null ? "" : File.ReadAllText(outsideFile));
+    }
+
     [Fact]
     public void A_read_larger_than_allowed_is_refused_from_the_size_alone()
     {
