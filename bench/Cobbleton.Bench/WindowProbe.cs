@@ -62,7 +62,7 @@ internal static class WindowProbe
                 var shot = Path.Combine(shots, $"{name}-{run + 1}.png");
                 var result = RunGame(display.Name, dll, board, from, to, seconds, shot);
                 results[name].Add(result);
-                Console.WriteLine($"run {run + 1} {name}: idle {Describe(result.Idle)}; dragging {Describe(result.Dragging)}; unfocused {Describe(result.Unfocused)}; board {result.BoardAfterWaitMs:F0} ms after the wait; {result.Allocations}");
+                Console.WriteLine($"run {run + 1} {name}: idle {Describe(result.Idle)}; dragging {Describe(result.Dragging)}; unfocused {Describe(result.Unfocused)}; board {result.BoardAfterWaitMs:F0} ms after the wait ({result.BoardMs:F0} ms from the start); {result.Allocations}");
             }
             var floor = RunFloor(display.Name, seconds);
             floors.Add(floor);
@@ -80,11 +80,12 @@ internal static class WindowProbe
             var dragging = Median(list.Where(r => r.Dragging != null).Select(r => r.Dragging!).ToList());
             var unfocused = Median(list.Where(r => r.Unfocused != null).Select(r => r.Unfocused!).ToList());
             double after = MedianOf(list.Select(r => r.BoardAfterWaitMs));
+            double fromStart = MedianOf(list.Select(r => r.BoardMs));
             Console.WriteLine($"{name}: idle {Describe(idle)}");
             Console.WriteLine($"{name}: dragging {Describe(dragging)}");
             Console.WriteLine($"{name}: unfocused {Describe(unfocused)}");
             Console.WriteLine($"{name}: fragments per pixel idle {idle.Fragments / (Width * Height):F2}, dragging {dragging.Fragments / (Width * Height):F2}; " +
-                $"CPU per frame against the floor idle {idle.CpuMs / floorMedian.CpuMs:F2}x, dragging {dragging.CpuMs / floorMedian.CpuMs:F2}x; board {after:F0} ms after the services' wait");
+                $"CPU per frame against the floor idle {idle.CpuMs / floorMedian.CpuMs:F2}x, dragging {dragging.CpuMs / floorMedian.CpuMs:F2}x; board {after:F0} ms after the services' wait, {fromStart:F0} ms from the start");
         }
         if (baseline != null)
         {
