@@ -216,7 +216,7 @@ public class IndicatorsUi : Component
     {
         if (entity.Id == null || mergeEntitiesInfo == null)
             return null;
-        var next = mergeEntitiesInfo.Get(new MergeEntityDescriptor(entity.Id.Collection, entity.Id.Level + 1));
+        var next = mergeEntitiesInfo.Get(entity.Id.Collection, entity.Id.Level + 1);
         return next?.Income?.Value;
     }
 }
