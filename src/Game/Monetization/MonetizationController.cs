@@ -338,7 +338,7 @@ public class MonetizationController : Component, IIncomeMultiplier
         return string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, Math.Clamp(rest, 0, 59));
     }
 
-    private bool Earns() => tycoonView != null && tycoonView.GetCps().Count > 0;
+    private bool Earns() => tycoonView != null && tycoonView.Earns();
 
     // A clock set back would make the time passed negative and stretch every countdown.
     private float Passed()

@@ -281,6 +281,17 @@ public partial class TycoonView : TycoonViewBase
         return factor;
     }
 
+    /// <summary>Whether some building earns now: <see cref="GetCps"/> would list something.</summary>
+    public bool Earns()
+    {
+        if (mergeGridController == null)
+            return false;
+        foreach (var (_, view) in mergeGridController.EntityViews)
+            if (TryGetIncome(view, IncomeMultiplierValue, out _, out _))
+                return true;
+        return false;
+    }
+
     /// <summary>Income per second per resource id, in the order the ids first appear.</summary>
     public List<KeyValueItem> GetCps()
     {

@@ -121,10 +121,12 @@ public class IncomeTests
         city.Host.StepSeconds(4.05f);
 
         Assert.Empty(tycoon.GetCps());
+        Assert.False(tycoon.Earns());
         Assert.Equal("", tycoon.GetEntityCps(shop).Id);
         Assert.Equal(0.0, city.Economy.GetResource("coin"));
 
         shop.Entity!.SetPrice("coin", 0);
+        Assert.True(tycoon.Earns());
         city.Host.StepSeconds(4f);
         Assert.Equal(8.0, city.Economy.GetResource("coin"));
     }
@@ -216,6 +218,7 @@ public class IncomeTests
         using var city = new CityFixture();
         var tycoon = city.StartIncome();
         Assert.Empty(tycoon.GetCps());
+        Assert.False(tycoon.Earns());
 
         city.Place("brickyard1", 0, 0);
         city.Place("shop1", 2, 0);
@@ -225,6 +228,7 @@ public class IncomeTests
 
         var cps = tycoon.GetCps();
         Assert.Equal([("brick", 2f), ("coin", 2f)], cps.Select(i => (i.Id, i.Value)));
+        Assert.True(tycoon.Earns());
         var none = tycoon.GetEntityCps(rock);
         Assert.Equal(("", 1f), (none.Id, none.Value));
         Assert.Equal(1f, tycoon.GetEntityBoostValue(rock));
