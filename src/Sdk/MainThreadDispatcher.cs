@@ -13,6 +13,8 @@ internal sealed class MainThreadDispatcher(Cobbleton.Engine.Object logContext)
     // Touched on the main thread only.
     private readonly List<(double Due, Action Action)> waits = [];
     private readonly List<Action> dueNow = [];
+    // The queued actions taken out under the lock, run outside it; main thread only.
+    private readonly List<Action> started = [];
 
     /// <summary>Queues <paramref name="action"/> to run after <paramref name="seconds"/> of real time; safe from any thread.</summary>
     public void Queue(float seconds, Action? action)
@@ -42,18 +44,19 @@ internal sealed class MainThreadDispatcher(Cobbleton.Engine.Object logContext)
     /// <summary>Starts the waits queued since the last frame, in queue order, then runs every wait that is due.</summary>
     public void Drain()
     {
-        Action[]? started = null;
         lock (pendingExecutions)
         {
             if (pendingExecutions.Count > 0)
             {
-                started = pendingExecutions.ToArray();
+                started.AddRange(pendingExecutions);
                 pendingExecutions.Clear();
             }
         }
-        // The list is swapped out under the lock and its entries run outside it.
-        if (started != null)
+        if (started.Count > 0)
+        {
             RunEach(started);
+            started.Clear();
+        }
         if (waits.Count == 0)
             return;
         var now = Time.RealtimeSinceStartup;
