@@ -369,7 +369,8 @@ public class MonetizationController : Component, IIncomeMultiplier
         Tween.Kill(transform);
         transform.DoScale(active ? 1f : 0f, ButtonTweenSeconds)
             .SetEase(active ? Ease.OutBack : Ease.InBack)
-            .SetDelay(delay);
+            .SetDelay(delay)
+            .SetRecyclable();
     }
 
     private static void SetScale(Button? button, float scale)
