@@ -25,6 +25,9 @@ public abstract class Renderer : Component
         get => ownMaterial ?? sharedMaterial;
         set
         {
+            // The same material again changes nothing: a batch is not merged anew for it.
+            if (ownMaterial == null && ReferenceEquals(sharedMaterial, value))
+                return;
             sharedMaterial = value;
             ownMaterial = null;
             Batch?.MarkDirty();

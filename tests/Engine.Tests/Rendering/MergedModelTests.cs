@@ -106,6 +106,11 @@ public class MergedModelTests : IDisposable
         host.Step(3);
         Assert.Equal(merges, batch.Merges);
 
+        // A tile given the material it already draws with is no change: nothing is merged again.
+        tiles[1].SharedMaterial = grass;
+        host.Step();
+        Assert.Equal(merges, batch.Merges);
+
         // A state swap on one tile and another hidden: merged again, once, before the next drawing.
         tiles[1].SharedMaterial = locked;
         tiles[3].GameObject.SetActive(false);
