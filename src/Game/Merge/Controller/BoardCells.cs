@@ -35,10 +35,11 @@ public static class BoardCells
     }
 
     /// <summary>The cells in the effect areas of bought generators, each once, in the order the views give them.</summary>
-    public static List<Vector2Int> OpenedCells(IReadOnlyDictionary<MergeEntity, MergeEntityView> entityViews)
+    /// <remarks>Fills <paramref name="open"/>, using <paramref name="seen"/> as scratch; both are emptied first.</remarks>
+    public static void OpenedCells(Dictionary<MergeEntity, MergeEntityView> entityViews, List<Vector2Int> open, HashSet<Vector2Int> seen)
     {
-        var open = new List<Vector2Int>();
-        var seen = new HashSet<Vector2Int>();
+        open.Clear();
+        seen.Clear();
         foreach (var (entity, view) in entityViews)
         {
             var info = entity.Info;
@@ -52,6 +53,5 @@ public static class BoardCells
                     open.Add(cell);
             }
         }
-        return open;
     }
 }

@@ -35,6 +35,9 @@ public partial class MergeGridController : Component, IMergeBoard
     private readonly List<Interaction> interactions = [new MergeInteraction()];
     private Vector2 cellSize = Vector2.One;
     private readonly Dictionary<MergeEntity, MergeEntityView> entityViews = new();
+    // Scratch of the lock refresh, which runs at every change of the board.
+    private readonly List<Vector2Int> openedCells = [];
+    private readonly HashSet<Vector2Int> openedSeen = [];
     private readonly List<MergeCellView> cellViews = [];
     private Bounds bounds;
     private MergeSlot? mergeSlot;
@@ -398,8 +401,8 @@ public partial class MergeGridController : Component, IMergeBoard
         var grid = MergeGrid;
         if (grid == null)
             return;
-        var open = BoardCells.OpenedCells(entityViews);
-        grid.RefreshLocks(open);
+        BoardCells.OpenedCells(entityViews, openedCells, openedSeen);
+        grid.RefreshLocks(openedCells);
     }
 
     private void OnInteractionAccepted(Interaction interaction, MergeEntity target)

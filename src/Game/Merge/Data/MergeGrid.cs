@@ -408,14 +408,17 @@ public sealed class MergeGrid
     public bool IsInside(int x, int y) => x >= 0 && y >= 0 && x < width && y < height;
 
     /// <summary>Locks every cell, opens the listed ones on the board, then announces every cell.</summary>
-    public void RefreshLocks(IEnumerable<Vector2Int> activeCells)
+    public void RefreshLocks(IReadOnlyList<Vector2Int> activeCells)
     {
         EnsureCellMap();
         foreach (var cell in cells)
             cell.State = MergeCellState.Locked;
-        foreach (var c in activeCells)
+        for (int i = 0; i < activeCells.Count; i++)
+        {
+            var c = activeCells[i];
             if (IsInside(c.X, c.Y) && cachedCells![c.Y, c.X] is { } cell)
                 cell.State = MergeCellState.Opened;
+        }
         foreach (var cell in cells)
             cell.CallOnChanged();
     }
