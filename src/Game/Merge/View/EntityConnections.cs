@@ -71,9 +71,18 @@ public sealed class EntityConnections
     /// <summary>The running pass's results become the final ones.</summary>
     public void FinalizeConnections(MergeEntity? entity)
     {
-        Connections = [.. TempConnections];
+        // Copied into the lists in place: every drop finalizes every building, and no one keeps a final list.
+        CopyInto(Connections, TempConnections);
         if (entity != null)
-            entity.Requirements = [.. TempRequirements];
+            CopyInto(entity.Requirements, TempRequirements);
+    }
+
+    private static void CopyInto<T>(List<T> into, List<T> from)
+    {
+        if (ReferenceEquals(into, from))
+            return;
+        into.Clear();
+        into.AddRange(from);
     }
 
     /// <summary>Whether a connection of the running pass is an income booster matching the building's income.</summary>
