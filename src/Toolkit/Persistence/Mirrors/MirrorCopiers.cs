@@ -11,14 +11,12 @@ namespace Pellucan.Persistence.Mirrors;
 /// slots are then written the direct way. Copiers may be built ahead on another thread: the lists are kept
 /// under one lock, so a copier is handed out only once it is whole.
 /// </summary>
-internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConverter> converters)
+internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConverter> converters) : IPartMaker<MirrorCopier>
 {
     private readonly object gate = new();
-    private readonly Dictionary<Type, MirrorCopier> exact = [];
+    private readonly PartsByType<MirrorCopier> exact = new();
     private readonly Dictionary<Type, MirrorCopier> declared = [];
     private readonly Dictionary<Type, string> refused = [];
-    private readonly List<Type> building = [];
-    private int depth;
 
     /// <summary>How many types have a whole copier.</summary>
     public int Count
@@ -34,7 +32,7 @@ internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConver
     public bool Has(Type type)
     {
         lock (gate)
-            return exact.ContainsKey(type);
+            return exact.Contains(type);
     }
 
     /// <summary>The copier of objects of exactly <paramref name="type"/>.</summary>
@@ -46,39 +44,21 @@ internal sealed class MirrorCopiers(IContractResolver resolver, IList<JsonConver
 
     private MirrorCopier ExactLocked(Type type)
     {
-        if (exact.TryGetValue(type, out var copier))
+        if (exact.TryGet(type, out var copier))
             return copier;
         if (refused.TryGetValue(type, out var reason))
             throw new NotSupportedException(reason);
-        depth++;
-        try
-        {
-            copier = Create(type);
-            // Known before its members are, so a type that holds itself finds its own copier.
-            exact[type] = copier;
-            building.Add(type);
-            copier.Build(this);
-        }
-        catch (Exception e)
-        {
-            // Whatever this attempt built may lean on the refused type: none of it is kept.
-            if (depth == 1)
-            {
-                foreach (var built in building)
-                    exact.Remove(built);
-                building.Clear();
-                declared.Clear();
-                refused[type] = e.Message;
-            }
-            throw e as NotSupportedException ?? new NotSupportedException($"{type} cannot be mirrored: {e.Message}", e);
-        }
-        finally
-        {
-            depth--;
-        }
-        if (depth == 0)
-            building.Clear();
-        return copier;
+        return exact.Get(type, this, "cannot be mirrored");
+    }
+
+    MirrorCopier IPartMaker<MirrorCopier>.Create(Type type) => Create(type);
+
+    void IPartMaker<MirrorCopier>.Build(MirrorCopier part) => part.Build(this);
+
+    void IPartMaker<MirrorCopier>.Dropped(Type type, Exception error)
+    {
+        declared.Clear();
+        refused[type] = error.Message;
     }
 
     /// <summary>The copier of a member declared as <typeparamref name="T"/>.</summary>

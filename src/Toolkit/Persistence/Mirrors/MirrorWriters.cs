@@ -13,14 +13,13 @@ namespace Pellucan.Persistence.Mirrors;
 /// thread only (the background writer's).
 /// </summary>
 internal sealed class MirrorWriters(IContractResolver resolver, IList<JsonConverter> converters, NullValueHandling nulls, TypeNameHandling typeNames)
+    : IPartMaker<MirrorWriter>
 {
-    private readonly Dictionary<Type, MirrorWriter> exact = [];
+    private readonly PartsByType<MirrorWriter> exact = new();
     private readonly Dictionary<Type, MirrorWriter> declared = [];
     private readonly HashSet<Type> refused = [];
-    private readonly List<Type> building = [];
     private readonly JsonText text = new();
     private readonly BsonDocument bson = new();
-    private int depth;
 
     /// <summary>
     /// Writes <paramref name="mirror"/> to <paramref name="stream"/> as indented JSON text; false (nothing
@@ -100,39 +99,13 @@ internal sealed class MirrorWriters(IContractResolver resolver, IList<JsonConver
         return writer;
     }
 
-    private MirrorWriter Exact(Type type)
-    {
-        if (exact.TryGetValue(type, out var writer))
-            return writer;
-        depth++;
-        try
-        {
-            writer = Create(type);
-            // Known before its members are, so a type that holds itself finds its own writer.
-            exact[type] = writer;
-            building.Add(type);
-            writer.Build(this);
-        }
-        catch (Exception e)
-        {
-            // Whatever this attempt built may lean on the refused type: none of it is kept.
-            if (depth == 1)
-            {
-                foreach (var built in building)
-                    exact.Remove(built);
-                building.Clear();
-                declared.Clear();
-            }
-            throw e as NotSupportedException ?? new NotSupportedException($"{type} cannot be written here: {e.Message}", e);
-        }
-        finally
-        {
-            depth--;
-        }
-        if (depth == 0)
-            building.Clear();
-        return writer;
-    }
+    private MirrorWriter Exact(Type type) => exact.Get(type, this, "cannot be written here");
+
+    MirrorWriter IPartMaker<MirrorWriter>.Create(Type type) => Create(type);
+
+    void IPartMaker<MirrorWriter>.Build(MirrorWriter part) => part.Build(this);
+
+    void IPartMaker<MirrorWriter>.Dropped(Type type, Exception error) => declared.Clear();
 
     private MirrorWriter Create(Type type)
     {
