@@ -27,10 +27,7 @@ public class FirstSavePassBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "cobbleton-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        DataFolder.Set(folder);
-        Log.StderrErrorsOnly = true;
+        folder = ToolkitSaveBench.OpenBenchFolder();
         // The files the start reads: one pass of filled slots.
         var (writer, state) = Open(filled: true);
         foreach (var (_, slot) in state)

@@ -35,7 +35,7 @@ public class SaveFrameBench
     {
         folder = ToolkitSaveBench.OpenBenchFolder();
         var factory = ToolkitSaveBench.TypicalSlots();
-        var serializer = new JsonSlotSerializer("bench-key", Convert.FromHexString("00112233445566778899aabbccddeeff")) { PreferSecure = Secure };
+        var serializer = ToolkitSaveBench.Serializer(Secure);
         var files = new FileStore();
         if (WriterHeld)
             files.Fault = (operation, _) =>

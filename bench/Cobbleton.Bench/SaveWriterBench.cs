@@ -30,7 +30,7 @@ public class SaveWriterBench
     {
         folder = ToolkitSaveBench.OpenBenchFolder();
         var factory = ToolkitSaveBench.TypicalSlots();
-        var serializer = new JsonSlotSerializer("bench-key", Convert.FromHexString("00112233445566778899aabbccddeeff")) { PreferSecure = Secure };
+        var serializer = ToolkitSaveBench.Serializer(Secure);
         distributor = new PassDistributor(folder, new FileStore());
         var state = new State(factory, serializer, distributor);
         distributor.SetState(state, true);

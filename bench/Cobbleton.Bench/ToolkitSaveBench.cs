@@ -33,23 +33,15 @@ public class ToolkitSaveBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "cobbleton-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        DataFolder.Set(folder);
-        Log.StderrErrorsOnly = true;
+        folder = OpenBenchFolder();
 
-        serializer = new JsonSlotSerializer(Key, Vector) { PreferSecure = Secure };
+        serializer = Serializer(Secure);
         board = BenchBoardSlot.Filled(200);
         boardJson = Write(board, false);
         boardEncrypted = Write(board, true);
 
-        var factory = new SlotsFactory(0);
-        factory.Register(() => BenchEconomySlot.Filled());
-        factory.Register(() => BenchBoardSlot.Filled(40));
-        factory.Register(() => BenchQuestsSlot.Filled());
-        factory.Register(() => BenchTimerSlot.Filled());
         distributor = new LocalDistributor(1f, ".slot", folder);
-        state = new State(factory, serializer, distributor);
+        state = new State(TypicalSlots(), serializer, distributor);
         distributor.SetState(state, true);
         typical = state.Select(p => p.Value).ToArray();
     }
@@ -70,6 +62,9 @@ public class ToolkitSaveBench
         Log.StderrErrorsOnly = true;
         return folder;
     }
+
+    /// <summary>The bench's serializer, writing encrypted files when <paramref name="secure"/>.</summary>
+    internal static JsonSlotSerializer Serializer(bool secure) => new(Key, Vector) { PreferSecure = secure };
 
     /// <summary>The four typical slots of a save pass, filled: economy, board (40 buildings), quests, timers.</summary>
     internal static SlotsFactory TypicalSlots()
