@@ -293,6 +293,8 @@ public sealed class SlotMirrorTests : IDisposable
     [Fact]
     public void A_failed_write_of_a_mirror_leaves_the_slot_dirty_and_the_next_pass_writes_it()
     {
+        // The writer tells the main thread which slots failed: this test's thread, whichever one an earlier test made it.
+        using var host = new Cobbleton.Engine.HeadlessHost();
         bool full = true;
         var files = new FileStore { Fault = (op, path) =>
             full && op == FileOperation.Flush && path.EndsWith(".buffer", StringComparison.Ordinal) ? FileResult.DiskFull : FileResult.Ok };
