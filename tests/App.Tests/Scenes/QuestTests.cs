@@ -15,6 +15,9 @@ public sealed class QuestTests
     {
         using var game = GameSession.StartFresh();
         game.Hud.RerollController!.Random = new Random(5);
+        // The test ads load after a second of real time, which is a different number of game frames on a busy
+        // machine: a deal that may offer an ad card would draw the seeded cards differently from run to run.
+        game.Hud.RerollController.SpawnBar.IsAdReady = static () => false;
         var panel = game.Hud.QuestsPanel!;
         var card = panel.QuestsView[0];
         var quests = panel.QuestsManager!;
